@@ -1,0 +1,120 @@
+namespace Skybolt.Engine;
+
+/// <summary>What the host does for the application: quit, open an address, the clipboard.</summary>
+public interface IAppBackend
+{
+    void Quit();
+    /// <summary>Opens an address already checked by <see cref="UrlPolicy"/>.</summary>
+    void OpenUrl(string url);
+    void SetClipboard(string text);
+}
+
+/// <summary>A backend that does nothing, for headless runs.</summary>
+public sealed class NullAppBackend : IAppBackend
+{
+    public void Quit() { }
+    public void OpenUrl(string url) { }
+    public void SetClipboard(string text) { }
+}
+
+/// <summary>Records every call, for tests.</summary>
+public sealed class RecordingAppBackend : IAppBackend
+{
+    public int QuitCalls { get; private set; }
+    public List<string> OpenedUrls { get; } = new();
+    public string? Clipboard { get; private set; }
+    public void Quit() => QuitCalls++;
+    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    public void SetClipboard(string text) => Clipboard = text;
+}
+
+/// <summary>The sky a scene shows; the host draws each one differently.</summary>
+public enum SkyKind { Day, Dusk, Night, Space }
+
+/// <summary>
+/// Application services: quit, web addresses, frame rate, graphics quality,
+/// focus, the sky setting and the editor flag (always false in the game).
+/// </summary>
+public sealed class AppServices
+{
+    private readonly GameEngine _engine;
+    private readonly IAppBackend _backend;
+    private int _quality;
+
+    internal AppServices(GameEngine engine, IAppBackend backend, string[]? qualityNames)
+    {
+        _engine = engine;
+        _backend = backend;
+        QualityNames = qualityNames is { Length: > 0 } ? qualityNames : new[] { "Low", "Medium", "High" };
+        _quality = QualityNames.Count - 1;
+    }
+
+    /// <summary>Frames per second the host aims for; -1 lets the host choose.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    public IReadOnlyList<string> QualityNames { get; }
+
+    public int QualityLevel
+    {
+        get => _quality;
+        set => _quality = Math.Clamp(value, 0, QualityNames.Count - 1);
+    }
+
+    /// <summary>True only inside a development editor; the shipped game has none.</summary>
+    public bool IsEditor { get; set; }
+
+    public bool HasFocus { get; private set; } = true;
+
+    public SkyKind Sky { get; set; } = SkyKind.Day;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Extra schemes beyond http and https that may be opened (the game's own mailto).</summary>
+    public HashSet<string> ExtraSchemes { get; } = new(StringComparer.OrdinalIgnoreCase);
+
+    public void Quit()
+    {
+        QuitRequested = true;
+        _engine.Prefs.Flush();
+        _backend.Quit();
+    }
+
+    /// <summary>Opens a web address with the desktop's opener; anything but http and https is refused and logged.</summary>
+    public bool OpenUrl(string? url)
+    {
+        if (!UrlPolicy.IsAllowed(url, ExtraSchemes))
+        {
+            _engine.Log.Warning($"Refused to open address: {UrlPolicy.Describe(url)}");
+            return false;
+        }
+        _backend.OpenUrl(url!);
+        return true;
+    }
+
+    public void SetClipboard(string text) => _backend.SetClipboard(text);
+
+    /// <summary>The host reports focus changes here; listening behaviours hear about them.</summary>
+    public void SetFocus(bool hasFocus)
+    {
+        if (HasFocus == hasFocus) return;
+        HasFocus = hasFocus;
+        _engine.DispatchFocus(hasFocus);
+    }
+}
+
+/// <summary>Which addresses may be handed to the desktop's opener.</summary>
+public static class UrlPolicy
+{
+    public static bool IsAllowed(string? url, IReadOnlySet<string>? extraSchemes = null)
+    {
+        if (string.IsNullOrWhiteSpace(url) || url.Length > 4096) return false;
+        foreach (char ch in url)
+            if (char.IsControl(ch) || ch == ' ') return false;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
+        if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            return !string.IsNullOrEmpty(uri.Host);
+        return extraSchemes is not null && extraSchemes.Contains(uri.Scheme);
+    }
+
+    public static string Describe(string? url) => url is null ? "(none)" : url.Length > 80 ? url[..80] + "..." : url;
+}

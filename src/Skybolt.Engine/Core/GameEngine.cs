@@ -1,0 +1,570 @@
+using System.Numerics;
+
+namespace Skybolt.Engine;
+
+/// <summary>Everything an engine instance is built from: its scenes, seed and backends.</summary>
+public sealed class EngineOptions
+{
+    public SceneList Scenes { get; init; } = new();
+    public ulong Seed { get; init; } = 1;
+    public Preferences? Prefs { get; init; }
+    public IAudioBackend? Audio { get; init; }
+    public IAppBackend? App { get; init; }
+    public IEnumerable<ILogSink>? LogSinks { get; init; }
+    /// <summary>Names of the graphics quality levels the host offers, lowest first.</summary>
+    public string[]? QualityNames { get; init; }
+}
+
+/// <summary>
+/// One running game: its scenes, clocks, random generator, physics world and
+/// services. Nothing lives in statics, so tests build as many as they like.
+/// </summary>
+public sealed class GameEngine : IDisposable
+{
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _frameCalls = new();
+    private readonly List<Behaviour> _physicsCalls = new();
+    private readonly List<Behaviour> _startQueue = new();
+    private readonly List<Behaviour> _startNow = new();
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<(GameObject Obj, double At)> _delayedDestroy = new();
+    private readonly List<IFrameService> _frameServices = new();
+    private readonly Dictionary<Type, object> _tracked = new();
+    private readonly List<GameObject> _destroyScratch = new();
+    private bool _needsCompact;
+    private bool _disposed;
+
+    public GameEngine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Log = new Log(options.LogSinks);
+        Time = new GameTime();
+        Random = new EngineRandom(options.Seed);
+        Scheduler = new Scheduler(this);
+        Prefs = options.Prefs ?? new MemoryPreferences();
+        Prefs.Attach(Log);
+        Scenes = new SceneManager(this, options.Scenes);
+        Input = new InputState();
+        VirtualInput = new VirtualInput(Input);
+        Audio = new AudioSystem(this, options.Audio ?? new NullAudioBackend());
+        App = new AppServices(this, options.App ?? new NullAppBackend(), options.QualityNames);
+        Physics = new Physics(this);
+        Shaker = new CameraShaker(this);
+        Ui = new UiSystem(this);
+    }
+
+    public Log Log { get; }
+    public GameTime Time { get; }
+    public EngineRandom Random { get; }
+    public Scheduler Scheduler { get; }
+    public Preferences Prefs { get; }
+    public SceneManager Scenes { get; }
+    public InputState Input { get; }
+    public VirtualInput VirtualInput { get; }
+    public AudioSystem Audio { get; }
+    public AppServices App { get; }
+    public Physics Physics { get; }
+    public CameraShaker Shaker { get; }
+    public UiSystem Ui { get; }
+
+    /// <summary>Live behaviours (including ones waiting for their first frame).</summary>
+    public int BehaviourCount => _behaviours.Count;
+
+    /// <summary>Live scene objects in the active and persistent scenes.</summary>
+    public int ObjectCount => Scenes.Active.ObjectCount + Scenes.Persistent.ObjectCount;
+
+    // ---- start-up ----------------------------------------------------------
+
+    /// <summary>Builds and activates a scene immediately (start-up and tests).</summary>
+    public void LoadSceneNow(string name)
+    {
+        var def = Scenes.List.Get(name);
+        if (def is null) { Log.Warning($"Scene '{name}' is not in the scene list"); return; }
+        Scenes.LoadNow(def);
+        FlushDestroyed();
+    }
+
+    public void LoadSceneNow(int buildIndex)
+    {
+        var def = Scenes.List.Get(buildIndex);
+        if (def is null) { Log.Warning($"Scene '{buildIndex}' is not in the scene list"); return; }
+        Scenes.LoadNow(def);
+        FlushDestroyed();
+    }
+
+    /// <summary>Services such as the ad network that deliver events at one fixed point of the frame.</summary>
+    public void AddFrameService(IFrameService service) => _frameServices.Add(service);
+
+    // ---- the frame ------------------------------------------------------------
+
+    /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void Frame(float realDeltaSeconds)
+    {
+        if (_disposed) return;
+        // 1. Input was written by the host; freeze it for this frame.
+        Input.BeginFrame();
+
+        // 2. Clocks.
+        float real = float.IsFinite(realDeltaSeconds) ? Math.Clamp(realDeltaSeconds, 0f, GameTime.MaxFrameTime) : 0f;
+        Time.UnscaledDeltaTime = real;
+        Time._realTime += real;
+        float scaled = real * Time.TimeScale;
+        Time.DeltaTime = scaled;
+        Time._gameTime += scaled;
+
+        // 3. First-frame calls for everything created since the last frame.
+        RunStarts();
+
+        // 4. Fixed physics steps.
+        if (Time.TimeScale > 0f)
+        {
+            Time._accumulator += scaled;
+            int steps = 0;
+            while (Time._accumulator >= GameTime.PhysicsStep - 1e-7 && steps < GameTime.MaxStepsPerFrame)
+            {
+                Time._accumulator -= GameTime.PhysicsStep;
+                RunPhysicsStep();
+                steps++;
+                if (Time.TimeScale <= 0f) break;
+            }
+            // Whatever could not be stepped this frame is dropped, so a slow frame cannot snowball.
+            if (Time._accumulator >= GameTime.PhysicsStep - 1e-7) Time._accumulator = 0;
+        }
+
+        // Events from outside services arrive here, before the frame calls.
+        for (int i = 0; i < _frameServices.Count; i++)
+        {
+            try { _frameServices[i].BeforeFrameCalls(); }
+            catch (Exception ex) { Log.Error($"Frame service {_frameServices[i].GetType().Name} failed: {ex}"); }
+        }
+
+        // 5. Frame calls.
+        int n = _frameCalls.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _frameCalls[i];
+            if (!b._started || !b.IsActiveAndEnabled) continue;
+            try { b.OnFrame(); }
+            catch (Exception ex) { ReportException(b, "OnFrame", ex); }
+        }
+
+        // 6. Routines, delayed calls and timed destruction.
+        Scheduler.Run();
+        RunDelayedDestroy();
+        Shaker.Update(Time.DeltaTime);
+        Audio.Update();
+        Ui.Update();
+
+        // 7. End of frame: destruction, then a requested scene load.
+        EndOfFrame();
+        Input.EndFrame();
+        Time.FrameCount++;
+    }
+
+    private void RunStarts()
+    {
+        if (_startQueue.Count == 0) return;
+        _startNow.Clear();
+        _startNow.AddRange(_startQueue);
+        _startQueue.Clear();
+        foreach (var b in _startNow)
+        {
+            b._startQueued = false;
+            if (b.IsDestroyed || b._started) continue;
+            if (!b.IsActiveAndEnabled)
+            {
+                // Waits until its object is active and it is enabled again.
+                if (!b.IsDestroyed) { b._startQueued = true; _startQueue.Add(b); }
+                continue;
+            }
+            b._started = true;
+            if (b._kind!.Focus)
+            {
+                try { b.OnFocus(App.HasFocus); }
+                catch (Exception ex) { ReportException(b, "OnFocus", ex); }
+            }
+            try { b.OnStart(); }
+            catch (Exception ex) { ReportException(b, "OnStart", ex); }
+        }
+        _startNow.Clear();
+    }
+
+    private void RunPhysicsStep()
+    {
+        Time.PhysicsStepCount++;
+        int n = _physicsCalls.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _physicsCalls[i];
+            if (!b._started || !b.IsActiveAndEnabled) continue;
+            try { b.OnPhysicsStep(); }
+            catch (Exception ex) { ReportException(b, "OnPhysicsStep", ex); }
+        }
+        Physics.Step(GameTime.PhysicsStep);
+    }
+
+    private void EndOfFrame()
+    {
+        for (int guard = 0; guard < 8; guard++)
+        {
+            FlushDestroyed();
+            if (!Scenes.ApplyPending()) break;
+        }
+        Scenes.AdvanceBackground();
+        if (_needsCompact) Compact();
+    }
+
+    // ---- contacts, called by the physics world ---------------------------------
+
+    internal void DispatchCollision(GameObject receiver, in Collision collision)
+    {
+        var list = receiver._components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || !b._kind!.Collision || !b._started || !b.IsActiveAndEnabled) continue;
+            try { b.OnCollision(collision); }
+            catch (Exception ex) { ReportException(b, "OnCollision", ex); }
+        }
+    }
+
+    internal void DispatchTrigger(GameObject receiver, Collider other)
+    {
+        var list = receiver._components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || !b._kind!.Trigger || !b._started || !b.IsActiveAndEnabled) continue;
+            try { b.OnTrigger(other); }
+            catch (Exception ex) { ReportException(b, "OnTrigger", ex); }
+        }
+    }
+
+    internal void DispatchFocus(bool hasFocus)
+    {
+        int n = _behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _behaviours[i];
+            if (!b._kind!.Focus || !b._started || b.IsDestroyed) continue;
+            try { b.OnFocus(hasFocus); }
+            catch (Exception ex) { ReportException(b, "OnFocus", ex); }
+        }
+    }
+
+    /// <summary>Logs an exception from one behaviour with its object and class names; the frame goes on.</summary>
+    internal void ReportException(Behaviour b, string moment, Exception ex) =>
+        Log.Error($"Exception in {b.GetType().Name}.{moment} on '{b.Name}': {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+
+    // ---- spawning ----------------------------------------------------------------
+
+    /// <summary>Copies a template into the active scene (or under <paramref name="parent"/>) and makes it live.</summary>
+    public GameObject Spawn(GameObject template, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null)
+    {
+        var copy = Cloner.Clone(template);
+        if (parent is not null)
+        {
+            copy.Transform.SetParent(parent, worldPositionStays: false);
+            if (position.HasValue) copy.Transform.Position = position.Value;
+            if (rotation.HasValue) copy.Transform.Rotation = rotation.Value;
+        }
+        else
+        {
+            if (position.HasValue) copy.Transform.LocalPosition = position.Value;
+            if (rotation.HasValue) copy.Transform.LocalRotation = rotation.Value;
+        }
+        var scene = parent?.GameObject.Scene ?? Scenes.Active;
+        scene.Adopt(copy);
+        return copy;
+    }
+
+    /// <summary>Places a freshly built object in the active scene and makes it live.</summary>
+    public GameObject AddToScene(GameObject obj)
+    {
+        Scenes.Active.Add(obj);
+        return obj;
+    }
+
+    // Registers components of newly placed objects, then gives the behaviours of
+    // active objects their "when created" call in creation order.
+    internal void MakeLive(List<GameObject> objects, int first)
+    {
+        int end = objects.Count;
+        for (int i = first; i < end; i++)
+        {
+            var obj = objects[i];
+            var comps = obj._components;
+            for (int c = 0; c < comps.Count; c++) Register(comps[c]);
+        }
+        for (int i = first; i < end && i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.ActiveInHierarchy || obj.IsDestroyed) continue;
+            var comps = obj._components;
+            for (int c = 0; c < comps.Count; c++)
+                if (comps[c] is Behaviour b) Create(b);
+        }
+    }
+
+    private void Register(Component c)
+    {
+        if (c._live || c.IsDestroyed) return;
+        c._live = true;
+        if (c is Behaviour b)
+        {
+            b._kind = BehaviourKind.Of(b.GetType());
+            _behaviours.Add(b);
+            if (b._kind.Frame) _frameCalls.Add(b);
+            if (b._kind.Physics) _physicsCalls.Add(b);
+        }
+        try { c.OnLive(this); }
+        catch (Exception ex) { Log.Error($"Component {c.GetType().Name} on '{c.Name}' failed to start: {ex.Message}"); }
+    }
+
+    private void Create(Behaviour b)
+    {
+        if (b._created || b.IsDestroyed) return;
+        b._created = true;
+        try { b.OnCreate(); }
+        catch (Exception ex) { ReportException(b, "OnCreate", ex); }
+        if (!b._started && !b._startQueued && !b.IsDestroyed)
+        {
+            b._startQueued = true;
+            _startQueue.Add(b);
+        }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        Register(c);
+        if (c is Behaviour b && c.GameObject.ActiveInHierarchy) Create(b);
+    }
+
+    internal void OnActiveChanged(GameObject obj, bool active)
+    {
+        if (active)
+        {
+            foreach (var c in obj._components)
+                if (c is Behaviour b && !b._created) Create(b);
+        }
+        else
+        {
+            // Deactivating an object ends its routines.
+            Scheduler.StopRoutinesOn(obj);
+        }
+        Physics.OnActiveChanged(obj);
+    }
+
+    // ---- destruction ------------------------------------------------------------
+
+    /// <summary>Marks an object for removal at the end of the frame, or after <paramref name="delay"/> seconds of game time.</summary>
+    public void Destroy(GameObject? obj, float delay = 0f)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        if (delay > 0f)
+        {
+            _delayedDestroy.Add((obj, Time._gameTime + delay));
+            return;
+        }
+        if (obj._pendingDestroy) return;
+        obj._pendingDestroy = true;
+        _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Removes one component (a behaviour, a collider) at the end of the frame.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed) return;
+        if (component is Transform t) { Destroy(t.GameObject); return; }
+        _destroyQueue.Add(component);
+    }
+
+    private void RunDelayedDestroy()
+    {
+        if (_delayedDestroy.Count == 0) return;
+        for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            var (obj, at) = _delayedDestroy[i];
+            if (obj.IsDestroyed) { _delayedDestroy.RemoveAt(i); continue; }
+            if (Time._gameTime >= at)
+            {
+                _delayedDestroy.RemoveAt(i);
+                Destroy(obj);
+            }
+        }
+    }
+
+    private void FlushDestroyed()
+    {
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            switch (_destroyQueue[i])
+            {
+                case GameObject go when !go.IsDestroyed:
+                    DestroyTree(go);
+                    break;
+                case Component c when !c.IsDestroyed:
+                    DestroyComponent(c);
+                    c._owner?.Detach(c);
+                    break;
+            }
+        }
+        _destroyQueue.Clear();
+    }
+
+    internal void DestroySceneNow(Scene scene)
+    {
+        // Root objects first; DestroyTree takes their children with them.
+        var objs = _destroyScratch;
+        objs.Clear();
+        objs.AddRange(scene._objects);
+        foreach (var o in objs)
+            if (!o.IsDestroyed && o.Transform.Parent is null) DestroyTree(o);
+        foreach (var o in objs)
+            if (!o.IsDestroyed) DestroyTree(o);
+        objs.Clear();
+        scene._objects.Clear();
+        scene._live = false;
+        _needsCompact = true;
+    }
+
+    private void DestroyTree(GameObject obj)
+    {
+        // Children go first so a parent's "when destroyed" still finds nothing half-removed above it.
+        var children = obj.Transform._children;
+        for (int i = children.Count - 1; i >= 0; i--)
+            if (!children[i].GameObject.IsDestroyed) DestroyTree(children[i].GameObject);
+        foreach (var c in obj._components) DestroyComponent(c);
+        obj.IsDestroyed = true;
+        obj._pendingDestroy = false;
+        obj.Transform._parent?._children.Remove(obj.Transform);
+        obj.Transform._parent = null;
+        _needsCompact = true;
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Behaviour b && b._created && c._live)
+        {
+            try { b.OnDestroyed(); }
+            catch (Exception ex) { ReportException(b, "OnDestroyed", ex); }
+        }
+        c.IsDestroyed = true;
+        if (c._live)
+        {
+            c._live = false;
+            try { c.OnGone(this); }
+            catch (Exception ex) { Log.Error($"Component {c.GetType().Name} on '{c.Name}' failed to stop: {ex.Message}"); }
+        }
+        _needsCompact = true;
+    }
+
+    private void Compact()
+    {
+        _needsCompact = false;
+        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        _frameCalls.RemoveAll(static b => b.IsDestroyed);
+        _physicsCalls.RemoveAll(static b => b.IsDestroyed);
+        Scenes.Active.CompactDestroyed();
+        Scenes.Persistent.CompactDestroyed();
+        Scheduler.Compact();
+        foreach (var set in _tracked.Values) ((ITrackedSet)set).Compact();
+    }
+
+    // ---- look-ups -------------------------------------------------------------------
+
+    /// <summary>The first active object's component of the class, in the active scene, then the persistent set.</summary>
+    public T? FindObjectOfType<T>() where T : class => Find<T>(Scenes.Active) ?? Find<T>(Scenes.Persistent);
+
+    private static T? Find<T>(Scene scene) where T : class
+    {
+        var objs = scene._objects;
+        for (int i = 0; i < objs.Count; i++)
+        {
+            var o = objs[i];
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            var c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var found = new List<T>();
+        foreach (var scene in new[] { Scenes.Active, Scenes.Persistent })
+            foreach (var o in scene._objects)
+                if (!o.IsDestroyed && o.ActiveInHierarchy) o.GetComponents(found);
+        return found;
+    }
+
+    /// <summary>The first active object with the tag.</summary>
+    public GameObject? FindWithTag(string tag) => FindTag(Scenes.Active, tag) ?? FindTag(Scenes.Persistent, tag);
+
+    private static GameObject? FindTag(Scene scene, string tag)
+    {
+        var objs = scene._objects;
+        for (int i = 0; i < objs.Count; i++)
+        {
+            var o = objs[i];
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.CompareTag(tag)) return o;
+        }
+        return null;
+    }
+
+    public GameObject? FindByName(string name)
+    {
+        foreach (var scene in new[] { Scenes.Active, Scenes.Persistent })
+            foreach (var o in scene._objects)
+                if (!o.IsDestroyed && o.Name == name) return o;
+        return null;
+    }
+
+    // ---- tracked component sets (renderers, cameras, widgets ...) --------------------
+
+    /// <summary>The live components of one engine-side kind, in the order they went live.</summary>
+    public IReadOnlyList<T> Tracked<T>() where T : Component => Set<T>().Items;
+
+    internal void Track<T>(T c) where T : Component => Set<T>().Add(c);
+    internal void Untrack<T>(T c) where T : Component => Set<T>().MarkDirty();
+
+    private TrackedSet<T> Set<T>() where T : Component
+    {
+        if (!_tracked.TryGetValue(typeof(T), out var s)) _tracked[typeof(T)] = s = new TrackedSet<T>();
+        return (TrackedSet<T>)s;
+    }
+
+    private interface ITrackedSet { void Compact(); }
+
+    private sealed class TrackedSet<T> : ITrackedSet where T : Component
+    {
+        public readonly List<T> Items = new();
+        private bool _dirty;
+        public void Add(T c) => Items.Add(c);
+        public void MarkDirty() => _dirty = true;
+        public void Compact()
+        {
+            if (!_dirty) return;
+            _dirty = false;
+            Items.RemoveAll(static c => !c._live);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        // Everything goes, so static references into these scenes read as unset.
+        DestroySceneNow(Scenes.Active);
+        DestroySceneNow(Scenes.Persistent);
+        FlushDestroyed();
+        Compact();
+        Prefs.Flush();
+        Audio.Shutdown();
+        _disposed = true;
+    }
+}
+
+/// <summary>A service ticked once a frame just before the frame calls (the ad network delivers its events here).</summary>
+public interface IFrameService
+{
+    void BeforeFrameCalls();
+}

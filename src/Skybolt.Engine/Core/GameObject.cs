@@ -1,0 +1,197 @@
+using System.Numerics;
+
+namespace Skybolt.Engine;
+
+/// <summary>
+/// A scene object: a name, a tag, an active flag, a transform and its
+/// components. Built standalone (a template, or content for a scene) and made
+/// live when it joins a loaded scene.
+/// </summary>
+public sealed class GameObject : EngineObject
+{
+    public const string Untagged = "Untagged";
+
+    [NonSerialized] internal readonly List<Component> _components = new();
+    [NonSerialized] internal Scene? _scene;
+    [NonSerialized] internal bool _pendingDestroy;
+    [NonSerialized] internal int _serial;
+    [NonSerialized] private bool _activeSelf = true;
+    [NonSerialized] private bool _activeInHierarchy = true;
+
+    public string Name;
+    public string Tag = Untagged;
+
+    public GameObject(string name = "Object")
+    {
+        Name = name;
+        Transform = new Transform();
+        Attach(Transform);
+    }
+
+    public Transform Transform { get; }
+
+    /// <summary>The scene this object lives in; null for a template or an object not yet placed.</summary>
+    public Scene? Scene => _scene;
+    public GameEngine? Engine => _scene?.Engine;
+    public bool IsLive => _scene is not null && _scene.IsLive && !IsDestroyed;
+
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    /// <summary>True from the call that destroyed it until the end of that frame.</summary>
+    public bool IsBeingDestroyed => _pendingDestroy;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        RefreshActive();
+    }
+
+    internal void OnParentChanged() => RefreshActive();
+
+    private void RefreshActive()
+    {
+        var parent = Transform.Parent;
+        bool now = _activeSelf && (parent is null || parent.GameObject._activeInHierarchy);
+        if (now != _activeInHierarchy)
+        {
+            _activeInHierarchy = now;
+            if (IsLive) Engine!.OnActiveChanged(this, now);
+        }
+        foreach (var child in Transform._children) child.GameObject.RefreshActive();
+    }
+
+    // ---- components -------------------------------------------------------
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        Attach(c);
+        return c;
+    }
+
+    /// <summary>Adds a component and lets the caller set its fields before it becomes live.</summary>
+    public T AddComponent<T>(Action<T> setup) where T : Component, new()
+    {
+        var c = new T();
+        c._owner = this;
+        setup(c);
+        c._owner = null;
+        Attach(c);
+        return c;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        var c = (Component)(Activator.CreateInstance(type) ?? throw new ArgumentException(type.Name));
+        Attach(c);
+        return c;
+    }
+
+    internal void Attach(Component c)
+    {
+        c._owner = this;
+        _components.Add(c);
+        if (IsLive) Engine!.OnComponentAdded(c);
+    }
+
+    internal void Detach(Component c) => _components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        var list = _components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is T t && !list[i].IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var found = new List<T>();
+        GetComponents(found);
+        return found.ToArray();
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) into.Add(t);
+    }
+
+    /// <summary>The first component of the class on this object or, depth first, its children.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform._children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeInHierarchy) return;
+        GetComponents(into);
+        foreach (var child in Transform._children) child.GameObject.GetComponentsInChildren(into, includeInactive);
+    }
+
+    /// <summary>The first component of the class on this object or one of its parents.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.GameObject.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    // ---- building helpers for content code ---------------------------------
+
+    public GameObject WithTag(string tag) { Tag = tag; return this; }
+
+    public GameObject At(float x, float y, float z) { Transform.LocalPosition = new Vector3(x, y, z); return this; }
+
+    public GameObject At(Vector3 p) { Transform.LocalPosition = p; return this; }
+
+    public GameObject Turned(float x, float y, float z) { Transform.LocalRotation = Rot.Euler(x, y, z); return this; }
+
+    public GameObject Scaled(float x, float y, float z) { Transform.LocalScale = new Vector3(x, y, z); return this; }
+
+    public GameObject Scaled(float s) { Transform.LocalScale = new Vector3(s); return this; }
+
+    public GameObject Inactive() { SetActive(false); return this; }
+
+    /// <summary>Adds a child object and returns the child.</summary>
+    public GameObject AddChild(string name)
+    {
+        var child = new GameObject(name);
+        AddChild(child);
+        return child;
+    }
+
+    /// <summary>Makes <paramref name="child"/> a child, keeping its local placement.</summary>
+    public GameObject AddChild(GameObject child)
+    {
+        child.Transform.SetParent(Transform, worldPositionStays: false);
+        if (IsLive && !child.IsLive) _scene!.Adopt(child);
+        return child;
+    }
+
+    public override string ToString() => Name;
+}

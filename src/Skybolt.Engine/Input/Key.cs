@@ -1,0 +1,23 @@
+namespace Skybolt.Engine;
+
+/// <summary>Keys the game and the host care about.</summary>
+public enum Key
+{
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    Space, Enter, Escape, Tab, Backspace,
+    LeftArrow, RightArrow, UpArrow, DownArrow,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Count,
+}
+
+/// <summary>Gamepad buttons, named by position (south is A on most pads).</summary>
+public enum PadButton
+{
+    South, East, West, North,
+    DpadUp, DpadDown, DpadLeft, DpadRight,
+    LeftBumper, RightBumper, Start, Select,
+    Count,
+}

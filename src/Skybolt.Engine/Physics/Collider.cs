@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Skybolt.Engine;
+
+/// <summary>
+/// A collision shape on an object. Solid or a trigger, enabled or not. An
+/// object with a <see cref="RigidBody"/> (on itself or a parent) moves; the
+/// others are static, and static never contacts static.
+/// </summary>
+public abstract class Collider : Component
+{
+    private bool _enabled = true;
+    public bool IsTrigger;
+    /// <summary>Offset of the shape's centre in the object's local axes.</summary>
+    public Vector3 Center;
+
+    [NonSerialized] internal int _physicsId = -1;
+    [NonSerialized] internal Vector3 _prevCenter;
+    [NonSerialized] internal bool _hasPrev;
+    [NonSerialized] internal RigidBody? _body;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            // Switching a collider off forgets its contacts, so switching it on again can contact anew.
+            if (!value && _live) Engine?.Physics.ForgetPairs(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && _live && GameObject.ActiveInHierarchy;
+
+    /// <summary>The rigid body that moves this collider, if any.</summary>
+    public RigidBody? AttachedBody => _body;
+    public bool IsMoving => _body is not null && _body.IsLive;
+
+    /// <summary>World-space centre of the shape.</summary>
+    public Vector3 WorldCenter => Transform.TransformPoint(Center);
+
+    internal protected override void OnLive(GameEngine engine) => engine.Physics.Add(this);
+    internal protected override void OnGone(GameEngine engine) => engine.Physics.Remove(this);
+}
+
+/// <summary>An oriented box: <see cref="Size"/> in the object's local axes, scaled by the object.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Size = Vector3.One;
+}
+
+/// <summary>A sphere of <see cref="Radius"/>, scaled by the object's largest scale axis.</summary>
+public sealed class SphereCollider : Collider
+{
+    public float Radius = 0.5f;
+}
+
+/// <summary>Marks an object (and its child colliders) as a moving body.</summary>
+public sealed class RigidBody : Component
+{
+    /// <summary>Kinematic bodies are moved by code, never by forces; every body here is.</summary>
+    public bool IsKinematic = true;
+    public bool UseGravity;
+    public Vector3 Velocity;
+
+    internal protected override void OnLive(GameEngine engine) => engine.Physics.AddBody(this);
+    internal protected override void OnGone(GameEngine engine) => engine.Physics.RemoveBody(this);
+}
+
+/// <summary>One point where two solid colliders touch.</summary>
+public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal);
+
+/// <summary>
+/// A collision contact as the receiver sees it: the other object and its
+/// collider, and the contact point with the normal pointing out of the other
+/// object's surface towards the receiver.
+/// </summary>
+public readonly struct Collision
+{
+    public Collision(Collider collider, ContactPoint contact)
+    {
+        Collider = collider;
+        Contact = contact;
+    }
+
+    public Collider Collider { get; }
+    public GameObject GameObject => Collider.GameObject;
+    public Transform Transform => Collider.Transform;
+    public ContactPoint Contact { get; }
+    public int ContactCount => 1;
+    public ContactPoint GetContact(int index) => Contact;
+}
+
+/// <summary>What a ray cast hit.</summary>
+public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Distance, Collider Collider)
+{
+    public GameObject GameObject => Collider.GameObject;
+    public Transform Transform => Collider.Transform;
+}

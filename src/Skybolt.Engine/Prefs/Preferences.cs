@@ -1,0 +1,41 @@
+namespace Skybolt.Engine;
+
+/// <summary>
+/// The game's saved integers by key: read (absent reads 0), write, delete all.
+/// A write is visible to the next read at once; when it reaches the disk is
+/// the store's business.
+/// </summary>
+public abstract class Preferences
+{
+    protected Log? Log { get; private set; }
+
+    internal void Attach(Log log) => Log ??= log;
+
+    public abstract int GetInt(string key);
+    public abstract void SetInt(string key, int value);
+    public abstract void DeleteAll();
+    public abstract bool HasKey(string key);
+
+    /// <summary>Makes every write so far durable (scene change, quit).</summary>
+    public virtual void Flush() { }
+}
+
+/// <summary>An in-memory store, for tests and runs that must leave nothing behind.</summary>
+public sealed class MemoryPreferences : Preferences
+{
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+
+    public IReadOnlyDictionary<string, int> Values => _values;
+    public int WriteCount { get; private set; }
+
+    public override int GetInt(string key) => _values.TryGetValue(key, out var v) ? v : 0;
+
+    public override void SetInt(string key, int value)
+    {
+        _values[key] = value;
+        WriteCount++;
+    }
+
+    public override void DeleteAll() => _values.Clear();
+    public override bool HasKey(string key) => _values.ContainsKey(key);
+}

@@ -1,0 +1,148 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Skybolt.Engine;
+
+/// <summary>
+/// Deep copies of templates: the object tree, every component and its field
+/// values. References that point inside the template are remapped to the
+/// copy; references to outside things (other templates, clips, terrain data)
+/// are shared. Fields marked [NonSerialized] are running state and are not copied.
+/// </summary>
+internal static class Cloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
+
+    public static GameObject Clone(GameObject template)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component From, Component To)>();
+        var root = CloneTree(template, map, pairs);
+        foreach (var (from, to) in pairs) CopyFields(from, to, map);
+        return root;
+    }
+
+    private static GameObject CloneTree(GameObject src, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    {
+        var dst = new GameObject(src.Name) { Tag = src.Tag };
+        map[src] = dst;
+        map[src.Transform] = dst.Transform;
+        dst.Transform.LocalPosition = src.Transform.LocalPosition;
+        dst.Transform.LocalRotation = src.Transform.LocalRotation;
+        dst.Transform.LocalScale = src.Transform.LocalScale;
+        if (!src.ActiveSelf) dst.SetActive(false);
+        foreach (var c in src._components)
+        {
+            if (c is Transform || c.IsDestroyed) continue;
+            var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            map[c] = copy;
+            dst.Attach(copy);
+            pairs.Add((c, copy));
+        }
+        foreach (var child in src.Transform._children)
+        {
+            var childCopy = CloneTree(child.GameObject, map, pairs);
+            childCopy.Transform._parent = dst.Transform;
+            dst.Transform._children.Add(childCopy.Transform);
+            childCopy.OnParentChanged();
+        }
+        return dst;
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) => s_fields.GetOrAdd(type, static t =>
+    {
+        var list = new List<FieldInfo>();
+        for (var k = t; k is not null && k != typeof(object); k = k.BaseType)
+        {
+            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
+                list.Add(f);
+            }
+        }
+        return list.ToArray();
+    });
+
+    private static void CopyFields(object from, object to, Dictionary<object, object> map)
+    {
+        foreach (var f in FieldsOf(from.GetType()))
+            f.SetValue(to, CopyValue(f.GetValue(from), map));
+    }
+
+    private static object? CopyValue(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case string:
+                return value;
+            case EngineObject eo:
+                return map.TryGetValue(eo, out var mapped) ? mapped : eo;
+            case Delegate d:
+                return RemapDelegate(d, map);
+        }
+        var type = value.GetType();
+        if (type.IsValueType) return value;
+        if (map.TryGetValue(value, out var already)) return already;
+        if (value is Array array)
+        {
+            var copy = (Array)array.Clone();
+            map[value] = copy;
+            var elementType = type.GetElementType()!;
+            if (elementType.IsPrimitive || elementType.IsEnum || elementType == typeof(string)) return copy;
+            if (array.Rank == 1)
+            {
+                for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
+                return copy;
+            }
+            // Grids (such as a 3 by 3 block of tiles): walk every index.
+            var index = new int[array.Rank];
+            for (int n = 0; n < array.Length; n++)
+            {
+                int rem = n;
+                for (int d = array.Rank - 1; d >= 0; d--)
+                {
+                    int len = array.GetLength(d);
+                    index[d] = array.GetLowerBound(d) + rem % len;
+                    rem /= len;
+                }
+                copy.SetValue(CopyValue(array.GetValue(index), map), index);
+            }
+            return copy;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var list = (IList)Activator.CreateInstance(type)!;
+            map[value] = list;
+            foreach (var item in (IList)value) list.Add(CopyValue(item, map));
+            return list;
+        }
+        if (type.IsDefined(typeof(SerializableAttribute), false) && !type.IsAbstract)
+        {
+            var copy = RuntimeHelpers.GetUninitializedObject(type);
+            map[value] = copy;
+            CopyFields(value, copy, map);
+            return copy;
+        }
+        // Assets and other shared data: the copy points at the same thing.
+        return value;
+    }
+
+    private static Delegate? RemapDelegate(Delegate d, Dictionary<object, object> map)
+    {
+        var parts = d.GetInvocationList();
+        Delegate? result = null;
+        foreach (var part in parts)
+        {
+            var target = part.Target;
+            Delegate remapped = part;
+            if (target is not null && map.TryGetValue(target, out var newTarget))
+                remapped = Delegate.CreateDelegate(part.GetType(), newTarget, part.Method);
+            result = Delegate.Combine(result, remapped);
+        }
+        return result;
+    }
+}
