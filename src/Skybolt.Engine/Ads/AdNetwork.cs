@@ -118,6 +118,13 @@ public sealed class AdNetwork : IFrameService
     /// <summary>The close button of the rewarded video; before its end there is no payout.</summary>
     public void CloseVideo() => RewardedVideo.CloseEarly();
 
+    /// <summary>The player clicked a banner or a full-screen ad: the promotion opens, if there is one.</summary>
+    public bool OpenPromotion()
+    {
+        if (PromotionUrl is null) return false;
+        return _engine.App.OpenUrl(PromotionUrl);
+    }
+
     // ---- scripting (tests) ------------------------------------------------------------
 
     /// <summary>Loads still waiting for an answer, of one format or of all.</summary>

@@ -19,6 +19,7 @@ public sealed class RewardedVideoAd
     public HouseAd? Ad { get; private set; }
     /// <summary>Seconds of the video left while it shows.</summary>
     public float Remaining { get; private set; }
+    /// <summary>Loads asked for, including ones that joined a load already in flight.</summary>
     public int LoadCount { get; private set; }
     public int ShowCount { get; private set; }
 
@@ -40,6 +41,8 @@ public sealed class RewardedVideoAd
     {
         AdUnitId = adUnitId;
         LoadCount++;
+        // One object, one load in flight: its answer serves every caller that asked.
+        if (IsLoading) return;
         IsLoading = true;
         _network.Enqueue(AdFormat.Rewarded, this);
     }

@@ -160,6 +160,7 @@ public sealed class GameEngine : IDisposable
         Shaker.Update(Time.DeltaTime);
         Audio.Update();
         Ui.Update();
+        Prefs.Tick(Time._realTime);
 
         // 7. End of frame: destruction, then a requested scene load.
         EndOfFrame();
