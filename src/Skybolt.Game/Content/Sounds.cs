@@ -10,8 +10,11 @@ public sealed class Sounds
 
     private Sounds()
     {
-        EngineLoop = Synth.Tone("engine-hum", 92f, 1f, 0.35f);
-        Death = Synth.Tone("craft-death", 70f, 0.9f, 0.6f);
+        EngineLoop = Synth.EngineHum("craft-engine", 62f, 1f, 0.6f);
+        // A falling rumble: low-passed noise whose cut-off drops, over a sinking tone.
+        Death = Synth.Mix("craft-death",
+            Synth.Noise("craft-death-blast", 1.1f, 0.7f, cutoffFrom: 2400f, cutoffTo: 120f),
+            Synth.Sweep("craft-death-fall", 320f, 60f, 0.9f, 0.35f));
     }
 
     /// <summary>The engine's low hum, looped by the engine sound.</summary>
