@@ -232,4 +232,42 @@ public class AudioSourceTests
         Assert.False(once.IsPlaying);
         Assert.Empty(silent.Calls);
     }
+
+    private sealed class CountingBackend : IAudioBackend
+    {
+        public int Updates;
+        public bool Available => true;
+        public int Play(AudioClip clip, float volume, float pitch, float pan, bool loop) => 1;
+        public void Stop(int voice) { }
+        public bool IsPlaying(int voice) => true;
+        public void SetVoice(int voice, float volume, float pitch, float pan) => Updates++;
+        public void SetPaused(bool paused) { }
+        public void SetMasterGain(float gain) { }
+        public void Shutdown() { }
+    }
+
+    [Fact]
+    public void Updating_moving_spatial_sources_allocates_nothing()
+    {
+        var backend = new CountingBackend();
+        using var host = new TestHost(new SceneList().Add("Test", b =>
+        {
+            b.Add("Camera").AddComponent<Camera>();
+            for (int i = 0; i < 20; i++)
+                b.Add("Speaker" + i).At(i, 0f, 20f).AddComponent<AudioSource>(s => { Looping(s); s.SpatialBlend = 1f; });
+        }), audio: backend);
+        host.Load("Test");
+        var camera = host.Find<Camera>().Transform;
+        var audio = host.Engine.Audio;
+        audio.Update();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 100; frame++)
+        {
+            camera.LocalPosition = new System.Numerics.Vector3((frame + 1) * 0.1f, 0f, 0f);
+            audio.Update();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(20 * 100, backend.Updates);
+    }
 }

@@ -46,4 +46,6 @@ public sealed class Button : Selectable
     }
 
     internal override void Submit() => Click();
+
+    public override void CheckContent(ContentReport report) => CheckCalls(report, OnClick, nameof(OnClick), takesValue: false);
 }

@@ -4,7 +4,7 @@ namespace Skybolt.Engine;
 /// A widget the player can use: hovered and pressed with the pointer, and
 /// reached by keyboard or gamepad focus. Buttons and sliders.
 /// </summary>
-public abstract class Selectable : UiElement
+public abstract class Selectable : UiElement, IContentChecked
 {
     /// <summary>A widget that is not interactable is drawn (greyed) but never reacts.</summary>
     public bool Interactable = true;
@@ -57,6 +57,18 @@ public abstract class Selectable : UiElement
             {
                 log?.Error($"Exception in {what} handler {call} of {GetType().Name.ToLowerInvariant()} '{Name}' (target '{call.Target!.Name}'): {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
             }
+        }
+    }
+
+    /// <summary>The content check: every persistent handler must name a method its target has.</summary>
+    public abstract void CheckContent(ContentReport report);
+
+    private protected static void CheckCalls(ContentReport report, List<UiCall> calls, string field, bool takesValue)
+    {
+        for (int i = 0; i < calls.Count; i++)
+        {
+            var problem = calls[i] is null ? "is not set" : calls[i].Problem(takesValue);
+            if (problem is not null) report.Add($"{field}[{i}]", problem);
         }
     }
 

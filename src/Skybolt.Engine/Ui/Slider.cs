@@ -83,6 +83,8 @@ public sealed class Slider : Selectable
         }
     }
 
+    public override void CheckContent(ContentReport report) => CheckCalls(report, OnValueChanged, nameof(OnValueChanged), takesValue: true);
+
     internal override bool Step(int direction)
     {
         float step = WholeNumbers ? MathF.Max(1f, MathF.Round(KeyStep)) : KeyStep;
