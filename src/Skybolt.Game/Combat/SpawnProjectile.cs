@@ -1,0 +1,50 @@
+using System.Numerics;
+using Skybolt.Engine;
+
+namespace Skybolt.Game;
+
+/// <summary>
+/// A held-pointer emitter: while pointer button 0 is down it fires copies of
+/// a player's shot from its fire point, at the shot template's own fire rate.
+/// </summary>
+public sealed class SpawnProjectile : Behaviour
+{
+    public GameObject? firePoint;
+    public List<GameObject> vfx = new();
+    private GameObject? effectToSpawn;
+    private float timeToFire;
+    private AudioSource? gunMuzzleAS;
+    public AudioClip? firingAS;
+
+    protected override void OnStart()
+    {
+        effectToSpawn = vfx.Count > 0 ? vfx[0] : null;
+        gunMuzzleAS = GetComponent<AudioSource>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!Input.GetMouseButton(0)) return;
+        if (Time.Time >= timeToFire)
+        {
+            var rate = effectToSpawn?.GetComponent<ProjectileMove>()?.fireRate ?? 0f;
+            timeToFire = Time.Time + 1f / rate;
+            SpawnVFX();
+        }
+    }
+
+    private void SpawnVFX()
+    {
+        if (firePoint is null)
+        {
+            Log.Info("No fire point");
+            return;
+        }
+        if (effectToSpawn is not null) Spawn(effectToSpawn, firePoint.Transform.Position, Quaternion.Identity);
+        if (gunMuzzleAS is not null)
+        {
+            gunMuzzleAS.Clip = firingAS;
+            gunMuzzleAS.Play();
+        }
+    }
+}
