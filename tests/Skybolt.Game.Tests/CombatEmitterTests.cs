@@ -95,4 +95,53 @@ public sealed class CombatEmitterTests
         Assert.Equal(2, host.Log.Count("No fire point"));
         Assert.Empty(host.Engine.FindObjectsOfType<ProjectileMove>());
     }
+
+    private static TestHost RayGun(float enemyAt, bool wallInFront = false)
+    {
+        return TestHost.WithScene(b =>
+        {
+            var eye = b.Add(new GameObject("Eye").At(0, 1, 0));
+            var cam = eye.AddComponent<Camera>();
+            b.Add("Gun").AddComponent<TargetMyself>(g => { g.fpsCam = cam; g.impactEffect = Marker("Impact"); });
+            var enemy = new GameObject("Enemy").WithTag("Enemy").At(0, 1, enemyAt);
+            enemy.AddComponent<BoxCollider>(c => c.Size = new Vector3(4, 4, 2));
+            b.Add(enemy);
+            if (wallInFront)
+            {
+                var wall = new GameObject("Wall").WithTag("Stone").At(0, 1, enemyAt - 10);
+                wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(10, 10, 1));
+                b.Add(wall);
+            }
+        });
+    }
+
+    [Fact]
+    public void The_ray_gun_marks_an_enemy_in_range_for_two_seconds()
+    {
+        using var host = RayGun(enemyAt: 150f);
+        host.Step();
+        host.Input.SetPointer(true);
+        host.Step();
+        var impact = Assert.Single(Named(host, "Impact"));
+        AssertNear(new Vector3(0, 1, 149), impact.Transform.Position);
+        AssertNear(new Vector3(0, 0, -1), impact.Transform.Forward);
+
+        // Holding the button casts no further rays.
+        host.RunSeconds(1.5f);
+        Assert.Single(Named(host, "Impact"));
+        host.RunSeconds(0.6f);
+        Assert.Empty(Named(host, "Impact"));
+    }
+
+    [Theory]
+    [InlineData(250f, false)]
+    [InlineData(150f, true)]
+    public void The_ray_gun_shows_nothing_out_of_range_or_behind_a_wall(float enemyAt, bool wall)
+    {
+        using var host = RayGun(enemyAt, wall);
+        host.Step();
+        host.Input.SetPointer(true);
+        host.Step();
+        Assert.Empty(Named(host, "Impact"));
+    }
 }

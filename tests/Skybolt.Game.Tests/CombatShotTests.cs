@@ -138,7 +138,7 @@ public sealed class CombatShotTests
             rock = Box(b, "Rock", "Stone");
         });
         var bullet = host.Engine.Spawn(EnemyShot<EMoveBullet>(30f, 15f, true), new Vector3(0, 0, 50), Quaternion.Identity);
-        var other = host.Engine.Spawn(EnemyShot<EMoveBullet>(30f, 15f, true), new Vector3(0, 0, 50), Quaternion.Identity);
+        var other = host.Engine.Spawn(EnemyShot<EMoveBullet>(30f, 15f, true), new Vector3(20, 0, 50), Quaternion.Identity);
         host.Step(6);
         Assert.Equal(50f - 30f * 6 / 60f, bullet.Transform.Position.Z, 3);
 
@@ -181,5 +181,78 @@ public sealed class CombatShotTests
         Assert.True(armed.IsBeingDestroyed);
         // A laser never leaves a spark of its own.
         Assert.Empty(Named(host, "Spark"));
+    }
+
+    [Theory]
+    [InlineData("Enemy", 1)]
+    [InlineData("Stone", 2)]
+    [InlineData("Boss", 3)]
+    [InlineData("Untagged", 0)]
+    public void The_hit_sound_follows_the_tag_and_plays_at_the_player_twice_as_loud(string tag, int clip)
+    {
+        GameObject struck = null!;
+        var clips = new[] { Synth.Tone("none", 100, 0.05f), Synth.Tone("hit1", 200, 0.05f), Synth.Tone("hit2", 300, 0.05f), Synth.Tone("hit3", 400, 0.05f) };
+        using var host = TestHost.WithScene(b =>
+        {
+            b.Add(new GameObject("Camera")).AddComponent<Camera>();
+            Player(b, at: new Vector3(5, 0, 0));
+            struck = Box(b, "Struck", tag, new Vector3(-5, 0, 0));
+        });
+        var template = ShotTemplate(speed: 0f);
+        var move = template.GetComponent<ProjectileMove>()!;
+        (move.hit1, move.hit2, move.hit3) = (clips[1], clips[2], clips[3]);
+        var shot = host.Engine.Spawn(template, new Vector3(-5, 0, -1), Quaternion.Identity);
+        host.Step();
+
+        Collide(host, shot, struck);
+
+        var played = host.Audio.Voices.Where(v => v.Clip.Name.StartsWith("hit")).ToList();
+        if (clip == 0) { Assert.Empty(played); return; }
+        var voice = Assert.Single(played);
+        Assert.Same(clips[clip], voice.Clip);
+        Assert.Equal(2f, voice.Volume);
+        Assert.True(voice.Pan > 0.5f, "heard from the player's side, not the shot's");
+    }
+
+    [Fact]
+    public void A_bullet_sounds_only_on_the_player_and_at_its_own_place()
+    {
+        GameObject craft = null!, rock = null!;
+        var clip = Synth.Tone("zap", 500, 0.05f);
+        using var host = TestHost.WithScene(b =>
+        {
+            craft = Player(b);
+            rock = Box(b, "Rock", "Stone", new Vector3(0, 0, 80));
+        });
+        var template = EnemyShot<EMoveBullet>(0f, 5f, true);
+        template.GetComponent<EMoveBullet>()!.hit = clip;
+        var a = host.Engine.Spawn(template, new Vector3(0, 0, 40), Quaternion.Identity);
+        var b2 = host.Engine.Spawn(template, new Vector3(30, 0, 40), Quaternion.Identity);
+        host.Step();
+        Collide(host, a, rock);
+        Assert.Empty(host.Audio.Voices);
+        Collide(host, b2, craft);
+        var voice = Assert.Single(host.Audio.Voices);
+        Assert.Same(clip, voice.Clip);
+        Assert.Equal(1f, voice.Volume);
+    }
+
+    [Fact]
+    public void A_shot_crossing_a_thin_enemy_within_one_step_still_hits_it()
+    {
+        GameObject enemy = null!;
+        using var host = TestHost.WithScene(b =>
+        {
+            enemy = new GameObject("Thin").WithTag("Enemy").At(0, 0, 10);
+            enemy.AddComponent<BoxCollider>(c => c.Size = new Vector3(4, 4, 0.1f));
+            enemy.AddComponent<Target>(t => { t.health = 30; t.drop = Marker("Drop"); });
+            b.Add(enemy);
+        });
+        host.FrameTime = GameTime.PhysicsStep;
+        // 1200 units a second: 24 units a step, far more than the target is thick.
+        var shot = host.Engine.Spawn(ShotTemplate(speed: 1200f), new Vector3(0, 0, 0), Quaternion.Identity);
+        host.Step(3);
+        Assert.Equal(20f, enemy.GetComponent<Target>()!.CurrentHealth);
+        Assert.True(shot.IsDestroyed || shot.IsBeingDestroyed);
     }
 }
