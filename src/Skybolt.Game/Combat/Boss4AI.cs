@@ -16,9 +16,9 @@ public sealed class Boss4AI : Behaviour
     public float y;
     public float z;
     public float damage;
-    public GameObject? HitTemplate;
+    [Required] public GameObject? HitTemplate;
     public AudioClip? hit;
-    public float aliveTime;
+    [Positive] public float aliveTime;
 
     private const float NoticeDistance = 450f;
     private const float StopDistance = 5f;

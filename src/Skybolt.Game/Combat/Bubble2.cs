@@ -10,7 +10,7 @@ public sealed class Bubble2 : Behaviour
 {
     public float speed;
     public float damage;
-    public GameObject? HitTemplate;
+    [Required] public GameObject? HitTemplate;
     public AudioClip? hit;
 
     protected override void OnFrame()

@@ -5,14 +5,14 @@ namespace Skybolt.Game;
 /// <summary>A stationary four-gun craft.</summary>
 public sealed class BubbleEnemy : Behaviour
 {
-    public GameObject? shot;
-    public GameObject? shotSpawn;
-    public GameObject? shotSpawn2;
-    public GameObject? shotSpawn3;
-    public GameObject? shotSpawn4;
+    [Required] public GameObject? shot;
+    [Required] public GameObject? shotSpawn;
+    [Required] public GameObject? shotSpawn2;
+    [Required] public GameObject? shotSpawn3;
+    [Required] public GameObject? shotSpawn4;
     private float nxtFire;
     /// <summary>Seconds between volleys.</summary>
-    public float fireRate;
+    [Positive] public float fireRate;
     private AudioSource? EgunMuzzleAS;
     public AudioClip? EfiringAS;
 

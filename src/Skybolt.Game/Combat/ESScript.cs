@@ -10,14 +10,14 @@ namespace Skybolt.Game;
 public sealed class ESScript : Behaviour
 {
     public float EnemyVelocity;
-    public GameObject? shot;
-    public GameObject? shotSpawn;
-    public GameObject? shotSpawn2;
-    public GameObject? shotSpawn3;
-    public GameObject? shotSpawn4;
+    [Required] public GameObject? shot;
+    [Required] public GameObject? shotSpawn;
+    [Required] public GameObject? shotSpawn2;
+    [Required] public GameObject? shotSpawn3;
+    [Required] public GameObject? shotSpawn4;
     private float nxtFire;
     /// <summary>Seconds between volleys.</summary>
-    public float fireRate;
+    [Positive] public float fireRate;
     public float rotSpeed;
     private float mul;
     private AudioSource? EgunMuzzleAS;

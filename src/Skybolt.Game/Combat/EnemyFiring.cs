@@ -10,8 +10,8 @@ namespace Skybolt.Game;
 /// </summary>
 public sealed class EnemyFiring : Behaviour
 {
-    public GameObject? firePoint;
-    public List<GameObject> vfx = new();
+    [Required] public GameObject? firePoint;
+    [Required] public List<GameObject> vfx = new();
     private GameObject? effectToSpawn;
     private AudioSource? EgunMuzzleAS;
     public AudioClip? EfiringAS;

@@ -10,11 +10,11 @@ namespace Skybolt.Game;
 public sealed class EnemyMove2 : Behaviour
 {
     public float EnemyVelocity;
-    public GameObject? shot;
-    public GameObject? shotSpawn;
+    [Required] public GameObject? shot;
+    [Required] public GameObject? shotSpawn;
     private float nxtFire;
     /// <summary>Seconds between volleys.</summary>
-    public float fireRate;
+    [Positive] public float fireRate;
     public float rotSpeed;
     private float mul;
     private AudioSource? EgunMuzzleAS;

@@ -10,12 +10,12 @@ namespace Skybolt.Game;
 public sealed class EnemyMove3 : Behaviour
 {
     public float EnemyVelocity;
-    public GameObject? shot;
-    public GameObject? shotSpawn;
-    public GameObject? shotSpawn2;
+    [Required] public GameObject? shot;
+    [Required] public GameObject? shotSpawn;
+    [Required] public GameObject? shotSpawn2;
     private float nxtFire;
     /// <summary>Seconds between volleys.</summary>
-    public float fireRate;
+    [Positive] public float fireRate;
     public float rotSpeed;
     private float mul;
     public GameObject? impact;

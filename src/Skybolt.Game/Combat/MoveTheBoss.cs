@@ -12,12 +12,12 @@ public sealed class MoveTheBoss : Behaviour
 {
     public float EnemyVelocity;
     public bool canShot;
-    public GameObject? shot;
-    public GameObject? shotSpawn;
-    public GameObject? shotSpawn2;
+    [Required] public GameObject? shot;
+    [Required] public GameObject? shotSpawn;
+    [Required] public GameObject? shotSpawn2;
     private float nxtFire;
     /// <summary>Seconds between volleys.</summary>
-    public float fireRate;
+    [Positive] public float fireRate;
     public float rotSpeed;
     private float mul;
     public AudioClip? eAS;

@@ -5,13 +5,13 @@ namespace Skybolt.Game;
 /// <summary>A stationary two-gun craft whose guns fire different shots.</summary>
 public sealed class NewEnemy : Behaviour
 {
-    public GameObject? shot;
-    public GameObject? shot2;
-    public GameObject? shotSpawn;
-    public GameObject? shotSpawn2;
+    [Required] public GameObject? shot;
+    [Required] public GameObject? shot2;
+    [Required] public GameObject? shotSpawn;
+    [Required] public GameObject? shotSpawn2;
     private float nxtFire;
     /// <summary>Seconds between volleys.</summary>
-    public float fireRate;
+    [Positive] public float fireRate;
     private AudioSource? EgunMuzzleAS;
     public AudioClip? EfiringAS;
 

@@ -9,12 +9,12 @@ namespace Skybolt.Game;
 /// </summary>
 public sealed class NewEnemyHealth : Behaviour
 {
-    public float health;
+    [Positive] public float health;
     public uiManager? manager;
     private float currentHealth;
     public int scoreValue;
-    public Slider? enemyHealth;
-    public GameObject? drop;
+    [Required] public Slider? enemyHealth;
+    [Required] public GameObject? drop;
     // Levels of the second kind carry the other HUD class on the "uiManager" object.
     private NewUiManager? newManager;
     // Set by the first death, so hits that arrive before the removal change nothing.

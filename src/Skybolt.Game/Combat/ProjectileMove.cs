@@ -12,7 +12,7 @@ public sealed class ProjectileMove : Behaviour
 {
     public float speed;
     /// <summary>Shots per second; read by whatever fires this template, never by the shot.</summary>
-    public float fireRate;
+    [Positive] public float fireRate;
     public GameObject? muzzleTemplate;
     public GameObject? HitTemplate;
     public float damage;

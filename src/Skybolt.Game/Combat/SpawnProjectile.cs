@@ -7,10 +7,10 @@ namespace Skybolt.Game;
 /// A held-pointer emitter: while pointer button 0 is down it fires copies of
 /// a player's shot from its fire point, at the shot template's own fire rate.
 /// </summary>
-public sealed class SpawnProjectile : Behaviour
+public sealed class SpawnProjectile : Behaviour, IContentChecked
 {
     public GameObject? firePoint;
-    public List<GameObject> vfx = new();
+    [Required] public List<GameObject> vfx = new();
     private GameObject? effectToSpawn;
     private float timeToFire;
     private AudioSource? gunMuzzleAS;
@@ -46,5 +46,13 @@ public sealed class SpawnProjectile : Behaviour
             gunMuzzleAS.Clip = firingAS;
             gunMuzzleAS.Play();
         }
+    }
+
+    public void CheckContent(ContentReport report)
+    {
+        if (vfx.Count == 0 || vfx[0] is null) return;
+        var move = vfx[0].GetComponent<ProjectileMove>();
+        if (move is null) report.Add(nameof(vfx), "its first shot carries no ProjectileMove");
+        else if (!(move.fireRate > 0f)) report.Add(nameof(vfx), "its first shot has a fireRate of " + move.fireRate.ToString(System.Globalization.CultureInfo.InvariantCulture) + ", must be above 0");
     }
 }

@@ -9,11 +9,11 @@ namespace Skybolt.Game;
 /// </summary>
 public sealed class Target : Behaviour
 {
-    public float health;
-    public GameObject? drop;
+    [Positive] public float health;
+    [Required] public GameObject? drop;
     public uiManager? manager;
     public int scoreValue;
-    public Slider? enemyHealth;
+    [Required] public Slider? enemyHealth;
     private float currentHealth;
     // Levels of the second kind carry the other HUD class on the "uiManager" object.
     private NewUiManager? newManager;

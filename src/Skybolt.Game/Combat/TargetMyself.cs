@@ -9,9 +9,9 @@ namespace Skybolt.Game;
 /// </summary>
 public sealed class TargetMyself : Behaviour
 {
-    public Camera? fpsCam;
-    public float range = 200f;
-    public GameObject? impactEffect;
+    [Required] public Camera? fpsCam;
+    [Positive] public float range = 200f;
+    [Required] public GameObject? impactEffect;
 
     private const float EffectSeconds = 2.0f;
 

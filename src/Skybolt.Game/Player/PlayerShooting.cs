@@ -8,7 +8,7 @@ namespace Skybolt.Game;
 /// template's cadence, shaped by the weapon power (1 to 4), and saves the
 /// power after every attempt.
 /// </summary>
-public sealed class PlayerShooting : Behaviour
+public sealed class PlayerShooting : Behaviour, IContentChecked
 {
     /// <summary>Shown as the shooting frequency; the cadence comes from the shot template.</summary>
     public float fireRate;
@@ -108,5 +108,13 @@ public sealed class PlayerShooting : Behaviour
         gunMuzzleAS.Clip = clip;
         gunMuzzleAS.Play();
         gunMuzzleAS.Volume = SoundVolume;
+    }
+
+    public void CheckContent(ContentReport report)
+    {
+        if (projectileObject is null) return;
+        var move = projectileObject.GetComponent<ProjectileMove>();
+        if (move is null) report.Add(nameof(projectileObject), "carries no ProjectileMove");
+        else if (!(move.fireRate > 0f)) report.Add(nameof(projectileObject), "has a fireRate of " + move.fireRate.ToString(System.Globalization.CultureInfo.InvariantCulture) + ", must be above 0");
     }
 }
