@@ -17,27 +17,27 @@ public class NewUiManager : Behaviour
     public static NewUiManager? instance;
 
     /// <summary>The buttons that come up on pause and on game over.</summary>
-    public Button[] buttons = Array.Empty<Button>();
-    public Text? timerText;
+    [Required] public Button[] buttons = Array.Empty<Button>();
+    [Required] public Text? timerText;
     private float startTime;
     private bool gameOver;
     /// <summary>Shows the distance flown.</summary>
-    public Text? scoreText;
+    [Required] public Text? scoreText;
     /// <summary>The vehicle; its z is the distance.</summary>
-    public Transform? player;
+    [Required] public Transform? player;
     /// <summary>The game-over screen.</summary>
-    public GameObject? Screen;
+    [Required] public GameObject? Screen;
     /// <summary>The win banner.</summary>
-    public GameObject? YouWin;
+    [Required] public GameObject? YouWin;
     /// <summary>Announces a paid-out rewarded video.</summary>
-    public GameObject? RewardPanel;
+    [Required] public GameObject? RewardPanel;
     private int levelPassed;
     private int currentSceneIndex;
     public Button? pause;
     /// <summary>This level's build index.</summary>
     public int sceneIndex;
     /// <summary>Shows the kill count.</summary>
-    public Text? enemyScore;
+    [Required] public Text? enemyScore;
     /// <summary>The kill score of this level.</summary>
     public int score;
     /// <summary>The timer's whole minutes as text; no text until the first frame.</summary>
