@@ -85,4 +85,33 @@ public class AdsReviveTests
         Assert.True(host.FindObject("GameOver").ActiveSelf);
         Assert.Null(host.Engine.Ads.ShowingVideo);
     }
+
+    [Theory]
+    [InlineData(AdMode.Normal)]
+    [InlineData(AdMode.NoFill)]
+    [InlineData(AdMode.Offline)]
+    [InlineData(AdMode.Slow)]
+    public void Every_network_mode_lets_a_level_be_flown_lost_and_left(AdMode mode)
+    {
+        using var host = Flight.Host(Flight.Setup(speed: 20f), lives: 1);
+        host.Engine.Ads.Mode = mode;
+        host.Engine.Ads.FillRate = 1f;
+        host.RunSeconds(8f);
+        Admanager.instance!.RequestBanner();
+        Admanager.instance.ShowBanner();
+        Admanager.instance.HideBanner();
+        host.Find<carController>().addDamage(1000f);
+        host.Step();
+        host.Engine.Ads.CloseFullScreen();
+        ButtonOf(host, "Revive").Click();
+        host.RunSeconds(host.Engine.Ads.VideoSeconds + 1f);
+
+        bool filled = mode is AdMode.Normal or AdMode.Slow;
+        Assert.Equal(filled, host.Find<HInspector>().lifeCounter == 4);
+        Assert.Equal(filled ? 0 : 1, host.Log.Count("Rewarded ad not loaded"));
+        Assert.False(host.Engine.Ads.CoversScreen);
+        host.Engine.Scenes.LoadScene("Menu");
+        host.Step(3);
+        Assert.Empty(host.Engine.Ads.Banners);
+    }
 }
