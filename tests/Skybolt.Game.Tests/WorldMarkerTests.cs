@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skybolt.Engine;
+using Skybolt.Game.World;
 using Skybolt.Game.Content;
 
 namespace Skybolt.Game.Tests;

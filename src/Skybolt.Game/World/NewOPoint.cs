@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>A checkpoint marker for the second craft (<see cref="NewController"/>).</summary>
 public sealed class NewOPoint : Behaviour
