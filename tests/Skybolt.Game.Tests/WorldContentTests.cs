@@ -1,4 +1,5 @@
 using Skybolt.Engine;
+using Skybolt.Game.World;
 using Skybolt.Game.Content;
 
 namespace Skybolt.Game.Tests;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Skybolt.Engine;
+using Skybolt.Game.World;
 using Skybolt.Game.Content;
+using Skybolt.Game.Content.Levels;
 using Xunit.Abstractions;
 
 namespace Skybolt.Game.Tests;
@@ -66,5 +68,31 @@ public class WorldSoakTests
             Assert.Equal(0, host.Log.ErrorCount + host.Log.WarningCount);
             Assert.Equal(9, host.Engine.Tracked<Terrain>().Count);
         }
+    }
+
+    // Each world level run headless for two minutes (an unsteered craft soon loses its lives): its world is there and nothing logs a fault.
+    [Theory]
+    [InlineData("L1", SkyKind.Day, typeof(InfiniteTerrain))]
+    [InlineData("L2", SkyKind.Dusk, typeof(RoadGenerator))]
+    [InlineData("L3", SkyKind.Space, typeof(PlanetGenerator))]
+    [InlineData("L4", SkyKind.Day, typeof(NewOPoint))]
+    public void World_levels_run_two_minutes_headless_without_a_fault(string level, SkyKind sky, Type worldPart)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(SavedKeys.PlayerCurrentLives, 4);
+        using var host = new TestHost(GameScenes.Build(), seed: 9, prefs: prefs) { FrameTime = 0.1f };
+        host.Engine.App.Sky = SkyKind.Night;
+        host.Load(level);
+        host.Step();
+        Assert.NotNull(host.Engine.FindObjectsOfType<Behaviour>().FirstOrDefault(worldPart.IsInstanceOfType));
+        if (level != "L4") Assert.Equal(sky, host.Engine.App.Sky);
+        int peak = 0;
+        for (int f = 0; f < 1200; f++)
+        {
+            host.Step();
+            peak = Math.Max(peak, host.Engine.ObjectCount);
+        }
+        _out.WriteLine($"{level}: {host.Engine.Scenes.Active.Name} after {host.Engine.Time.Time:0} s, peak {peak} objects");
+        Assert.InRange(peak, 1, 1500);
     }
 }

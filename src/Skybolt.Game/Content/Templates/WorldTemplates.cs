@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skybolt.Engine;
+using Skybolt.Game.World;
 
 namespace Skybolt.Game.Content;
 
@@ -211,4 +212,18 @@ public static class WorldTemplates
         TrafficCar("Car yellow", Rgba.Hex(0xe0b020), 12f),
         TrafficCar("Van green", Rgba.Hex(0x2f9a4a), 5f),
     };
+
+    // ---- walls and markers -------------------------------------------------------------
+
+    /// <summary>A kill wall along z: a trigger that sends the craft back to its checkpoint.</summary>
+    public static GameObject KillWall(string name, float x, float height, float fromZ, float toZ)
+    {
+        float length = toZ - fromZ;
+        // The collider's unit box and the drawn box both take the object's scale.
+        var wall = new GameObject(name).At(x, height / 2f - 20f, fromZ + length / 2f).Scaled(2f, height, length);
+        wall.AddComponent<BoxCollider>(c => { c.Size = Vector3.One; c.IsTrigger = true; });
+        wall.AddComponent<BlockWall>();
+        wall.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Box; r.Color = new Rgba(1f, 0.2f, 0.15f, 0.35f); r.Emissive = true; });
+        return wall;
+    }
 }
