@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Reflection;
 using Skybolt.Engine;
-using Skybolt.Game.World;
 
 namespace Skybolt.Game.Tests;
 

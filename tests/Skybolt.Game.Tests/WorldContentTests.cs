@@ -1,5 +1,4 @@
 using Skybolt.Engine;
-using Skybolt.Game.World;
 using Skybolt.Game.Content;
 
 namespace Skybolt.Game.Tests;

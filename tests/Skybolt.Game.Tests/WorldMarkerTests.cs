@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skybolt.Engine;
-using Skybolt.Game.World;
 using Skybolt.Game.Content;
 
 namespace Skybolt.Game.Tests;

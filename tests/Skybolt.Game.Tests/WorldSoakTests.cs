@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skybolt.Engine;
-using Skybolt.Game.World;
 using Skybolt.Game.Content;
 using Skybolt.Game.Content.Levels;
 using Xunit.Abstractions;

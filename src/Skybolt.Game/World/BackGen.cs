@@ -1,4 +1,4 @@
-namespace Skybolt.Game.World;
+namespace Skybolt.Game;
 
 /// <summary>Background scenery on the centre line.</summary>
 public sealed class BackGen : HurdleSpawner

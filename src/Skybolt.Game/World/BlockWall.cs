@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game.World;
+namespace Skybolt.Game;
 
 /// <summary>A kill wall: the craft that flies into it goes through its death sequence and back to its checkpoint. No life is taken here.</summary>
 public sealed class BlockWall : Behaviour

@@ -1,4 +1,4 @@
-namespace Skybolt.Game.World;
+namespace Skybolt.Game;
 
 /// <summary>Escorts further ahead of the craft.</summary>
 public sealed class BodyGuard2 : HurdleSpawner

@@ -1,4 +1,4 @@
-namespace Skybolt.Game.World;
+namespace Skybolt.Game;
 
 /// <summary>Hazard bubbles at flying height.</summary>
 public sealed class BubbleGen : HurdleSpawner

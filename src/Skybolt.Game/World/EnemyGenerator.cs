@@ -1,4 +1,4 @@
-namespace Skybolt.Game.World;
+namespace Skybolt.Game;
 
 /// <summary>Enemy craft at flying height.</summary>
 public sealed class EnemyGenerator : HurdleSpawner

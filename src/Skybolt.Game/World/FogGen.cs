@@ -1,4 +1,4 @@
-namespace Skybolt.Game.World;
+namespace Skybolt.Game;
 
 /// <summary>Fog banks on the centre line.</summary>
 public sealed class FogGen : HurdleSpawner

@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game.World;
+namespace Skybolt.Game;
 
 /// <summary>
 /// Keeps its object a fixed distance ahead of a target along z, leaving x, y

@@ -1,4 +1,4 @@
-namespace Skybolt.Game.World;
+namespace Skybolt.Game;
 
 /// <summary>Gates on the centre line.</summary>
 public sealed class Gate : HurdleSpawner

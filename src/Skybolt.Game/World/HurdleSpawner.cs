@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Skybolt.Engine;
 
-namespace Skybolt.Game.World;
+namespace Skybolt.Game;
 
 /// <summary>
 /// The common body of the placement spawners: every <see cref="hurdleTime"/>

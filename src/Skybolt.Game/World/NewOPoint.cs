@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game.World;
+namespace Skybolt.Game;
 
 /// <summary>A checkpoint marker for the second craft (<see cref="NewController"/>).</summary>
 public sealed class NewOPoint : Behaviour

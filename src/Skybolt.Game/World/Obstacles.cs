@@ -1,4 +1,4 @@
-namespace Skybolt.Game.World;
+namespace Skybolt.Game;
 
 /// <summary>Obstacles hanging high over the corridor.</summary>
 public sealed class Obstacles : HurdleSpawner

@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game.World;
+namespace Skybolt.Game;
 
 /// <summary>A checkpoint marker: the craft that passes it comes back here after each death.</summary>
 public sealed class OriginPoint : Behaviour

@@ -1,4 +1,4 @@
-namespace Skybolt.Game.World;
+namespace Skybolt.Game;
 
 /// <summary>Planets above the corridor.</summary>
 public sealed class PGen2 : HurdleSpawner

@@ -1,4 +1,4 @@
-namespace Skybolt.Game.World;
+namespace Skybolt.Game;
 
 /// <summary>Particle effects on the centre line.</summary>
 public sealed class ParticleGen : HurdleSpawner

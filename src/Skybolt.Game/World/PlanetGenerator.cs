@@ -1,4 +1,4 @@
-namespace Skybolt.Game.World;
+namespace Skybolt.Game;
 
 /// <summary>Planets below the corridor.</summary>
 public sealed class PlanetGenerator : HurdleSpawner

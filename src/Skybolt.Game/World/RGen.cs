@@ -1,4 +1,4 @@
-namespace Skybolt.Game.World;
+namespace Skybolt.Game;
 
 /// <summary>Scenery high on either side.</summary>
 public sealed class RGen : HurdleSpawner

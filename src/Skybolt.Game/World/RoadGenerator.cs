@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skybolt.Engine;
 
-namespace Skybolt.Game.World;
+namespace Skybolt.Game;
 
 /// <summary>
 /// The road of a road level: a chain of identical pieces along z. Each time

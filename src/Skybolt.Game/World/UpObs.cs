@@ -1,4 +1,4 @@
-namespace Skybolt.Game.World;
+namespace Skybolt.Game;
 
 /// <summary>Rocks rising from below the corridor.</summary>
 public sealed class UpObs : HurdleSpawner

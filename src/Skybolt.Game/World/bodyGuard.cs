@@ -1,4 +1,4 @@
-namespace Skybolt.Game.World;
+namespace Skybolt.Game;
 
 /// <summary>Escorts close ahead of the craft.</summary>
 public sealed class bodyGuard : HurdleSpawner
