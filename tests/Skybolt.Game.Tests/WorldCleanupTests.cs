@@ -20,6 +20,23 @@ internal static class WorldContact
 [Collection("Game")]
 public class WorldCleanupTests
 {
+    // A sweeper volume at z = 20 and something flying into it from z = 0.
+    private static TestHost Sweep(string tag, bool sweeperIsTrigger, out GameObject other)
+    {
+        var host = TestHost.WithScene(b =>
+        {
+            var sweeper = b.Add("Sweeper").At(0, 0, 20);
+            sweeper.AddComponent<BoxCollider>(c => { c.Size = new Vector3(40, 40, 2); c.IsTrigger = sweeperIsTrigger; });
+            sweeper.AddComponent<Destroyer>();
+            var flyer = b.Add("Other").WithTag(tag);
+            flyer.AddComponent<RigidBody>();
+            flyer.AddComponent<BoxCollider>();
+        });
+        host.FrameTime = 1f / 16f;
+        other = host.FindObject("Other");
+        return host;
+    }
+
     [Theory]
     [InlineData("Enemy", true)]
     [InlineData("Stone", true)]
@@ -28,22 +45,28 @@ public class WorldCleanupTests
     [InlineData("Boss", false)]
     [InlineData("stone", false)]
     [InlineData(GameObject.Untagged, false)]
-    public void Destroyer_removes_only_enemies_and_stones(string tag, bool removed)
+    public void Destroyer_removes_only_enemies_and_stones_that_run_into_it(string tag, bool removed)
     {
-        var host = TestHost.WithScene(b =>
+        using var host = Sweep(tag, sweeperIsTrigger: false, out var other);
+        for (int f = 0; f < 40 && !other.IsDestroyed; f++)
         {
-            b.Add("Sweeper").AddComponent<Destroyer>();
-            b.Add("Other").WithTag(tag).AddComponent<BoxCollider>();
-        });
-        using (host)
-        {
+            other.Transform.Position += new Vector3(0, 0, 1);
             host.Step();
-            var other = host.FindObject("Other");
-            WorldContact.Collide(host.Find<Destroyer>(), other.GetComponent<BoxCollider>()!);
-            host.Step();
-            Assert.Equal(removed, other.IsDestroyed);
-            Assert.False(host.FindObject("Sweeper").IsDestroyed);
         }
+        Assert.Equal(removed, other.IsDestroyed);
+        Assert.False(host.FindObject("Sweeper").IsDestroyed);
+    }
+
+    [Fact]
+    public void A_Destroyer_on_a_trigger_collider_removes_nothing()
+    {
+        using var host = Sweep("Enemy", sweeperIsTrigger: true, out var other);
+        for (int f = 0; f < 40; f++)
+        {
+            other.Transform.Position += new Vector3(0, 0, 1);
+            host.Step();
+        }
+        Assert.True(other.IsLive);
     }
 
     private static TestHost Lifetime(float aliveTime, out GameObject template)

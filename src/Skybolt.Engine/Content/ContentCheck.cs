@@ -214,7 +214,12 @@ public static class ContentCheck
         return plans.ToArray();
     });
 
-    private static bool MayHoldReferences(Type t) =>
-        !(t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal)
-          || (t.IsValueType && !t.IsDefined(typeof(SerializableAttribute), false)));
+    private static bool MayHoldReferences(Type t)
+    {
+        // Arrays and lists of plain values (samples, heights) hold no references: not worth a walk.
+        var element = ContentRuleAttribute.ElementType(t);
+        if (element is not null) return MayHoldReferences(element);
+        return !(t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal)
+                 || (t.IsValueType && !t.IsDefined(typeof(SerializableAttribute), false)));
+    }
 }

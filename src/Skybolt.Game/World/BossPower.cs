@@ -8,18 +8,18 @@ namespace Skybolt.Game.World;
 /// seconds a copy of <see cref="FireBullet"/> leaves from wherever the boss is,
 /// turned as the boss is, with the firing sound played quietly.
 /// </summary>
-public sealed class BossPower : Behaviour
+public sealed class BossPower : Behaviour, IContentChecked
 {
     public const float ShotVolume = 0.05f;
 
     /// <summary>What the boss fires.</summary>
-    public GameObject? FireBullet;
+    [Required] public GameObject? FireBullet;
     /// <summary>Seconds between two shots.</summary>
-    public float hurdleTime;
+    [Positive] public float hurdleTime;
     /// <summary>The craft, found by its tag; the boss aims nowhere, so it is not used afterwards.</summary>
     public Transform? player;
     /// <summary>The firing sound.</summary>
-    public AudioClip? eAS;
+    [Required] public AudioClip? eAS;
     /// <summary>The audio source on the boss itself.</summary>
     public AudioSource? Bas;
 
@@ -31,6 +31,11 @@ public sealed class BossPower : Behaviour
         StartRoutine(spawnHurdle());
         // Taken after the routine has started: the first shot only comes after the first wait.
         Bas = GetComponent<AudioSource>();
+    }
+
+    public void CheckContent(ContentReport report)
+    {
+        if (GetComponent<AudioSource>() is null) report.Add(nameof(Bas), "needs an AudioSource on the boss to play its firing sound");
     }
 
     /// <summary>A routine that waits one interval and then fires; the caller starts it.</summary>

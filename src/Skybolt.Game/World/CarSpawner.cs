@@ -8,20 +8,26 @@ namespace Skybolt.Game.World;
 /// templates appears at the spawner's height and z, at a random x in [-5, 5],
 /// turned as the spawner is.
 /// </summary>
-public sealed class CarSpawner : Behaviour
+public sealed class CarSpawner : Behaviour, IContentChecked
 {
     public const int CarSlots = 5;
     public const float LaneHalfWidth = 5f;
 
     /// <summary>The car templates; the first five are chosen from.</summary>
-    public GameObject[] cars = Array.Empty<GameObject>();
+    [Required] public GameObject[] cars = Array.Empty<GameObject>();
     /// <summary>Seconds between two cars.</summary>
-    public float delayTimer;
+    [Positive] public float delayTimer;
     private float timer;
 
     public CarSpawner()
     {
         delayTimer = 1f;
+    }
+
+    public void CheckContent(ContentReport report)
+    {
+        if (cars is not null && cars.Length < CarSlots)
+            report.Add(nameof(cars), $"holds {cars.Length} car templates; traffic draws from {CarSlots} slots and needs at least {CarSlots}");
     }
 
     internal float TimeLeft => timer;

@@ -6,7 +6,7 @@ namespace Skybolt.Game.World;
 public sealed class DestroyMe : Behaviour
 {
     /// <summary>Seconds of game time the object lives.</summary>
-    public float aliveTime;
+    [NonNegative] public float aliveTime;
 
     protected override void OnCreate()
     {

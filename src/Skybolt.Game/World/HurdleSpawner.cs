@@ -14,9 +14,9 @@ namespace Skybolt.Game.World;
 public abstract class HurdleSpawner : Behaviour
 {
     /// <summary>The templates to choose from, each equally likely.</summary>
-    public GameObject[] hurdles = Array.Empty<GameObject>();
+    [Required] public GameObject[] hurdles = Array.Empty<GameObject>();
     /// <summary>Seconds between two spawns.</summary>
-    public float hurdleTime;
+    [Positive] public float hurdleTime;
     /// <summary>The craft, found by its tag before the first frame.</summary>
     public Transform? player;
 

@@ -14,9 +14,9 @@ public sealed class RoadGenerator : Behaviour
     /// <summary>The z of the next piece, before the backward shift.</summary>
     private float spawnz;
     /// <summary>Road piece templates; only the first is used.</summary>
-    public GameObject[] roadTemplates = Array.Empty<GameObject>();
+    [Required] public GameObject[] roadTemplates = Array.Empty<GameObject>();
     /// <summary>Length of one piece along z.</summary>
-    public float RoadLength;
+    [Positive] public float RoadLength;
     private int amountOfRoads;
     [NonSerialized] private List<GameObject> roadsList = new();
     [NonSerialized] private Transform? playertransform;

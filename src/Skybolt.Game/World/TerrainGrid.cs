@@ -10,15 +10,20 @@ namespace Skybolt.Game.World;
 /// counted from the far end (0 = greatest z). A tile's position is its corner
 /// of least x and least z.
 /// </summary>
-public abstract class TerrainGrid : Behaviour
+public abstract class TerrainGrid : Behaviour, IContentChecked
 {
     /// <summary>The craft; only its world position is read.</summary>
-    public GameObject? PlayerObject;
+    [Required] public GameObject? PlayerObject;
 
     [NonSerialized] private Terrain?[,] _terrainGrid = new Terrain?[3, 3];
 
     /// <summary>The tile in cell [i, j] (for the host and for checks).</summary>
     internal Terrain? Tile(int i, int j) => _terrainGrid[i, j];
+
+    public void CheckContent(ContentReport report)
+    {
+        if (GetComponent<Terrain>()?.Data is null) report.Add("", "needs a Terrain with its data on the same object");
+    }
 
     protected override void OnStart()
     {
