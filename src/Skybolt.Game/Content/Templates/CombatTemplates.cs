@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skybolt.Engine;
-using Skybolt.Game.World;
 
 namespace Skybolt.Game.Content;
 
