@@ -3,42 +3,308 @@ using System.Numerics;
 namespace Skybolt.Engine;
 
 /// <summary>
-/// A sound as samples: mono floats in -1..1 at <see cref="SampleRate"/>.
-/// Clips are made by code (see <see cref="Synth"/>); copies of templates share them.
+/// Audio state: the live sources, one-shots at a world position, global pause
+/// and the mixer. The listener is the main camera. Changes reach the backend
+/// once a frame in <see cref="Update"/>, and only when something changed.
+/// With no device (<see cref="IAudioBackend.Available"/> false) the same state
+/// is kept and nothing is sent.
 /// </summary>
-public sealed class AudioClip
+public sealed class AudioSystem
 {
-    public AudioClip(string name, float[] samples, int sampleRate = 44100)
+    private readonly GameEngine _engine;
+    private readonly List<AudioSource> _sources = new();
+    private bool _paused;
+    private float _sentGain = float.NaN;
+    private bool _shutDown;
+    // The listener for this frame's update.
+    private bool _hasListener;
+    private Vector3 _listenerPosition;
+    private Vector3 _listenerRight;
+
+    internal AudioSystem(GameEngine engine, IAudioBackend backend)
     {
-        Name = name;
-        Samples = samples;
-        SampleRate = sampleRate;
+        _engine = engine;
+        Backend = backend;
     }
 
-    public string Name { get; }
-    public float[] Samples { get; }
-    public int SampleRate { get; }
-    public float Length => Samples.Length / (float)SampleRate;
+    public IAudioBackend Backend { get; }
+    public AudioMixer Mixer { get; } = new();
 
-    /// <summary>Host-side handle (a loaded sound); set and read by the audio backend only.</summary>
-    [NonSerialized] public object? BackendHandle;
+    /// <summary>Sounds nearer the camera than this play at full volume.</summary>
+    public float MinDistance { get; set; } = 10f;
+    /// <summary>Sounds this far from the camera or farther are not heard.</summary>
+    public float MaxDistance { get; set; } = 300f;
 
-    public override string ToString() => Name;
-}
+    /// <summary>Live sources, in no particular order.</summary>
+    public int SourceCount => _sources.Count;
 
-/// <summary>What the host's audio output must do. Ids identify a playing voice.</summary>
-public interface IAudioBackend
-{
-    /// <summary>False when no audio device could be opened; the game is then silent.</summary>
-    bool Available { get; }
-    /// <summary>Starts a voice; returns its id, or -1 if it could not play.</summary>
-    int Play(AudioClip clip, float volume, float pitch, float pan, bool loop);
-    void Stop(int voice);
-    bool IsPlaying(int voice);
-    void SetVoice(int voice, float volume, float pitch, float pan);
-    /// <summary>Pauses or resumes every voice.</summary>
-    void SetPaused(bool paused);
-    /// <summary>Master gain 0..1 (from the mixer's decibels).</summary>
-    void SetMasterGain(float gain);
-    void Shutdown();
+    /// <summary>
+    /// Global pause of all audio (the HUD's mute). Voices are paused and later
+    /// resumed where they were; a source started while paused starts on resume;
+    /// one-shots asked for while paused are dropped.
+    /// </summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value) return;
+            _paused = value;
+            if (!Backend.Available || _shutDown) return;
+            Backend.SetPaused(value);
+            if (value) return;
+            ReadListener();
+            for (int i = 0; i < _sources.Count; i++)
+            {
+                var s = _sources[i];
+                if (s._voicePending) { s._voicePending = false; StartVoice(s); }
+            }
+        }
+    }
+
+    /// <summary>Plays a clip once at a world position, panned and faded from the camera.</summary>
+    public void PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f)
+    {
+        if (clip is null || _paused || _shutDown || !Backend.Available) return;
+        ReadListener();
+        Place(position, out float pan, out float fade);
+        float v = Clean(volume) * fade;
+        if (v <= 0f) return;
+        Backend.Play(clip, v, 1f, pan, false);
+    }
+
+    // ---- sources ---------------------------------------------------------------
+
+    internal void Add(AudioSource s)
+    {
+        if (s._system is not null) return;
+        s._system = this;
+        s._index = _sources.Count;
+        _sources.Add(s);
+        if (s.PlayOnStart)
+        {
+            if (s.GameObject.ActiveInHierarchy) Start(s);
+            else s._startPending = true;
+        }
+    }
+
+    internal void Remove(AudioSource s)
+    {
+        if (s._system != this) return;
+        Stop(s);
+        s._startPending = false;
+        int i = s._index, last = _sources.Count - 1;
+        if (i >= 0 && i <= last && _sources[i] == s)
+        {
+            _sources[i] = _sources[last];
+            _sources[i]._index = i;
+            _sources.RemoveAt(last);
+        }
+        s._index = -1;
+        s._system = null;
+    }
+
+    internal void Start(AudioSource s)
+    {
+        StopVoice(s);
+        s._startPending = false;
+        s._playing = false;
+        s._voicePending = false;
+        var clip = s.Clip;
+        if (clip is null || _shutDown) return;
+        s._playing = true;
+        s._voiceClip = clip;
+        s._voiceLoop = s.Loop;
+        s._elapsed = 0;
+        if (!Backend.Available) return;
+        if (_paused) { s._voicePending = true; return; }
+        ReadListener();
+        StartVoice(s);
+    }
+
+    internal void Stop(AudioSource s)
+    {
+        StopVoice(s);
+        s._playing = false;
+        s._voicePending = false;
+        var shots = s._oneShots;
+        if (shots is null) return;
+        if (Backend.Available)
+            for (int i = 0; i < shots.Count; i++) Backend.Stop(shots[i]);
+        shots.Clear();
+    }
+
+    internal bool IsPlaying(AudioSource s)
+    {
+        if (!s._playing) return false;
+        // A voice that reached the end of its clip; paused voices still count as playing.
+        if (s._voice >= 0 && !s._voiceLoop && !_paused && !Backend.IsPlaying(s._voice)) return false;
+        return true;
+    }
+
+    internal void PlayOneShot(AudioSource s, AudioClip clip, float volumeScale)
+    {
+        if (clip is null || _paused || _shutDown || !Backend.Available) return;
+        if (!(s.Pitch > 0f) || !float.IsFinite(s.Pitch)) return; // would be silent anyway
+        ReadListener();
+        Mix(s, out float volume, out float pitch, out float pan);
+        volume *= Clean(volumeScale);
+        if (volume <= 0f) return;
+        int voice = Backend.Play(clip, volume, pitch, pan, false);
+        if (voice < 0) return;
+        var shots = s._oneShots ??= new List<int>(4);
+        if (shots.Count >= 8)
+        {
+            // Forget the ones that have finished so the list stays small.
+            for (int i = shots.Count - 1; i >= 0; i--)
+                if (!Backend.IsPlaying(shots[i])) shots.RemoveAt(i);
+        }
+        shots.Add(voice);
+    }
+
+    private void StartVoice(AudioSource s)
+    {
+        Mix(s, out float volume, out float pitch, out float pan);
+        int voice = Backend.Play(s._voiceClip!, volume, pitch, pan, s._voiceLoop);
+        if (voice < 0) { s._playing = false; return; }
+        s._voice = voice;
+        s._sentVolume = volume;
+        s._sentPitch = pitch;
+        s._sentPan = pan;
+    }
+
+    private void StopVoice(AudioSource s)
+    {
+        if (s._voice < 0) return;
+        if (Backend.Available && !_shutDown) Backend.Stop(s._voice);
+        s._voice = -1;
+    }
+
+    // What a source's fields ask for: pitch above 0 always; a pitch of 0 or less
+    // (or not a number) keeps the last good pitch and silences the voice.
+    private void Mix(AudioSource s, out float volume, out float pitch, out float pan)
+    {
+        float p = s.Pitch;
+        bool silent = !(p > 0f) || !float.IsFinite(p);
+        if (silent) p = s._lastPitch;
+        else s._lastPitch = p;
+        pitch = p;
+        volume = silent ? 0f : Clean(s.Volume);
+        pan = 0f;
+        float blend = s.SpatialBlend;
+        if (blend > 0f && volume > 0f)
+        {
+            if (blend > 1f) blend = 1f;
+            Place(s.Transform.Position, out float where, out float fade);
+            pan = where * blend;
+            volume *= 1f - blend + blend * fade;
+        }
+    }
+
+    private static float Clean(float volume) => volume > 0f && float.IsFinite(volume) ? volume : 0f;
+
+    // ---- the listener ------------------------------------------------------------
+
+    private void ReadListener()
+    {
+        var cam = Camera.Main(_engine);
+        _hasListener = cam is not null;
+        if (cam is null) return;
+        var t = cam.Transform;
+        _listenerPosition = t.Position;
+        _listenerRight = t.Right;
+    }
+
+    /// <summary>Pan (-1 left .. 1 right) and distance fade of a point heard from the listener.</summary>
+    private void Place(Vector3 position, out float pan, out float fade)
+    {
+        if (!_hasListener) { pan = 0f; fade = 1f; return; }
+        var offset = position - _listenerPosition;
+        float d = offset.Length();
+        fade = Rolloff(d);
+        // Sounds within a metre of the listener pan only partly: there is no side to them.
+        pan = d > 1e-4f ? Math.Clamp(Vector3.Dot(offset, _listenerRight) / MathF.Max(d, 1f), -1f, 1f) : 0f;
+        if (!float.IsFinite(pan)) pan = 0f;
+    }
+
+    /// <summary>Full volume up to <see cref="MinDistance"/>, then inverse-distance, faded out to nothing at <see cref="MaxDistance"/>.</summary>
+    internal float Rolloff(float distance)
+    {
+        float min = MathF.Max(MinDistance, 0.01f), max = MathF.Max(MaxDistance, min);
+        if (!(distance > min)) return distance >= 0f ? 1f : 0f;
+        if (distance >= max) return 0f;
+        return min / distance * (max - distance) / (max - min);
+    }
+
+    // ---- once a frame ----------------------------------------------------------------
+
+    internal void Update()
+    {
+        if (_shutDown) return;
+        if (!Backend.Available)
+        {
+            AdvanceWithoutDevice(_engine.Time.UnscaledDeltaTime);
+            return;
+        }
+
+        float gain = Mixer.Gain;
+        if (gain != _sentGain)
+        {
+            _sentGain = gain;
+            Backend.SetMasterGain(gain);
+        }
+
+        ReadListener();
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            var s = _sources[i];
+            if (s._startPending)
+            {
+                if (s.GameObject.ActiveInHierarchy) Start(s);
+                continue;
+            }
+            if (!s._playing || s._voice < 0) continue;
+            if (!s._voiceLoop && !_paused && !Backend.IsPlaying(s._voice))
+            {
+                // Reached the end of its clip.
+                s._voice = -1;
+                s._playing = false;
+                continue;
+            }
+            Mix(s, out float volume, out float pitch, out float pan);
+            if (volume != s._sentVolume || pitch != s._sentPitch || pan != s._sentPan)
+            {
+                s._sentVolume = volume;
+                s._sentPitch = pitch;
+                s._sentPan = pan;
+                Backend.SetVoice(s._voice, volume, pitch, pan);
+            }
+        }
+    }
+
+    // With no device nobody can say when a clip ends, so each source keeps its own clock.
+    private void AdvanceWithoutDevice(float realDelta)
+    {
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            var s = _sources[i];
+            if (s._startPending)
+            {
+                if (s.GameObject.ActiveInHierarchy) Start(s);
+                continue;
+            }
+            if (!s._playing || _paused || s._voiceLoop) continue;
+            float p = s.Pitch;
+            if (p > 0f && float.IsFinite(p)) s._elapsed += realDelta * p;
+            if (s._voiceClip is null || s._elapsed >= s._voiceClip.Length) s._playing = false;
+        }
+    }
+
+    internal void Shutdown()
+    {
+        if (_shutDown) return;
+        for (int i = _sources.Count - 1; i >= 0; i--) Stop(_sources[i]);
+        _shutDown = true;
+        Backend.Shutdown();
+    }
 }

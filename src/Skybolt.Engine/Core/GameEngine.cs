@@ -13,6 +13,8 @@ public sealed class EngineOptions
     public IEnumerable<ILogSink>? LogSinks { get; init; }
     /// <summary>Names of the graphics quality levels the host offers, lowest first.</summary>
     public string[]? QualityNames { get; init; }
+    /// <summary>How the simulated ad network answers (the --ads option).</summary>
+    public AdMode AdMode { get; init; } = AdMode.Normal;
 }
 
 /// <summary>
@@ -51,6 +53,8 @@ public sealed class GameEngine : IDisposable
         Physics = new Physics(this);
         Shaker = new CameraShaker(this);
         Ui = new UiSystem(this);
+        Ads = new AdNetwork(this) { Mode = options.AdMode };
+        AddFrameService(Ads);
     }
 
     public Log Log { get; }
@@ -66,6 +70,8 @@ public sealed class GameEngine : IDisposable
     public Physics Physics { get; }
     public CameraShaker Shaker { get; }
     public UiSystem Ui { get; }
+    /// <summary>The advertising client on the simulated network.</summary>
+    public AdNetwork Ads { get; }
 
     /// <summary>Live behaviours (including ones waiting for their first frame).</summary>
     public int BehaviourCount => _behaviours.Count;
@@ -154,6 +160,7 @@ public sealed class GameEngine : IDisposable
         Shaker.Update(Time.DeltaTime);
         Audio.Update();
         Ui.Update();
+        Prefs.Tick(Time._realTime);
 
         // 7. End of frame: destruction, then a requested scene load.
         EndOfFrame();

@@ -189,7 +189,8 @@ public sealed class GameObject : EngineObject
     public GameObject AddChild(GameObject child)
     {
         child.Transform.SetParent(Transform, worldPositionStays: false);
-        if (IsLive && !child.IsLive) _scene!.Adopt(child);
+        // Also while a scene is being built: the child must join the parent's scene to come alive with it.
+        if (_scene is not null && child._scene is null && !child.IsDestroyed) _scene.Adopt(child);
         return child;
     }
 

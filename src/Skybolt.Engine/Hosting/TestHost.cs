@@ -8,18 +8,22 @@ namespace Skybolt.Engine;
 public sealed class TestHost : HeadlessHost
 {
     public TestHost(SceneList scenes, ulong seed = 1, Preferences? prefs = null, IAudioBackend? audio = null)
-        : this(Build(scenes, seed, prefs, audio, out var app), app)
+        : this(Build(scenes, seed, prefs, ref audio, out var app), app, audio as RecordingAudioBackend)
     {
     }
 
-    private TestHost(GameEngine engine, RecordingAppBackend app) : base(engine)
+    private TestHost(GameEngine engine, RecordingAppBackend app, RecordingAudioBackend? audio) : base(engine)
     {
         App = app;
+        _audio = audio;
     }
 
-    private static GameEngine Build(SceneList scenes, ulong seed, Preferences? prefs, IAudioBackend? audio, out RecordingAppBackend app)
+    private readonly RecordingAudioBackend? _audio;
+
+    private static GameEngine Build(SceneList scenes, ulong seed, Preferences? prefs, ref IAudioBackend? audio, out RecordingAppBackend app)
     {
         app = new RecordingAppBackend();
+        audio ??= new RecordingAudioBackend();
         return new GameEngine(new EngineOptions
         {
             Scenes = scenes,
@@ -39,6 +43,8 @@ public sealed class TestHost : HeadlessHost
     }
 
     public RecordingAppBackend App { get; }
+    /// <summary>The recording audio output (the default when the host was given none).</summary>
+    public RecordingAudioBackend Audio => _audio ?? throw new InvalidOperationException("This host was given its own audio backend; use Engine.Audio.Backend");
     public Log Log => Engine.Log;
     public Preferences Prefs => Engine.Prefs;
     public InputState Input => Engine.Input;

@@ -14,10 +14,18 @@ public abstract class Collider : Component
     /// <summary>Offset of the shape's centre in the object's local axes.</summary>
     public Vector3 Center;
 
+    // Running state kept by the physics world. _physicsId names the collider in the
+    // set of touching pairs; it is renewed whenever the collider's contacts are
+    // forgotten, so old pairs simply stop matching. _index is its slot in the
+    // world's list (registration order), -1 when not registered.
     [NonSerialized] internal int _physicsId = -1;
+    [NonSerialized] internal int _index = -1;
     [NonSerialized] internal Vector3 _prevCenter;
     [NonSerialized] internal bool _hasPrev;
     [NonSerialized] internal RigidBody? _body;
+
+    // Only the engine's own shapes exist; the physics world knows how to test each.
+    private protected Collider() { }
 
     public bool Enabled
     {

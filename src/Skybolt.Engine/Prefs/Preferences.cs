@@ -18,6 +18,9 @@ public abstract class Preferences
 
     /// <summary>Makes every write so far durable (scene change, quit).</summary>
     public virtual void Flush() { }
+
+    /// <summary>Called by the engine once a frame with its real clock (seconds since start-up), for stores that save later.</summary>
+    internal virtual void Tick(double realSeconds) { }
 }
 
 /// <summary>An in-memory store, for tests and runs that must leave nothing behind.</summary>

@@ -1,0 +1,7 @@
+namespace Skybolt.Engine;
+
+/// <summary>A background panel. It blocks the pointer, so a dialog keeps clicks off the buttons beneath it.</summary>
+public sealed class Panel : UiElement
+{
+    public Rgba Color = new(0f, 0f, 0f, 0.6f);
+}

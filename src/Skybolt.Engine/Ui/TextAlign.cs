@@ -1,0 +1,4 @@
+namespace Skybolt.Engine;
+
+/// <summary>Horizontal placement of a label's text inside its rectangle.</summary>
+public enum TextAlign { Left, Center, Right }

@@ -1,0 +1,36 @@
+using Skybolt.Engine;
+using Skybolt.Game.Content.Levels;
+
+namespace Skybolt.Game.Content;
+
+/// <summary>
+/// The game's scenes by build index: 0 "Intro", 1 "Menu", 2 "PS", then level
+/// n (1 to 50) at n + 2, named "L" + n.
+/// </summary>
+public static class GameScenes
+{
+    public const int FirstLevelIndex = 3;
+    public const int LevelCount = 50;
+
+    public static int IndexOfLevel(int level) => level + 2;
+
+    /// <summary>A fresh scene list (each engine gets its own).</summary>
+    public static SceneList Build()
+    {
+        var list = new SceneList();
+        list.Add("Intro", b => PlainScreens.Build(b, "Intro"));
+        list.Add("Menu", b => PlainScreens.Build(b, "Menu"));
+        list.Add("PS", PlainScreens.BuildVehicleSelection);
+        for (int n = 1; n <= LevelCount; n++) list.Add("L" + n, LevelBuilder(n));
+        return list;
+    }
+
+    private static Action<SceneBuilder> LevelBuilder(int level) => level switch
+    {
+        1 => Level1.Build,
+        2 => Level2.Build,
+        3 => Level3.Build,
+        4 => Level4.Build,
+        _ => b => DefaultLevel.Build(b, level),
+    };
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Skybolt.Engine;
+
+namespace Skybolt.Game.Content.Levels;
+
+/// <summary>What every level of the first playable set shares: its ground, craft and look.</summary>
+public sealed record LevelSetup
+{
+    public CraftSetup Craft { get; init; } = new();
+    /// <summary>Half the width of the flown corridor (the ground reaches a little beyond it).</summary>
+    public float CorridorHalfWidth { get; init; } = carController.Corridor;
+    public float GroundLength { get; init; } = 4200f;
+    public Rgba GroundColor { get; init; } = Palette.Ground;
+    public Vector3 Start { get; init; } = new(0f, 2f, 0f);
+    /// <summary>Where the chase camera sits relative to the craft.</summary>
+    public Vector3 CameraOffset { get; init; } = new(0f, 7f, -17f);
+}
+
+/// <summary>The objects of a built level that its own content goes on adding to or wiring.</summary>
+public sealed class LevelParts
+{
+    public required GameObject Craft { get; init; }
+    public required HudParts Hud { get; init; }
+    public required GameObject Camera { get; init; }
+    public required GameObject Checkpoint { get; init; }
+    public required Admanager Ads { get; init; }
+}
+
+/// <summary>
+/// Builds the common part of a level: the ad manager, the sun, a ground plane
+/// with the corridor's edges marked, the checkpoint, the craft, the HUD and the
+/// chase camera, all wired together. Each level then adds its rocks and goal.
+/// </summary>
+public static class LevelKit
+{
+    public static LevelParts Build(SceneBuilder b, LevelSetup setup)
+    {
+        // The ad manager comes first so that it has its instance before anyone calls it.
+        var adsObj = b.Add("Admanager");
+        var ads = adsObj.AddComponent<Admanager>();
+
+        b.Add("Sun").Turned(50f, -30f, 0f).AddComponent<DirectionalLight>();
+
+        float halfWidth = setup.CorridorHalfWidth;
+        float length = setup.GroundLength;
+        var ground = b.Add("Ground").At(0f, 0f, length / 2f - 200f).Scaled(halfWidth * 2f + 120f, 1f, length);
+        ground.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Plane; r.Color = setup.GroundColor; });
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var edge = b.Add(side < 0 ? "EdgeLeft" : "EdgeRight").At(side * (halfWidth + 1.5f), 0.05f, length / 2f - 200f).Scaled(1.2f, 0.1f, length);
+            edge.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Box; r.Color = Palette.Edge; r.Emissive = true; });
+        }
+
+        var checkpoint = b.Add("Checkpoint").At(setup.Start);
+        var gate = checkpoint.AddChild("Marker").At(0f, -setup.Start.Y + 0.06f, 0f).Scaled(halfWidth * 2f, 0.1f, 1.2f);
+        gate.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Box; r.Color = Palette.Checkpoint; r.Emissive = true; });
+
+        var hud = Hud.Create(setup.Craft.SecondVariant);
+        var craft = PlayerCraft.Create(b.Engine, setup.Craft).At(setup.Start);
+        if (setup.Craft.SecondVariant)
+        {
+            var controller = craft.GetComponent<NewController>()!;
+            controller.checkpoint = checkpoint;
+            controller.playerHealth = hud.Health;
+            hud.Second!.player = craft.Transform;
+            hud.RewardContinue.Calls(controller, nameof(NewController.ReceiveReward));
+        }
+        else
+        {
+            var controller = craft.GetComponent<carController>()!;
+            controller.checkpoint = checkpoint;
+            controller.playerHealth = hud.Health;
+            hud.Main!.player = craft.Transform;
+            hud.RewardContinue.Calls(controller, nameof(carController.ReceiveReward));
+        }
+        hud.Revive.Calls(ads, nameof(Admanager.ShowRewardedAd));
+        b.Add(craft);
+        b.Add(hud.Root);
+
+        var camera = b.Add("MainCamera").At(setup.Start + setup.CameraOffset).Turned(14f, 0f, 0f);
+        camera.AddComponent<Camera>(c => { c.Far = 1400f; });
+        camera.AddComponent<CameraMove>(m => m.target = craft.Transform);
+
+        return new LevelParts { Craft = craft, Hud = hud, Camera = camera, Checkpoint = checkpoint, Ads = ads };
+    }
+
+    /// <summary>A rock the craft dies on: a box tagged "Stone" standing on the ground (or floating at <paramref name="y"/>).</summary>
+    public static GameObject Stone(SceneBuilder b, float x, float z, Vector3 size, float? y = null)
+    {
+        var stone = b.Add("Stone").WithTag("Stone").At(x, y ?? size.Y / 2f, z).Scaled(size.X, size.Y, size.Z);
+        stone.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Box; r.Color = ((int)z / 10 % 2 == 0) ? Palette.Rock : Palette.RockDark; });
+        stone.AddComponent<BoxCollider>();
+        return stone;
+    }
+
+    // Lateral places for rocks, repeated down the level; spread so there is always a way through.
+    private static readonly float[] s_lanes = { -48f, 22f, -8f, 58f, -66f, 36f, 2f, -30f, 50f, -56f, 12f, 68f, -20f, 40f, -40f };
+    private static readonly float[] s_sizes = { 9f, 12f, 8f, 14f, 10f, 11f, 13f, 7f };
+
+    /// <summary>Rocks every <paramref name="spacing"/> units from <paramref name="fromZ"/> to <paramref name="toZ"/>.</summary>
+    public static void Rocks(SceneBuilder b, float fromZ, float toZ, float spacing, float laneScale = 1f, int shift = 0)
+    {
+        int i = shift;
+        for (float z = fromZ; z <= toZ; z += spacing, i++)
+        {
+            float x = s_lanes[i % s_lanes.Length] * laneScale;
+            float s = s_sizes[i % s_sizes.Length];
+            Stone(b, x, z, new Vector3(s, s * 0.9f, s));
+        }
+    }
+}

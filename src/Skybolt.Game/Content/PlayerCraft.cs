@@ -1,0 +1,112 @@
+using System.Numerics;
+using Skybolt.Engine;
+
+namespace Skybolt.Game.Content;
+
+/// <summary>How a level's craft flies: speeds, health and which controller drives it.</summary>
+public sealed record CraftSetup
+{
+    /// <summary>The wide-corridor craft (<see cref="NewController"/>, <see cref="NewEngine"/>).</summary>
+    public bool SecondVariant { get; init; }
+    public float Speed { get; init; } = 40f;
+    public float RotSpeed { get; init; } = 60f;
+    public float Health { get; init; } = 100f;
+}
+
+/// <summary>
+/// The player's craft: a low-poly body of primitives (hull, canopy, wings,
+/// cone nose, tail fin, emissive engine glow), tagged "Player", with a moving
+/// body, a trigger sensor that stays on, the solid hull collider that goes off
+/// while invulnerable, the edge-warning sign, an animator (the host banks it
+/// from "Lmove" and pitches it from "Back"), its audio source for the death
+/// sound, the weapon, the death burst and the engine hum on a child.
+/// </summary>
+public static class PlayerCraft
+{
+    public const string Name = "PlayerCraft";
+
+    /// <summary>Builds a fresh craft; the level wires its checkpoint and health bar.</summary>
+    public static GameObject Create(GameEngine engine, CraftSetup setup)
+    {
+        var sounds = Sounds.For(engine);
+        var craft = new GameObject(Name).WithTag("Player");
+        craft.AddComponent<RigidBody>();
+        // The sensor meets triggers (walls, pickups) even while the hull is off.
+        craft.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(2.4f, 0.8f, 2.6f); });
+        var hull = craft.AddComponent<BoxCollider>(c => c.Size = new Vector3(5.4f, 1.2f, 4.4f));
+        craft.AddComponent<Animator>();
+        craft.AddComponent<AudioSource>(a => { a.Volume = 0.8f; a.SpatialBlend = 0f; });
+        craft.AddComponent<PlayerShooting>();
+
+        Part(craft, "Hull", MeshKind.Box, Palette.CraftHull).Scaled(1.2f, 0.6f, 3.2f);
+        Part(craft, "Canopy", MeshKind.Sphere, Palette.Canopy).At(0f, 0.38f, 0.35f).Scaled(0.7f, 0.45f, 1.1f);
+        Part(craft, "WingLeft", MeshKind.Box, Palette.CraftTrim).At(-1.6f, -0.05f, -0.3f).Scaled(2.4f, 0.12f, 1.3f);
+        Part(craft, "WingRight", MeshKind.Box, Palette.CraftTrim).At(1.6f, -0.05f, -0.3f).Scaled(2.4f, 0.12f, 1.3f);
+        Part(craft, "Nose", MeshKind.Cone, Palette.CraftHull).At(0f, 0f, 2.2f).Turned(90f, 0f, 0f).Scaled(0.6f, 1.2f, 0.6f);
+        Part(craft, "TailFin", MeshKind.Box, Palette.CraftTrim).At(0f, 0.55f, -1.3f).Scaled(0.12f, 0.8f, 0.9f);
+        var glow = Part(craft, "EngineGlow", MeshKind.Cylinder, Palette.EngineGlow).At(0f, 0f, -1.75f).Turned(90f, 0f, 0f).Scaled(0.55f, 0.3f, 0.55f);
+        glow.GetComponent<MeshRenderer>()!.Emissive = true;
+
+        // A red "!" above the craft while it hugs a corridor edge.
+        var warning = craft.AddChild("Warning").At(0f, 2.4f, 0.5f);
+        Part(warning, "Bar", MeshKind.Box, Palette.WarningSign, emissive: true).At(0f, 0.35f, 0f).Scaled(0.25f, 0.8f, 0.25f);
+        Part(warning, "Dot", MeshKind.Box, Palette.WarningSign, emissive: true).At(0f, -0.4f, 0f).Scaled(0.25f, 0.25f, 0.25f);
+        warning.SetActive(false);
+
+        var drop = DeathBurst();
+        var hum = craft.AddChild("EngineHum");
+        if (setup.SecondVariant)
+        {
+            craft.AddComponent<NewController>(c =>
+            {
+                c.Invisible = hull;
+                c.speed = setup.Speed;
+                c.rotSpeed = setup.RotSpeed;
+                c.health = setup.Health;
+                c.Warning = warning;
+                c.drop = drop;
+                c.death = sounds.Death;
+            });
+            hum.AddComponent<NewEngine>(e => e.m_EngineSound = sounds.EngineLoop);
+        }
+        else
+        {
+            craft.AddComponent<carController>(c =>
+            {
+                c.Invisible = hull;
+                c.speed = setup.Speed;
+                c.rotSpeed = setup.RotSpeed;
+                c.health = setup.Health;
+                c.Warning = warning;
+                c.drop = drop;
+                c.death = sounds.Death;
+            });
+            hum.AddComponent<EngineSound>(e => e.m_EngineSound = sounds.EngineLoop);
+        }
+        return craft;
+    }
+
+    /// <summary>The burst left where the craft dies; it removes itself when its particles are gone.</summary>
+    public static GameObject DeathBurst()
+    {
+        var burst = new GameObject("CraftDeathBurst");
+        var p = burst.AddComponent<ParticleBurst>(b =>
+        {
+            b.Count = 48;
+            b.Color = Palette.EngineGlow;
+            b.EndColor = new Rgba(0.3f, 0.3f, 0.3f, 0f);
+            b.Speed = 14f;
+            b.Size = 0.7f;
+            b.Lifetime = 0.9f;
+        });
+        burst.AddComponent<DestroyAfter>(d => d.seconds = p.Lifetime);
+        return burst;
+    }
+
+    private static GameObject Part(GameObject parent, string name, MeshKind mesh, Rgba color, bool emissive = false)
+    {
+        var part = parent.AddChild(name);
+        part.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Color = color; r.Emissive = emissive; });
+        return part;
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using System.Reflection;
+using Skybolt.Engine;
+using Skybolt.Game.Content.Levels;
+
+namespace Skybolt.Game.Tests;
+
+/// <summary>
+/// A bare level for the level-play tests: the real craft, HUD, camera and ad
+/// manager on empty ground, at build index 3 between the three screens and a
+/// "Next" scene, stepped one physics step per frame.
+/// </summary>
+internal static class Flight
+{
+    public const int Index = 3;
+    public const int NextIndex = 4;
+    public const float Dt = GameTime.PhysicsStep;
+
+    public static LevelSetup Setup(float speed = 0f, float rotSpeed = 50f, float x = 0f, float y = 2f, float z = 0f, bool second = false) => new()
+    {
+        Craft = new Content.CraftSetup { SecondVariant = second, Speed = speed, RotSpeed = rotSpeed, Health = 100f },
+        CorridorHalfWidth = second ? NewController.Corridor : carController.Corridor,
+        Start = new Vector3(x, y, z),
+    };
+
+    public static SceneList Scenes(LevelSetup setup, Action<SceneBuilder>? extra = null) => new SceneList()
+        .Add("Intro", _ => { })
+        .Add("Menu", _ => { })
+        .Add("PS", _ => { })
+        .Add("Flight", b =>
+        {
+            LevelKit.Build(b, setup);
+            extra?.Invoke(b);
+        })
+        .Add("Next", _ => { });
+
+    /// <summary>A host on the bare level with <paramref name="lives"/> saved (null leaves the key absent).</summary>
+    public static TestHost Host(LevelSetup? setup = null, int? lives = 4, Action<SceneBuilder>? extra = null, MemoryPreferences? prefs = null)
+    {
+        prefs ??= new MemoryPreferences();
+        if (lives.HasValue) prefs.SetInt(SavedKeys.PlayerCurrentLives, lives.Value);
+        var host = new TestHost(Scenes(setup ?? Setup(), extra), prefs: prefs) { FrameTime = Dt };
+        host.Load("Flight");
+        return host;
+    }
+
+    /// <summary>Steps frames until the condition holds; fails the test if it never does.</summary>
+    public static int StepUntil(this TestHost host, Func<bool> condition, int maxFrames = 2000)
+    {
+        for (int i = 1; i <= maxFrames; i++)
+        {
+            host.Step();
+            if (condition()) return i;
+        }
+        throw new Xunit.Sdk.XunitException($"condition not reached in {maxFrames} frames");
+    }
+
+    public static GameObject AddStatic(SceneBuilder b, string name, string tag, bool trigger = false) =>
+        Place(b.Add(name).WithTag(tag).At(500f, 0f, -500f), trigger);
+
+    private static GameObject Place(GameObject obj, bool trigger)
+    {
+        obj.AddComponent<BoxCollider>(c => c.IsTrigger = trigger);
+        return obj;
+    }
+}
+
+/// <summary>Delivers a contact to a behaviour the way the engine's physics would.</summary>
+internal static class PlayerContact
+{
+    public static void Collide(Behaviour receiver, GameObject other) =>
+        Call(receiver, "OnCollision", new Collision(other.GetComponent<Collider>()!, new ContactPoint(other.Transform.Position, Vector3.UnitY)));
+
+    public static void Trigger(Behaviour receiver, GameObject other) => Call(receiver, "OnTrigger", other.GetComponent<Collider>()!);
+
+    private static void Call(Behaviour receiver, string moment, object arg) =>
+        receiver.GetType().GetMethod(moment, BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(receiver, new[] { arg });
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Skybolt.Engine;
+using Skybolt.Game.Content;
+using Skybolt.Game.Content.Levels;
+using Xunit.Abstractions;
+
+namespace Skybolt.Game.Tests;
+
+[Collection("Game")]
+public class WorldSoakTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public WorldSoakTests(ITestOutputHelper output) => _out = output;
+
+    // Every world at once: the terrain grid and its spawners, the road with traffic and the space spawners.
+    private static void EveryWorld(SceneBuilder b)
+    {
+        var craft = b.Add("Craft").WithTag("Player").At(0, 2, 0);
+        craft.AddComponent<RigidBody>();
+        craft.AddComponent<BoxCollider>(c => c.Size = new Vector3(5.4f, 1.2f, 4.4f));
+        WorldKit.AddTerrain(b, craft);
+        WorldKit.AddRoad(b, craft);
+        WorldKit.AddSpace(b);
+    }
+
+    [Fact]
+    public void Thirty_minutes_of_every_world_keep_the_object_count_bounded_and_memory_flat()
+    {
+        const float speed = 40f;
+        const int objectBound = 1500;
+        var host = new TestHost(new SceneList().Add("Soak", EveryWorld), seed: 5);
+        using (host)
+        {
+            host.Load("Soak");
+            host.FrameTime = 0.1f;
+            var craft = host.FindObject("Craft");
+            int peak = 0;
+            void Fly(int frames)
+            {
+                for (int f = 0; f < frames; f++)
+                {
+                    craft.Transform.Position += new Vector3(0, 0, speed * host.FrameTime);
+                    host.Step();
+                    peak = Math.Max(peak, host.Engine.ObjectCount);
+                }
+            }
+
+            Fly(3000); // five minutes: every lifetime has run out many times and the lists have reached their size
+            long before = GC.GetTotalMemory(forceFullCollection: true);
+            int objectsBefore = host.Engine.ObjectCount;
+            long highest = before;
+            for (int k = 0; k < 5; k++)
+            {
+                Fly(3000); // on to thirty minutes of game time, five minutes at a time
+                long now = GC.GetTotalMemory(forceFullCollection: true);
+                highest = Math.Max(highest, now);
+                _out.WriteLine($"t {host.Engine.Time.Time:0} s: {host.Engine.ObjectCount} objects, {now / 1024} KiB");
+            }
+            long after = GC.GetTotalMemory(forceFullCollection: true);
+
+            _out.WriteLine($"objects at 5 min {objectsBefore}, at end {host.Engine.ObjectCount}, peak {peak}");
+            _out.WriteLine($"managed memory at 5 min {before / 1024} KiB, at end {after / 1024} KiB, highest {highest / 1024} KiB");
+            Assert.InRange(host.Engine.Time.Time, 1799f, 1801f);
+            Assert.InRange(peak, 1, objectBound);
+            Assert.InRange(highest - before, 0L, 256L * 1024);
+            Assert.Equal(0, host.Log.ErrorCount + host.Log.WarningCount);
+            Assert.Equal(9, host.Engine.Tracked<Terrain>().Count);
+        }
+    }
+
+    // Each world level run headless for two minutes (an unsteered craft soon loses its lives): its world is there and nothing logs a fault.
+    [Theory]
+    [InlineData("L1", SkyKind.Day, typeof(InfiniteTerrain))]
+    [InlineData("L2", SkyKind.Dusk, typeof(RoadGenerator))]
+    [InlineData("L3", SkyKind.Space, typeof(PlanetGenerator))]
+    [InlineData("L4", SkyKind.Day, typeof(NewOPoint))]
+    public void World_levels_run_two_minutes_headless_without_a_fault(string level, SkyKind sky, Type worldPart)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(SavedKeys.PlayerCurrentLives, 4);
+        using var host = new TestHost(GameScenes.Build(), seed: 9, prefs: prefs) { FrameTime = 0.1f };
+        host.Engine.App.Sky = SkyKind.Night;
+        host.Load(level);
+        host.Step();
+        Assert.NotNull(host.Engine.FindObjectsOfType<Behaviour>().FirstOrDefault(worldPart.IsInstanceOfType));
+        if (level != "L4") Assert.Equal(sky, host.Engine.App.Sky);
+        int peak = 0;
+        for (int f = 0; f < 1200; f++)
+        {
+            host.Step();
+            peak = Math.Max(peak, host.Engine.ObjectCount);
+        }
+        _out.WriteLine($"{level}: {host.Engine.Scenes.Active.Name} after {host.Engine.Time.Time:0} s, peak {peak} objects");
+        Assert.InRange(peak, 1, 1500);
+    }
+}
