@@ -26,7 +26,7 @@ public sealed class GameSetup : IDisposable
     public static GameSetup? Create(Options options, TextWriter console, IAudioBackend? audio, IAppBackend app, out string? error)
     {
         error = null;
-        var scenes = SceneSource.Build(out bool isDemo);
+        var scenes = SceneSource.Build(options.Scene, out bool isDemo);
         int start = SceneSource.Resolve(scenes, options.Scene);
         if (start < 0)
         {

@@ -17,7 +17,7 @@ public static class Launcher
 
     public static int RunWindow(Options options)
     {
-        var scenes = SceneSource.Build(out _);
+        var scenes = SceneSource.Build(options.Scene, out _);
         if (SceneSource.Resolve(scenes, options.Scene) < 0)
         {
             GameSetup.Create(options, TextWriter.Null, null, new HeadlessAppBackend(), out var error)?.Dispose();

@@ -12,11 +12,26 @@ public static class SceneSource
 {
     public const string GameScenesType = "Skybolt.Game.Content.GameScenes";
 
-    public static SceneList Build(out bool isDemo)
+    /// <summary>
+    /// The game's scenes; the demo scenes when the game has none, or when the
+    /// requested scene is one of the demo's only (the window tests use "Marker").
+    /// </summary>
+    public static SceneList Build(string? requested, out bool isDemo)
     {
         var fromGame = FromGame();
-        isDemo = fromGame is null;
-        return fromGame ?? Demo.DemoScenes.Build();
+        if (fromGame is not null && (requested is null || Resolve(fromGame, requested) >= 0))
+        {
+            isDemo = false;
+            return fromGame;
+        }
+        var demo = Demo.DemoScenes.Build();
+        if (fromGame is not null && Resolve(demo, requested) < 0)
+        {
+            isDemo = false;
+            return fromGame;
+        }
+        isDemo = true;
+        return demo;
     }
 
     private static SceneList? FromGame()

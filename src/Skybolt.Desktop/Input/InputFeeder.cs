@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
-using Skybolt.Desktop.Ui;
 using Skybolt.Engine;
 
 namespace Skybolt.Desktop.Input;
@@ -15,7 +14,7 @@ public sealed class InputFeeder
     public bool PointerDown { get; private set; }
     public bool PointerPressed { get; private set; }
 
-    public void Feed(InputState input, UiCanvas canvas)
+    public void Feed(InputState input, CanvasMapping canvas)
     {
         foreach (var (key, rl) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(rl));
 

@@ -37,7 +37,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<TerrainData, Batch> _terrainBatches = new();
     private readonly HashSet<TerrainData> _usedTerrain = new();
     private readonly List<Batch> _active = new();
-    private readonly List<UiElement> _widgets = new();
     private RenderTexture2D _target;
     private int _targetW, _targetH;
     private QualityProfile _quality;
@@ -291,13 +290,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawWorldBars(GameEngine engine)
     {
-        Ui.UiWidgets.Collect(engine, _widgets);
-        if (_widgets.Count == 0) return;
+        var widgets = engine.Ui.Elements;
+        if (widgets.Count == 0) return;
         var (right, up) = Billboard();
         Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < _widgets.Count; i++)
+        for (int i = 0; i < widgets.Count; i++)
         {
-            if (_widgets[i] is not Slider s || !s.WorldSpace || !s.Visible) continue;
+            if (widgets[i] is not Slider s || !s.WorldSpace || !s.Visible) continue;
             var centre = Axes.ToRaylib(s.Transform.Position);
             var halfW = right * (s.WorldSize.X / 2f);
             var halfH = up * (s.WorldSize.Y / 2f);

@@ -15,9 +15,6 @@ public sealed class UiPainter : IDisposable
 {
     private readonly Font _font;
     private readonly bool _ownsFont;
-    private readonly List<UiElement> _draw = new();
-    private readonly List<UiElement> _hits = new();
-    private Slider? _dragging;
 
     public UiPainter()
     {
@@ -26,40 +23,21 @@ public sealed class UiPainter : IDisposable
 
     public bool HasTtfFont => _ownsFont;
 
-    /// <summary>Pointer handling the host does itself: dragging sliders.</summary>
-    public void HandlePointer(GameEngine engine, Vector2 pointer, bool down, bool pressedThisFrame)
+    public void Draw(GameEngine engine, CanvasMapping canvas, SceneRenderer world, int width, int height)
     {
-        if (!down) { _dragging = null; return; }
-        if (pressedThisFrame)
+        // The UI model keeps the widgets in draw order with their rectangles.
+        var draw = engine.Ui.DrawList;
+        var rects = engine.Ui.DrawRects;
+        for (int i = 0; i < draw.Count; i++)
         {
-            _dragging = null;
-            UiWidgets.Collect(engine, _hits);
-            for (int i = _hits.Count - 1; i >= 0; i--)
-            {
-                if (_hits[i] is not Slider s || s.WorldSpace || !s.Visible || !s.Interactable) continue;
-                var r = UiCanvas.ReferenceRect(s);
-                var grab = new UiRect(r.X - 8, r.Y - 10, r.Width + 16, r.Height + 20);
-                if (grab.Contains(pointer)) { _dragging = s; break; }
-            }
-        }
-        if (_dragging is { } drag && drag.Visible)
-            drag.Value = UiCanvas.SliderValueAt(UiCanvas.ReferenceRect(drag), pointer, drag.MinValue, drag.MaxValue);
-    }
-
-    public void Draw(GameEngine engine, UiCanvas canvas, Vector2 pointer, bool pointerDown, SceneRenderer world, int width, int height)
-    {
-        UiWidgets.Collect(engine, _draw);
-        SortByOrder();
-
-        foreach (var e in _draw)
-        {
+            var e = draw[i];
             if (e.WorldSpace)
             {
                 if (e is Text wt && world.Project(wt.Transform.Position, width, height, out var at))
                     DrawLabel(wt.Value, new UiRect(at.X - 300, at.Y - 20, 600, 40), wt.FontSize * canvas.Scale, wt.Align, Paint.ToColor(wt.Color));
                 continue;
             }
-            var rect = canvas.ToWindow(UiCanvas.ReferenceRect(e));
+            var rect = canvas.ToWindow(i < rects.Count ? rects[i] : UiLayout.RectOf(e));
             switch (e)
             {
                 case Panel p:
@@ -69,10 +47,10 @@ public sealed class UiPainter : IDisposable
                     Raylib.DrawRectangleRounded(R(rect), 0.15f, 6, Paint.ToColor(img.Color));
                     break;
                 case Slider s:
-                    DrawSlider(s, rect, canvas.Scale, ReferenceEquals(s, _dragging));
+                    DrawSlider(s, rect, canvas.Scale);
                     break;
                 case Button b:
-                    DrawButton(engine, b, rect, canvas, pointer, pointerDown);
+                    DrawButton(b, rect, canvas);
                     break;
                 case Text t:
                     DrawLabel(t.Value, rect, t.FontSize * canvas.Scale, t.Align, Paint.ToColor(t.Color));
@@ -81,19 +59,7 @@ public sealed class UiPainter : IDisposable
         }
     }
 
-    // A stable sort: equal orders draw in scene order. Widget counts are small, so insertion sort it is.
-    private void SortByOrder()
-    {
-        for (int i = 1; i < _draw.Count; i++)
-        {
-            var e = _draw[i];
-            int j = i - 1;
-            while (j >= 0 && _draw[j].Order > e.Order) { _draw[j + 1] = _draw[j]; j--; }
-            _draw[j + 1] = e;
-        }
-    }
-
-    private void DrawSlider(Slider s, UiRect rect, float scale, bool dragging)
+    private void DrawSlider(Slider s, UiRect rect, float scale)
     {
         float range = s.MaxValue - s.MinValue;
         float frac = range <= 0f ? 0f : Math.Clamp((s.Value - s.MinValue) / range, 0f, 1f);
@@ -102,18 +68,18 @@ public sealed class UiPainter : IDisposable
         if (frac > 0f)
             Raylib.DrawRectangleRounded(new Rectangle(back.X, back.Y, back.Width * frac, back.Height), 0.5f, 8, Paint.ToColor(s.FillColor));
         if (!s.Interactable) return;
+        if (s.IsFocused) Raylib.DrawRectangleRoundedLinesEx(Inflate(back, 4f * scale), 0.5f, 8, 3f * scale, new Color(255, 214, 64, 255));
         var knob = new Vector2(back.X + back.Width * frac, back.Y + back.Height / 2f);
-        float radius = MathF.Max(back.Height * 0.75f, 8f * scale) * (dragging ? 1.15f : 1f);
+        float radius = MathF.Max(back.Height * 0.75f, 8f * scale) * (s.IsPressed ? 1.15f : s.IsHovered ? 1.08f : 1f);
         Raylib.DrawCircleV(knob, radius, new Color(240, 240, 245, 255));
         Raylib.DrawRingLines(knob, radius - 1f, radius, 0f, 360f, 24, new Color(40, 50, 70, 255));
     }
 
-    private void DrawButton(GameEngine engine, Button b, UiRect rect, UiCanvas canvas, Vector2 pointer, bool pointerDown)
+    private void DrawButton(Button b, UiRect rect, CanvasMapping canvas)
     {
-        var refRect = UiCanvas.ReferenceRect(b);
-        bool hover = b.Interactable && refRect.Contains(pointer);
-        bool pressed = hover && pointerDown;
-        bool focused = b.Interactable && UiFocus.IsFocused(engine, b);
+        bool hover = b.IsHovered;
+        bool pressed = b.IsPressed;
+        bool focused = b.IsFocused;
         var c = b.Color;
         if (!b.Interactable) c = new Rgba(0.35f, 0.36f, 0.38f, c.A * 0.6f);
         else if (pressed) c = c.Scaled(0.7f);
@@ -125,8 +91,8 @@ public sealed class UiPainter : IDisposable
             Raylib.DrawRectangleRoundedLinesEx(Inflate(r, 4f * canvas.Scale), 0.3f, 8, 3f * canvas.Scale, new Color(255, 214, 64, 255));
         else if (hover)
             Raylib.DrawRectangleRoundedLinesEx(r, 0.3f, 8, 2f * canvas.Scale, new Color(230, 240, 255, 200));
-        var text = b.Interactable ? new Color(245, 247, 250, 255) : new Color(170, 172, 176, 220);
-        DrawLabel(b.Caption, new UiRect(r.X, r.Y, r.Width, r.Height), MathF.Min(r.Height * 0.5f, 30f * canvas.Scale), TextAlign.Center, text);
+        var text = b.Interactable ? Paint.ToColor(b.CaptionColor) : new Color(170, 172, 176, 220);
+        DrawLabel(b.Caption, new UiRect(r.X, r.Y, r.Width, r.Height), MathF.Min(r.Height * 0.6f, b.FontSize * canvas.Scale), TextAlign.Center, text);
     }
 
     public void DrawLabel(string text, UiRect rect, float size, TextAlign align, Color color)
@@ -145,7 +111,7 @@ public sealed class UiPainter : IDisposable
     }
 
     /// <summary>The level's on-screen stick and fire button, and the key hints.</summary>
-    public void DrawLevelControls(UiCanvas canvas, OnScreenControls controls)
+    public void DrawLevelControls(CanvasMapping canvas, OnScreenControls controls)
     {
         var stick = canvas.ToWindow(OnScreenControls.StickCentre);
         float sr = OnScreenControls.StickRadius * canvas.Scale;

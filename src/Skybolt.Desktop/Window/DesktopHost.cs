@@ -77,7 +77,7 @@ public static class DesktopHost
                 if (nowFocused != focused) { focused = nowFocused; engine.App.SetFocus(focused); }
 
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-                var canvas = UiCanvas.ForWindow(width, height);
+                var canvas = UiLayout.Fit(width, height);
                 input.Feed(engine.Input, canvas);
                 bool level = SceneSource.IsLevel(engine.Scenes.Active.Name);
                 if (level)
@@ -92,7 +92,6 @@ public static class DesktopHost
                     engine.VirtualInput.Stick = default;
                     engine.VirtualInput.FireButtonHeld = false;
                 }
-                ui.HandlePointer(engine, input.Pointer, input.PointerDown, input.PointerPressed);
 
                 engine.Log.Frame = frames;
                 engine.Frame(Raylib.GetFrameTime());
@@ -102,7 +101,7 @@ public static class DesktopHost
 
                 Raylib.BeginDrawing();
                 renderer.Render(engine, width, height);
-                ui.Draw(engine, canvas, input.Pointer, input.PointerDown, renderer, width, height);
+                ui.Draw(engine, canvas, renderer, width, height);
                 if (SceneSource.IsLevel(engine.Scenes.Active.Name)) ui.DrawLevelControls(canvas, controls);
                 frames++;
                 bool last = options.Frames is int limit && frames >= limit;
