@@ -44,4 +44,19 @@ public class PlayerContentTests
         Assert.Equal(4, prefs.GetInt(SavedKeys.PlayerCurrentLives));
         Assert.Equal(1, prefs.GetInt(SavedKeys.PlayerPower));
     }
+
+    [Theory]
+    [InlineData("Intro")]
+    [InlineData("Menu")]
+    [InlineData("PS")]
+    [InlineData("L1")]
+    [InlineData("L2")]
+    [InlineData("L3")]
+    [InlineData("L4")]
+    [InlineData("L5")]
+    public void Level_play_scenes_pass_the_content_check(string scene)
+    {
+        var report = ContentCheck.Scene(GameScenes.Build(), scene);
+        Assert.True(report.IsClean, report.ToString());
+    }
 }

@@ -190,8 +190,17 @@ public sealed class Admanager : Behaviour
     /// <summary>The reward hand-off: the HUD announces it and the vehicle gets its lives back.</summary>
     public void HandleRewardedVideoRewarded(object? sender, Reward args)
     {
-        RewardHandOff.Give(this);
+        // The wide-corridor levels fly a NewController under a NewUiManager and set
+        // neither static below; their own HUD and vehicle take the reward there.
+        if (Live.Is(uiManager.instance)) uiManager.instance!.RewardPanel?.SetActive(true);
+        else if (Live.Is(NewUiManager.instance)) NewUiManager.instance!.RewardPanel?.SetActive(true);
+
+        if (Live.Is(carController.instance)) carController.instance!.ReceiveLife();
+        else SecondVehicle()?.ReceiveLife();
     }
+
+    private NewController? SecondVehicle() =>
+        FindWithTag("Player")?.GetComponent<NewController>() ?? FindObjectOfType<NewController>();
 
     public void HandleRewardedVideoClosed(object? sender, EventArgs args)
     {

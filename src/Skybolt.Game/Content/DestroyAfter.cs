@@ -5,7 +5,7 @@ namespace Skybolt.Game.Content;
 /// <summary>Removes its object a fixed time after it appeared (one-off effects).</summary>
 public sealed class DestroyAfter : Behaviour
 {
-    public float seconds = 1f;
+    [Positive] public float seconds = 1f;
 
     protected override void OnStart() => Destroy(GameObject, seconds);
 }

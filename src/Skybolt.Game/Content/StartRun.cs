@@ -8,7 +8,7 @@ namespace Skybolt.Game.Content;
 /// </summary>
 public sealed class StartRun : Behaviour
 {
-    public string scene = "L1";
+    [Required] public string scene = "L1";
 
     public void Play()
     {

@@ -6,9 +6,9 @@ namespace Skybolt.Game;
 /// <summary>The chase camera: follows its target at the start offset, smoothly, without turning.</summary>
 public class CameraMove : Behaviour
 {
-    public Transform? target;
+    [Required] public Transform? target;
     /// <summary>Fraction of the remaining distance covered per physics step, per second of step time.</summary>
-    public float smoothing = 5f;
+    [Positive] public float smoothing = 5f;
     private Vector3 offset;
 
     protected override void OnStart()

@@ -19,27 +19,27 @@ public class NewController : Behaviour
     public const int BoostThrottle = 4;
     public const int GameOverBelowLives = 4;
 
-    public BoxCollider? Invisible;
+    [Required] public BoxCollider? Invisible;
     internal Vector3 position;
-    public float speed;
+    [NonNegative] public float speed;
     internal Animator? myAnim;
     internal RigidBody? rb;
-    public GameObject? checkpoint;
-    public GameObject? Warning;
-    public float health;
-    public Slider? playerHealth;
+    [Required] public GameObject? checkpoint;
+    [Required] public GameObject? Warning;
+    [Positive] public float health;
+    [Required] public Slider? playerHealth;
     internal float currentHealth;
     internal HInspector? lifeSystem;
     internal NewUiManager? ui;
-    public GameObject? drop;
-    public float rotSpeed;
+    [Required] public GameObject? drop;
+    [Positive] public float rotSpeed;
     internal int ramaP = 1;
     /// <summary>The current multiplier of the forward speed.</summary>
     internal int throotle = 1;
     internal bool cover;
     internal float timer;
     internal AudioSource? engine;
-    public AudioClip? death;
+    [Required] public AudioClip? death;
     internal bool currentPlateformAndroid;
     public float v;
     internal PlayerShooting? againPower;

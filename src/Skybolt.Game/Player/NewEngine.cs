@@ -14,7 +14,7 @@ public class NewEngine : Behaviour
     private float varyS = 1f;
     private float svolume = Volume;
     /// <summary>The engine loop (set by content).</summary>
-    internal AudioClip? m_EngineSound;
+    [Required] internal AudioClip? m_EngineSound;
     private AudioSource? m_EngineSoundSource;
     private NewController? m_Plane;
 

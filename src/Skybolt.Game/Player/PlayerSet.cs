@@ -6,7 +6,7 @@ namespace Skybolt.Game;
 public class PlayerSet : Behaviour
 {
     private int selection;
-    public List<GameObject> models = new();
+    [Required] public List<GameObject> models = new();
 
     internal int Selection => selection;
 

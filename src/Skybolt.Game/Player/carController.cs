@@ -22,31 +22,31 @@ public class carController : Behaviour
     public static carController? instance;
 
     /// <summary>Switched off while the vehicle is invulnerable.</summary>
-    public BoxCollider? Invisible;
+    [Required] public BoxCollider? Invisible;
     internal Vector3 position;
     /// <summary>Forward speed along +z, units per second.</summary>
-    public float speed;
+    [NonNegative] public float speed;
     internal Animator? myAnim;
     internal RigidBody? rb;
     /// <summary>The respawn point; checkpoint markers replace it as the vehicle passes them.</summary>
-    public GameObject? checkpoint;
+    [Required] public GameObject? checkpoint;
     /// <summary>The edge-warning sign.</summary>
-    public GameObject? Warning;
+    [Required] public GameObject? Warning;
     /// <summary>Full health.</summary>
-    public float health;
-    public Slider? playerHealth;
+    [Positive] public float health;
+    [Required] public Slider? playerHealth;
     internal float currentHealth;
     internal HInspector? lifeSystem;
     internal uiManager? ui;
     /// <summary>Spawned where the vehicle dies.</summary>
-    public GameObject? drop;
+    [Required] public GameObject? drop;
     /// <summary>Steering and push speed at full deflection, units per second.</summary>
-    public float rotSpeed;
+    [Positive] public float rotSpeed;
     internal int ramaP = 1;
     internal bool cover;
     internal float timer;
     internal AudioSource? engine;
-    public AudioClip? death;
+    [Required] public AudioClip? death;
     internal bool currentPlateformAndroid;
     /// <summary>The last "Vertical" axis value; the engine sound follows it.</summary>
     public float v;

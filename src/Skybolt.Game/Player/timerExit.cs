@@ -12,7 +12,7 @@ public class timerExit : Behaviour
     /// <summary>The HUD, found by class before the first frame.</summary>
     public uiManager? exitTimer;
     /// <summary>The minutes text at which the level is won.</summary>
-    public string? a;
+    [Required] public string? a;
 
     private NewUiManager? newHud;
 

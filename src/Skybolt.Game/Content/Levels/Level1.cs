@@ -10,7 +10,9 @@ public static class Level1
 
     public static void Build(SceneBuilder b)
     {
-        LevelKit.Build(b, new LevelSetup());
+        var level = LevelKit.Build(b, new LevelSetup());
+        WorldKit.AddTerrain(b, level.Craft);
+        WorldKit.AddCheckpoints(b, carController.Corridor, 2f, 500f, 500f, 2);
         LevelKit.Rocks(b, 160f, Goal + 200f, 60f);
         b.Add("Goal").AddComponent<Distanceover>(d => d.locker = Goal);
         FinishLine(b, Goal);

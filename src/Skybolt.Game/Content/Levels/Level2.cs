@@ -9,7 +9,10 @@ public static class Level2
 
     public static void Build(SceneBuilder b)
     {
-        LevelKit.Build(b, new LevelSetup { GroundLength = 5200f });
+        var level = LevelKit.Build(b, new LevelSetup { GroundLength = 5200f });
+        WorldKit.AddRoad(b, level.Craft);
+        WorldKit.AddKillWalls(b, carController.Corridor, -200f, 5000f);
+        WorldKit.AddCheckpoints(b, carController.Corridor, 2f, 600f, 600f, 6);
         LevelKit.Rocks(b, 140f, 4600f, 48f, shift: 3);
         b.Add("Goal").AddComponent<timerExit>(t => t.a = Minutes);
     }

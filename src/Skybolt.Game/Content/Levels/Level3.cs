@@ -11,6 +11,8 @@ public static class Level3
     public static void Build(SceneBuilder b)
     {
         LevelKit.Build(b, new LevelSetup { GroundColor = Palette.RockDark.Scaled(1.3f) });
+        WorldKit.AddSpace(b);
+        WorldKit.AddCheckpoints(b, carController.Corridor, 2f, 600f, 600f, 2);
         LevelKit.Rocks(b, 150f, FinishZ - 60f, 52f, shift: 7);
 
         // Crystals along both sides, each spinning on its own axis.

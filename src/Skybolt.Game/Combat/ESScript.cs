@@ -1,0 +1,65 @@
+using System.Numerics;
+using Skybolt.Engine;
+
+namespace Skybolt.Game;
+
+/// <summary>
+/// A four-gun enemy craft that drifts and sweeps, and tells its animator
+/// "Right" or "Left" each time it takes a turn from the table.
+/// </summary>
+public sealed class ESScript : Behaviour
+{
+    public float EnemyVelocity;
+    [Required] public GameObject? shot;
+    [Required] public GameObject? shotSpawn;
+    [Required] public GameObject? shotSpawn2;
+    [Required] public GameObject? shotSpawn3;
+    [Required] public GameObject? shotSpawn4;
+    private float nxtFire;
+    /// <summary>Seconds between volleys.</summary>
+    [Positive] public float fireRate;
+    public float rotSpeed;
+    private float mul;
+    private AudioSource? EgunMuzzleAS;
+    public AudioClip? EfiringAS;
+    private Vector3 pose;
+    private Animator? SSAnim;
+
+    public float Mul => mul;
+
+    protected override void OnStart()
+    {
+        pose = Transform.Position;
+        EgunMuzzleAS = GetComponent<AudioSource>();
+        SSAnim = GetComponent<Animator>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Time.Time > nxtFire)
+        {
+            nxtFire = Time.Time + fireRate;
+            if (shot is not null && shotSpawn is not null)
+            {
+                // All four guns fire along the first gun's aim.
+                var aim = shotSpawn.Transform.Rotation;
+                Spawn(shot, shotSpawn.Transform.Position, aim);
+                if (shotSpawn2 is not null) Spawn(shot, shotSpawn2.Transform.Position, aim);
+                if (shotSpawn3 is not null) Spawn(shot, shotSpawn3.Transform.Position, aim);
+                if (shotSpawn4 is not null) Spawn(shot, shotSpawn4.Transform.Position, aim);
+            }
+            if (EgunMuzzleAS is not null)
+            {
+                EgunMuzzleAS.Clip = EfiringAS;
+                EgunMuzzleAS.Play();
+                EgunMuzzleAS.Volume = 0.2f;
+            }
+        }
+
+        pose.Z += EnemyVelocity * Time.DeltaTime;
+        Transform.Position = pose;
+        pose.X = SweepTable.Clamp(pose.X + mul * rotSpeed * Time.DeltaTime);
+        mul = SweepTable.GunshipTurn(pose.X, mul, out var trigger);
+        if (trigger is not null) SSAnim?.SetTrigger(trigger);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Skybolt.Engine;
+
+namespace Skybolt.Game;
+
+/// <summary>
+/// A two-gun enemy craft that drifts and sweeps like <see cref="EnemyMove2"/>
+/// and is wrecked by running into an "Object".
+/// </summary>
+public sealed class EnemyMove3 : Behaviour
+{
+    public float EnemyVelocity;
+    [Required] public GameObject? shot;
+    [Required] public GameObject? shotSpawn;
+    [Required] public GameObject? shotSpawn2;
+    private float nxtFire;
+    /// <summary>Seconds between volleys.</summary>
+    [Positive] public float fireRate;
+    public float rotSpeed;
+    private float mul;
+    public GameObject? impact;
+    private AudioSource? EgunMuzzleAS;
+    public AudioClip? EfiringAS;
+    private Vector3 pose;
+
+    public float Mul => mul;
+
+    protected override void OnStart()
+    {
+        pose = Transform.Position;
+        EgunMuzzleAS = GetComponent<AudioSource>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Time.Time > nxtFire)
+        {
+            nxtFire = Time.Time + fireRate;
+            if (shot is not null && shotSpawn is not null)
+            {
+                // Both guns fire along the first gun's aim.
+                var aim = shotSpawn.Transform.Rotation;
+                Spawn(shot, shotSpawn.Transform.Position, aim);
+                if (shotSpawn2 is not null) Spawn(shot, shotSpawn2.Transform.Position, aim);
+            }
+            if (EgunMuzzleAS is not null)
+            {
+                EgunMuzzleAS.Clip = EfiringAS;
+                EgunMuzzleAS.Play();
+                EgunMuzzleAS.Volume = 0.2f;
+            }
+        }
+
+        pose.Z += EnemyVelocity * Time.DeltaTime;
+        Transform.Position = pose;
+        pose.X = SweepTable.Clamp(pose.X + mul * rotSpeed * Time.DeltaTime);
+        mul = SweepTable.GunshipTurn(pose.X, mul, out _);
+    }
+
+    protected override void OnCollision(Collision collision)
+    {
+        if (!collision.GameObject.CompareTag("Object")) return;
+        Destroy(GameObject);
+        if (impact is not null) Spawn(impact, Transform.Position, Transform.Rotation);
+    }
+}

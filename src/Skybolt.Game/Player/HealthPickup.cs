@@ -1,0 +1,24 @@
+using Skybolt.Engine;
+
+namespace Skybolt.Game;
+
+/// <summary>
+/// Health pickup: restores health to the craft that touched it (capped at
+/// full) and removes the whole object it is part of.
+/// </summary>
+public sealed class HealthPickup : Behaviour
+{
+    public float healthAmount;
+    public AudioClip? HealthPickupSound;
+
+    protected override void OnTrigger(Collider other)
+    {
+        if (!other.GameObject.CompareTag("Player")) return;
+        // A craft without the main controller cannot take health: the pickup stays.
+        var car = other.GameObject.GetComponent<carController>();
+        if (car is null) return;
+        car.addHealth(healthAmount);
+        Destroy(Transform.Root.GameObject);
+        if (HealthPickupSound is not null) Audio.PlayClipAtPoint(HealthPickupSound, Transform.Position, 2f);
+    }
+}

@@ -1,0 +1,26 @@
+using Skybolt.Engine;
+
+namespace Skybolt.Game;
+
+/// <summary>Extra-life pickup: one more life, with no cap, saved at once by the lives counter.</summary>
+public sealed class HealthPikup : Behaviour
+{
+    private HInspector? lifeSystem;
+    public AudioClip? HPickupSound;
+    private GameObject? player;
+
+    protected override void OnStart()
+    {
+        lifeSystem = FindObjectOfType<HInspector>();
+        player = FindWithTag("Player");
+    }
+
+    protected override void OnTrigger(Collider other)
+    {
+        if (!other.GameObject.CompareTag("Player")) return;
+        if (Live.Is(lifeSystem)) lifeSystem!.GiveLife();
+        Destroy(GameObject);
+        if (HPickupSound is not null)
+            Audio.PlayClipAtPoint(HPickupSound, Live.Is(player) ? player!.Transform.Position : Transform.Position, 2f);
+    }
+}

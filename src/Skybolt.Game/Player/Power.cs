@@ -1,0 +1,22 @@
+using Skybolt.Engine;
+
+namespace Skybolt.Game;
+
+/// <summary>Weapon-power pickup: one more power level, up to the weapon's cap.</summary>
+public sealed class Power : Behaviour
+{
+    public AudioClip? PPickupSound;
+    private GameObject? player;
+
+    protected override void OnStart() => player = FindWithTag("Player");
+
+    protected override void OnTrigger(Collider other)
+    {
+        if (!other.GameObject.CompareTag("Player")) return;
+        var w = PlayerShooting.instance;
+        if (Live.Is(w) && w!.weaponPower < w.maxweaponPower) w.weaponPower += 1;
+        Destroy(GameObject);
+        if (PPickupSound is not null)
+            Audio.PlayClipAtPoint(PPickupSound, Live.Is(player) ? player!.Transform.Position : Transform.Position, 2f);
+    }
+}
