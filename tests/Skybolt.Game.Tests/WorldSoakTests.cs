@@ -28,7 +28,7 @@ public class WorldSoakTests
     {
         const float speed = 40f;
         const int objectBound = 1500;
-        var host = new TestHost(new SceneList().Add("Soak", EveryWorld), seed: 5);
+        var host = new TestHost(new SceneList().Add("Soak", EveryWorld), seed: 5, audio: new NullAudioBackend());
         using (host)
         {
             host.Load("Soak");

@@ -10,8 +10,10 @@ public static class Level1
 
     public static void Build(SceneBuilder b)
     {
-        LevelKit.Build(b, new LevelSetup());
+        var parts = LevelKit.Build(b, new LevelSetup());
         LevelKit.Rocks(b, 160f, Goal + 200f, 60f);
+        CombatLevels.GunshipWaves(b, parts.Craft);
+        CombatLevels.Pickups(b, parts.Craft, 300f, Goal);
         b.Add("Goal").AddComponent<Distanceover>(d => d.locker = Goal);
         FinishLine(b, Goal);
     }

@@ -10,8 +10,11 @@ public static class Level3
 
     public static void Build(SceneBuilder b)
     {
-        LevelKit.Build(b, new LevelSetup { GroundColor = Palette.RockDark.Scaled(1.3f) });
+        var parts = LevelKit.Build(b, new LevelSetup { GroundColor = Palette.RockDark.Scaled(1.3f) });
         LevelKit.Rocks(b, 150f, FinishZ - 60f, 52f, shift: 7);
+        CombatLevels.Bubbles(b, parts.Craft);
+        CombatLevels.Pickups(b, parts.Craft, 250f, FinishZ - 100f, spacing: 250f);
+        CombatLevels.Showcase(b, parts.Craft, parts.Camera, 300f, FinishZ - 200f);
 
         // Crystals along both sides, each spinning on its own axis.
         for (int i = 0; i < 24; i++)
