@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skybolt.Engine;
 using Skybolt.Game.Content;
+using Skybolt.Game.Content.Levels;
 using Xunit.Abstractions;
 
 namespace Skybolt.Game.Tests;
@@ -28,6 +29,7 @@ public class WorldSoakTests
     {
         const float speed = 40f;
         const int objectBound = 1500;
+        // A silent audio backend: the recording double used by other tests keeps every call it hears.
         var host = new TestHost(new SceneList().Add("Soak", EveryWorld), seed: 5, audio: new NullAudioBackend());
         using (host)
         {
@@ -48,13 +50,14 @@ public class WorldSoakTests
             Fly(3000); // five minutes: every lifetime has run out many times and the lists have reached their size
             long before = GC.GetTotalMemory(forceFullCollection: true);
             int objectsBefore = host.Engine.ObjectCount;
+            int linesBefore = host.Log.Lines.Count;
             long highest = before;
             for (int k = 0; k < 5; k++)
             {
                 Fly(3000); // on to thirty minutes of game time, five minutes at a time
                 long now = GC.GetTotalMemory(forceFullCollection: true);
                 highest = Math.Max(highest, now);
-                _out.WriteLine($"t {host.Engine.Time.Time:0} s: {host.Engine.ObjectCount} objects, {now / 1024} KiB");
+                _out.WriteLine($"t {host.Engine.Time.Time:0} s: {host.Engine.ObjectCount} objects, {now / 1024} KiB, {host.Log.Lines.Count} log lines");
             }
             long after = GC.GetTotalMemory(forceFullCollection: true);
 
@@ -62,9 +65,39 @@ public class WorldSoakTests
             _out.WriteLine($"managed memory at 5 min {before / 1024} KiB, at end {after / 1024} KiB, highest {highest / 1024} KiB");
             Assert.InRange(host.Engine.Time.Time, 1799f, 1801f);
             Assert.InRange(peak, 1, objectBound);
-            Assert.InRange(highest - before, 0L, 256L * 1024);
+            // The spawned enemies log plain information lines ("No speed" from a stopped shot, no HUD in this scene),
+            // which the engine keeps up to its cap; the store for them (a queue that doubles) is allowed for.
+            long logStore = 2L * (host.Log.Lines.Count - linesBefore) * 32;
+            _out.WriteLine($"log lines kept {host.Log.Lines.Count} (from {linesBefore} at 5 min), allowed for {logStore / 1024} KiB");
+            Assert.InRange(highest - before, 0L, 256L * 1024 + logStore);
             Assert.Equal(0, host.Log.ErrorCount + host.Log.WarningCount);
             Assert.Equal(9, host.Engine.Tracked<Terrain>().Count);
         }
+    }
+
+    // Each world level run headless for two minutes (an unsteered craft soon loses its lives): its world is there and nothing logs a fault.
+    [Theory]
+    [InlineData("L1", SkyKind.Day, typeof(InfiniteTerrain))]
+    [InlineData("L2", SkyKind.Dusk, typeof(RoadGenerator))]
+    [InlineData("L3", SkyKind.Space, typeof(PlanetGenerator))]
+    [InlineData("L4", SkyKind.Day, typeof(NewOPoint))]
+    public void World_levels_run_two_minutes_headless_without_a_fault(string level, SkyKind sky, Type worldPart)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(SavedKeys.PlayerCurrentLives, 4);
+        using var host = new TestHost(GameScenes.Build(), seed: 9, prefs: prefs) { FrameTime = 0.1f };
+        host.Engine.App.Sky = SkyKind.Night;
+        host.Load(level);
+        host.Step();
+        Assert.NotNull(host.Engine.FindObjectsOfType<Behaviour>().FirstOrDefault(worldPart.IsInstanceOfType));
+        if (level != "L4") Assert.Equal(sky, host.Engine.App.Sky);
+        int peak = 0;
+        for (int f = 0; f < 1200; f++)
+        {
+            host.Step();
+            peak = Math.Max(peak, host.Engine.ObjectCount);
+        }
+        _out.WriteLine($"{level}: {host.Engine.Scenes.Active.Name} after {host.Engine.Time.Time:0} s, peak {peak} objects");
+        Assert.InRange(peak, 1, 1500);
     }
 }

@@ -60,6 +60,7 @@ public abstract class Behaviour : Component
     public AudioSystem Audio => E.Audio;
     public Physics Physics => E.Physics;
     public CameraShaker Shaker => E.Shaker;
+    public UiSystem Ui => E.Ui;
 
     // ---- spawning and destruction -----------------------------------------
 

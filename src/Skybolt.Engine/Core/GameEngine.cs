@@ -184,16 +184,30 @@ public sealed class GameEngine : IDisposable
                 if (!b.IsDestroyed) { b._startQueued = true; _startQueue.Add(b); }
                 continue;
             }
-            b._started = true;
-            if (b._kind!.Focus)
-            {
-                try { b.OnFocus(App.HasFocus); }
-                catch (Exception ex) { ReportException(b, "OnFocus", ex); }
-            }
-            try { b.OnStart(); }
-            catch (Exception ex) { ReportException(b, "OnStart", ex); }
+            StartNow(b);
         }
         _startNow.Clear();
+    }
+
+    private void StartNow(Behaviour b)
+    {
+        b._started = true;
+        if (b._kind!.Focus)
+        {
+            try { b.OnFocus(App.HasFocus); }
+            catch (Exception ex) { ReportException(b, "OnFocus", ex); }
+        }
+        try { b.OnStart(); }
+        catch (Exception ex) { ReportException(b, "OnStart", ex); }
+    }
+
+    // Something spawned during a physics step can be touched in that same step;
+    // it gets its first-frame call before its first contact, never after.
+    private bool ReadyForContact(Behaviour b)
+    {
+        if (!b.IsActiveAndEnabled || !b._created) return false;
+        if (!b._started) StartNow(b);
+        return b.IsActiveAndEnabled;
     }
 
     private void RunPhysicsStep()
@@ -228,7 +242,7 @@ public sealed class GameEngine : IDisposable
         var list = receiver._components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour b || !b._kind!.Collision || !b._started || !b.IsActiveAndEnabled) continue;
+            if (list[i] is not Behaviour b || !b._kind!.Collision || !ReadyForContact(b)) continue;
             try { b.OnCollision(collision); }
             catch (Exception ex) { ReportException(b, "OnCollision", ex); }
         }
@@ -239,7 +253,7 @@ public sealed class GameEngine : IDisposable
         var list = receiver._components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour b || !b._kind!.Trigger || !b._started || !b.IsActiveAndEnabled) continue;
+            if (list[i] is not Behaviour b || !b._kind!.Trigger || !ReadyForContact(b)) continue;
             try { b.OnTrigger(other); }
             catch (Exception ex) { ReportException(b, "OnTrigger", ex); }
         }

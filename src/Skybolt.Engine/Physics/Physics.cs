@@ -27,7 +27,7 @@ public sealed class Physics
     private const int MaxCellsPerCollider = 256;
     private const int CellLimit = (1 << 20) - 1;
 
-    private const byte FlagActive = 1, FlagMoving = 2, FlagTrigger = 4, FlagLarge = 8;
+    private const int FlagActive = 1, FlagMoving = 2, FlagTrigger = 4, FlagLarge = 8;
 
     private readonly GameEngine _engine;
     private readonly List<Collider?> _colliders = new();
@@ -35,22 +35,25 @@ public sealed class Physics
     private bool _bodiesChanged;
     private int _nextPairId;
 
-    // Per-collider data of the current step, indexed like _colliders.
+    // Per-collider data of the current step, indexed like _colliders: the exact
+    // shape, and a compact record of what the broad phase reads (one cache line).
     private WorldShape[] _shapes = Array.Empty<WorldShape>();
-    private Vector3[] _min = Array.Empty<Vector3>();
-    private Vector3[] _max = Array.Empty<Vector3>();
-    private Cell[] _cellMin = Array.Empty<Cell>();
-    private byte[] _flags = Array.Empty<byte>();
+    private Proxy[] _proxies = Array.Empty<Proxy>();
     private int[] _large = Array.Empty<int>();
     private int _largeCount;
 
-    // The spatial hash: one entry per (cell, collider), chained per bucket.
+    // The spatial hash: one entry per (cell, collider), grouped by bucket so
+    // the colliders sharing a bucket lie side by side.
     private float _cellSize = 1f;
     private float _invCell = 1f;
-    private int[] _heads = Array.Empty<int>();
     private long[] _entryCell = Array.Empty<long>();
     private int[] _entryItem = Array.Empty<int>();
-    private int[] _entryNext = Array.Empty<int>();
+    private int[] _entryBucket = Array.Empty<int>();
+    private long[] _sortedCell = Array.Empty<long>();
+    private int[] _sortedItem = Array.Empty<int>();
+    private int[] _bucketStart = Array.Empty<int>();
+    private int[] _staticStart = Array.Empty<int>();
+    private int _bucketCount;
     private int _entryCount;
 
     // Pairs touching at the previous step, and those found touching in this one.
@@ -69,6 +72,12 @@ public sealed class Physics
 
     /// <summary>Exact shape tests run by the last step (what the broad phase let through).</summary>
     public int PairTests { get; private set; }
+
+    /// <summary>
+    /// Tests every pair instead of using the spatial hash: the yardstick the
+    /// benchmarks measure the broad phase against. Same contacts, far slower.
+    /// </summary>
+    internal bool UseAllPairs { get; set; }
 
     /// <summary>Side of a spatial hash cell in the last step.</summary>
     public float CellSize => _cellSize;
@@ -181,7 +190,7 @@ public sealed class Physics
         for (int i = 0; i < n; i++)
         {
             var c = _colliders[i]!;
-            bool moving = (_flags[i] & (FlagActive | FlagMoving)) == (FlagActive | FlagMoving);
+            bool moving = (_proxies[i].Flags & (FlagActive | FlagMoving)) == (FlagActive | FlagMoving);
             c._hasPrev = moving;
             if (moving) c._prevCenter = _shapes[i].Center;
         }
@@ -198,10 +207,7 @@ public sealed class Physics
         if (_shapes.Length >= n) return;
         int size = Math.Max(64, Math.Max(n, _shapes.Length * 2));
         Array.Resize(ref _shapes, size);
-        Array.Resize(ref _min, size);
-        Array.Resize(ref _max, size);
-        Array.Resize(ref _cellMin, size);
-        Array.Resize(ref _flags, size);
+        Array.Resize(ref _proxies, size);
         Array.Resize(ref _large, size);
     }
 
@@ -211,15 +217,16 @@ public sealed class Physics
         for (int i = 0; i < n; i++)
         {
             var c = _colliders[i]!;
-            _flags[i] = 0;
+            ref var p = ref _proxies[i];
+            p.Flags = 0;
             if (!c.IsActiveAndEnabled || !WorldShape.From(c, out var s)) continue;
             bool moving = c.IsMoving;
             if (moving && c._hasPrev && WorldShape.IsFinite(c._prevCenter)) s.Start = c._prevCenter;
             var ext = s.Extent;
-            _min[i] = Vector3.Min(s.Start, s.Center) - ext - margin;
-            _max[i] = Vector3.Max(s.Start, s.Center) + ext + margin;
+            p.Min = Vector3.Min(s.Start, s.Center) - ext - margin;
+            p.Max = Vector3.Max(s.Start, s.Center) + ext + margin;
+            p.Flags = FlagActive | (moving ? FlagMoving : 0) | (c.IsTrigger ? FlagTrigger : 0);
             _shapes[i] = s;
-            _flags[i] = (byte)(FlagActive | (moving ? FlagMoving : 0) | (c.IsTrigger ? FlagTrigger : 0));
         }
     }
 
@@ -235,7 +242,7 @@ public sealed class Physics
         int count = 0;
         for (int i = 0; i < n; i += stride)
         {
-            if ((_flags[i] & FlagActive) == 0) continue;
+            if ((_proxies[i].Flags & FlagActive) == 0) continue;
             var e = _shapes[i].Extent;
             float size = 2f * MathF.Max(e.X, MathF.Max(e.Y, e.Z));
             logSum += Math.Log(Math.Clamp(size, 1e-3f, 1e5f));
@@ -272,17 +279,20 @@ public sealed class Physics
         _largeCount = 0;
         for (int i = 0; i < n; i++)
         {
-            if ((_flags[i] & FlagActive) == 0) continue;
-            int x0 = CellOf(_min[i].X), y0 = CellOf(_min[i].Y), z0 = CellOf(_min[i].Z);
-            int x1 = CellOf(_max[i].X), y1 = CellOf(_max[i].Y), z1 = CellOf(_max[i].Z);
+            ref var p = ref _proxies[i];
+            if ((p.Flags & FlagActive) == 0) continue;
+            int x0 = CellOf(p.Min.X), y0 = CellOf(p.Min.Y), z0 = CellOf(p.Min.Z);
+            int x1 = CellOf(p.Max.X), y1 = CellOf(p.Max.Y), z1 = CellOf(p.Max.Z);
             long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
             if (cells > MaxCellsPerCollider)
             {
-                _flags[i] |= FlagLarge;
+                p.Flags |= FlagLarge;
                 _large[_largeCount++] = i;
                 continue;
             }
-            _cellMin[i] = new Cell(x0, y0, z0);
+            p.X0 = x0;
+            p.Y0 = y0;
+            p.Z0 = z0;
             if (_entryCount + cells > _entryItem.Length) GrowEntries(_entryCount + (int)cells);
             for (int x = x0; x <= x1; x++)
                 for (int y = y0; y <= y1; y++)
@@ -294,17 +304,43 @@ public sealed class Physics
                     }
         }
 
+        // Group the entries by bucket (a counting sort): bucket b's entries end up
+        // in [start[b], start[b + 1]) of the sorted arrays, in collider order.
         int buckets = 64;
-        while (buckets < _entryCount * 2) buckets <<= 1;
-        if (_heads.Length < buckets) _heads = new int[buckets];
-        var heads = _heads.AsSpan(0, buckets);
-        heads.Fill(-1);
+        while (buckets < _entryCount) buckets <<= 1;
+        if (_bucketStart.Length < buckets + 1) _bucketStart = new int[buckets + 1];
+        _bucketCount = buckets;
+        var start = _bucketStart.AsSpan(0, buckets + 1);
+        start.Clear();
         int mask = buckets - 1;
         for (int e = 0; e < _entryCount; e++)
         {
             int b = Hash(_entryCell[e]) & mask;
-            _entryNext[e] = heads[b];
-            heads[b] = e;
+            _entryBucket[e] = b;
+            start[b + 1]++;
+        }
+        for (int b = 0; b < buckets; b++) start[b + 1] += start[b];
+        // Movers first in each bucket, then static colliders, so the pair walk
+        // can start from movers only and never visit a static pair.
+        Scatter(start, moving: true);
+        if (_staticStart.Length < buckets) _staticStart = new int[buckets];
+        start[..buckets].CopyTo(_staticStart);
+        Scatter(start, moving: false);
+        // The scatter moved each start to the next bucket's start; shift back.
+        for (int b = buckets; b > 0; b--) start[b] = start[b - 1];
+        start[0] = 0;
+    }
+
+    private void Scatter(Span<int> start, bool moving)
+    {
+        var proxies = _proxies;
+        for (int e = 0; e < _entryCount; e++)
+        {
+            int item = _entryItem[e];
+            if (((proxies[item].Flags & FlagMoving) != 0) != moving) continue;
+            int at = start[_entryBucket[e]]++;
+            _sortedCell[at] = _entryCell[e];
+            _sortedItem[at] = item;
         }
     }
 
@@ -313,28 +349,45 @@ public sealed class Physics
         int size = Math.Max(256, Math.Max(needed, _entryItem.Length * 2));
         Array.Resize(ref _entryCell, size);
         Array.Resize(ref _entryItem, size);
-        Array.Resize(ref _entryNext, size);
+        Array.Resize(ref _entryBucket, size);
+        Array.Resize(ref _sortedCell, size);
+        Array.Resize(ref _sortedItem, size);
     }
 
     private void FindPairs(int n)
     {
-        var cellMin = _cellMin;
-        for (int e = 0; e < _entryCount; e++)
+        if (UseAllPairs)
         {
-            long cell = _entryCell[e];
-            int i = _entryItem[e];
-            byte fi = _flags[i];
-            for (int f = _entryNext[e]; f >= 0; f = _entryNext[f])
+            FindAllPairs(n);
+            return;
+        }
+        var proxies = _proxies;
+        var cells = _sortedCell;
+        var items = _sortedItem;
+        var start = _bucketStart;
+        var statics = _staticStart;
+        for (int b = 0; b < _bucketCount; b++)
+        {
+            int end = start[b + 1];
+            int moversEnd = Math.Min(statics[b], end - 1);
+            for (int e = start[b]; e < moversEnd; e++)
             {
-                if (_entryCell[f] != cell) continue;
-                int j = _entryItem[f];
-                if (((fi | _flags[j]) & FlagMoving) == 0) continue; // static never meets static
-                if (!Overlaps(i, j)) continue;
-                // A pair sharing several cells is tested only in the cell holding the low corner of their overlap.
-                var a = cellMin[i];
-                var b = cellMin[j];
-                if (Pack(Math.Max(a.X, b.X), Math.Max(a.Y, b.Y), Math.Max(a.Z, b.Z)) != cell) continue;
-                TestPair(i, j);
+                long cell = cells[e];
+                int i = items[e];
+                ref var pi = ref proxies[i];
+                for (int f = e + 1; f < end; f++)
+                {
+                    int j = items[f];
+                    ref var pj = ref proxies[j];
+                    // Same cell (not just the same bucket), bounds overlapping, and this
+                    // cell holding the low corner of the overlap, so a pair sharing several
+                    // cells is tested once. Written without short cuts: one predictable
+                    // branch, not three.
+                    bool candidate = (cells[f] == cell)
+                        & Overlaps(pi, pj)
+                        & (Pack(Math.Max(pi.X0, pj.X0), Math.Max(pi.Y0, pj.Y0), Math.Max(pi.Z0, pj.Z0)) == cell);
+                    if (candidate) TestPair(i, j);
+                }
             }
         }
 
@@ -342,27 +395,39 @@ public sealed class Physics
         for (int k = 0; k < _largeCount; k++)
         {
             int i = _large[k];
-            byte fi = _flags[i];
+            ref var pi = ref proxies[i];
             for (int j = 0; j < n; j++)
             {
-                byte fj = _flags[j];
-                if ((fj & FlagActive) == 0 || j == i) continue;
-                if ((fj & FlagLarge) != 0 && j < i) continue; // each pair of large ones once
-                if (((fi | fj) & FlagMoving) == 0) continue;
-                if (!Overlaps(i, j)) continue;
+                ref var pj = ref proxies[j];
+                if ((pj.Flags & FlagActive) == 0 || j == i) continue;
+                if ((pj.Flags & FlagLarge) != 0 && j < i) continue; // each pair of large ones once
+                if (((pi.Flags | pj.Flags) & FlagMoving) == 0) continue;
+                if (!Overlaps(pi, pj)) continue;
                 TestPair(i, j);
             }
         }
     }
 
-    private bool Overlaps(int i, int j)
+    private void FindAllPairs(int n)
     {
-        var ai = _min[i];
-        var bi = _max[i];
-        var aj = _min[j];
-        var bj = _max[j];
-        return ai.X <= bj.X && aj.X <= bi.X && ai.Y <= bj.Y && aj.Y <= bi.Y && ai.Z <= bj.Z && aj.Z <= bi.Z;
+        var proxies = _proxies;
+        for (int i = 0; i < n; i++)
+        {
+            ref var pi = ref proxies[i];
+            if ((pi.Flags & FlagActive) == 0) continue;
+            for (int j = i + 1; j < n; j++)
+            {
+                ref var pj = ref proxies[j];
+                if ((pj.Flags & FlagActive) == 0 || ((pi.Flags | pj.Flags) & FlagMoving) == 0) continue;
+                if (Overlaps(pi, pj)) TestPair(i, j);
+            }
+        }
     }
+
+    private static bool Overlaps(in Proxy a, in Proxy b) =>
+        (a.Min.X <= b.Max.X) & (b.Min.X <= a.Max.X) &
+        (a.Min.Y <= b.Max.Y) & (b.Min.Y <= a.Max.Y) &
+        (a.Min.Z <= b.Max.Z) & (b.Min.Z <= a.Max.Z);
 
     private void TestPair(int i, int j)
     {
@@ -382,7 +447,7 @@ public sealed class Physics
         // A fast pair may touch during the step and be apart again at its end: the
         // contact happened, but only a pair still touching at the end waits for a separation.
         if (TouchesAtEnd(i, j)) _touchingNow.Add(key);
-        bool trigger = ((_flags[i] | _flags[j]) & FlagTrigger) != 0;
+        bool trigger = ((_proxies[i].Flags | _proxies[j].Flags) & FlagTrigger) != 0;
         if (i < j) _pending.Add(new PendingContact(ci, cj, i, j, point, normal, trigger));
         else _pending.Add(new PendingContact(cj, ci, j, i, point, -normal, trigger));
     }
@@ -424,7 +489,13 @@ public sealed class Physics
     /// <summary>A contact found in this step: A registered before B; the normal points out of B towards A.</summary>
     private readonly record struct PendingContact(Collider A, Collider B, int IndexA, int IndexB, Vector3 Point, Vector3 Normal, bool Trigger);
 
-    private readonly record struct Cell(int X, int Y, int Z);
+    /// <summary>What the broad phase reads of one collider: swept bounds, lowest cell, flags.</summary>
+    private struct Proxy
+    {
+        public Vector3 Min, Max;
+        public int X0, Y0, Z0;
+        public int Flags;
+    }
 
     // ---- ray casts ---------------------------------------------------------------------
 

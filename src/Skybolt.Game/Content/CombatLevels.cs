@@ -80,7 +80,7 @@ public static class CombatLevels
         for (float z = fromZ; z <= toZ; z += 300f, i++)
         {
             b.Add(CombatTemplates.FiringTower().At(i % 2 == 0 ? -40f : 40f, y, z));
-            b.Add(CombatTemplates.Sentry().At(i % 2 == 0 ? 25f : -25f, y, z + 150f));
+            b.Add(CombatTemplates.Sentry(life: 0f).At(i % 2 == 0 ? 25f : -25f, y, z + 150f));
         }
     }
 }

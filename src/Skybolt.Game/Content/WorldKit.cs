@@ -39,7 +39,7 @@ public static partial class WorldKit
         Spawner<Gate>(b, 9f, WorldTemplates.GateArch());
         Spawner<FogGen>(b, 14f, WorldTemplates.FogBank());
         Spawner<RGen>(b, 5f, WorldTemplates.Mountain(120f, Rgba.Hex(0x5d6b4a)), WorldTemplates.Mountain(160f, Rgba.Hex(0x6b5d4a)));
-        Spawner<EnemyGenerator>(b, 6f, CombatTemplates.Gunship(), CombatTemplates.TwinGunship(), CombatTemplates.Striker());
+        Spawner<EnemyGenerator>(b, 6f, CombatTemplates.Gunship(), CombatTemplates.TwinGunship());
         return ground;
     }
 
@@ -59,7 +59,7 @@ public static partial class WorldKit
         traffic.AddComponent<CarSpawner>(s => { s.cars = WorldTemplates.TrafficCars(); s.delayTimer = 1.6f; });
 
         Spawner<RGen>(b, 2f, WorldTemplates.Tower(90f, Rgba.Hex(0x4a4f60)), WorldTemplates.Tower(140f, Rgba.Hex(0x5a5048)));
-        Spawner<bodyGuard>(b, 7f, CombatTemplates.Gunship(), CombatTemplates.Striker());
+        Spawner<bodyGuard>(b, 7f, CombatTemplates.Striker());
         Spawner<BubbleGen>(b, 5f, CombatTemplates.Bubble(), CombatTemplates.Bubble2());
         Spawner<ParticleGen>(b, 11f, WorldTemplates.Sparks());
         return road.GameObject;
@@ -78,7 +78,7 @@ public static partial class WorldKit
             WorldTemplates.Galaxy(Rgba.Hex(0xffd0f0), Rgba.Hex(0x20c0ff)));
         Spawner<SBGen>(b, 7f, WorldTemplates.Planet("Distant sun", Rgba.Hex(0xffe070), Rgba.Hex(0xffa040), 60f));
         Spawner<RBGen>(b, 1.2f, WorldTemplates.Rock(10f), WorldTemplates.Rock(16f));
-        Spawner<BodyGuard2>(b, 6f, CombatTemplates.TwinGunship(), CombatTemplates.Hunter());
+        Spawner<BodyGuard2>(b, 6f, CombatTemplates.Gunship(), CombatTemplates.Sentry());
     }
 
     private static void Sky(SceneBuilder b, SkyKind sky) => b.Add("Sky").AddComponent<SkyBoxChange>(s => s.skyOne = sky);

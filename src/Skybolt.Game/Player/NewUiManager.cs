@@ -52,6 +52,9 @@ public class NewUiManager : Behaviour
     // The level-end triggers call youWin every frame while their goal holds;
     // the next scene is scheduled by the first call only.
     [NonSerialized] private bool winScheduled;
+    [NonSerialized] private double _shownDistance = double.NaN;
+    [NonSerialized] private string? _distanceText;
+    [NonSerialized] private int _shownMinutes = -1;
 
     internal bool IsGameOver => gameOver;
     internal int LevelPassedAtStart => levelPassed;
@@ -81,9 +84,23 @@ public class NewUiManager : Behaviour
     protected override void OnFrame()
     {
         if (scoreText is not null && player is not null)
-            scoreText.Value = "DIS:" + player.Position.Z.ToString("0", CultureInfo.InvariantCulture);
+        {
+            // Rounded the way the "0" format rounds; the text is only rebuilt when the number changes.
+            double shown = Math.Round((double)player.Position.Z, MidpointRounding.AwayFromZero);
+            if (shown != _shownDistance || _distanceText is null)
+            {
+                _shownDistance = shown;
+                _distanceText = "DIS:" + player.Position.Z.ToString("0", CultureInfo.InvariantCulture);
+            }
+            scoreText.Value = _distanceText;
+        }
         float elapsed = Time.Time - startTime;
-        minutes = ((int)elapsed / 60).ToString(CultureInfo.InvariantCulture);
+        int wholeMinutes = (int)elapsed / 60;
+        if (wholeMinutes != _shownMinutes || minutes is null)
+        {
+            _shownMinutes = wholeMinutes;
+            minutes = wholeMinutes.ToString(CultureInfo.InvariantCulture);
+        }
         float seconds = elapsed % 60f;
         if (timerText is not null) timerText.Value = minutes + ":" + seconds.ToString("f2", CultureInfo.CurrentCulture);
     }

@@ -2,7 +2,11 @@ using Skybolt.Engine;
 
 namespace Skybolt.Game;
 
-/// <summary>Esc or a gamepad's Start presses the HUD's pause (on the HUD object).</summary>
+/// <summary>
+/// Esc or a gamepad's Start presses the HUD's pause (on the HUD object).
+/// While the craft flies, the arrows steer and the pad's south button fires,
+/// so menu focus only follows those keys while time is stopped (paused, game over).
+/// </summary>
 public class PauseKey : Behaviour
 {
     private uiManager? hud;
@@ -16,6 +20,7 @@ public class PauseKey : Behaviour
 
     protected override void OnFrame()
     {
+        Ui.Navigation = Time.TimeScale == 0f;
         if (!Input.GetKeyDown(Key.Escape) && !Input.GetPadButtonDown(PadButton.Start)) return;
         if (hud is not null) hud.Pause();
         else newHud?.Pause();

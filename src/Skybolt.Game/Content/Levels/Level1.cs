@@ -10,10 +10,12 @@ public static class Level1
 
     public static void Build(SceneBuilder b)
     {
-        var parts = LevelKit.Build(b, new LevelSetup());
+        var level = LevelKit.Build(b, new LevelSetup());
+        WorldKit.AddTerrain(b, level.Craft);
+        WorldKit.AddCheckpoints(b, carController.Corridor, 2f, 500f, 500f, 2);
         LevelKit.Rocks(b, 160f, Goal + 200f, 60f);
-        CombatLevels.GunshipWaves(b, parts.Craft);
-        CombatLevels.Pickups(b, parts.Craft, 300f, Goal);
+        CombatLevels.GunshipWaves(b, level.Craft);
+        CombatLevels.Pickups(b, level.Craft, 300f, Goal);
         b.Add("Goal").AddComponent<Distanceover>(d => d.locker = Goal);
         FinishLine(b, Goal);
     }

@@ -25,6 +25,7 @@ public static class Level4
             Start = new Vector3(0f, 12f, 0f),
         };
         LevelKit.Build(b, setup);
+        WorldKit.AddCheckpoints(b, NewController.Corridor, setup.Start.Y, 600f, 600f, 5, secondCraft: true);
 
         int i = 0;
         for (float z = 200f; z <= Goal + 200f; z += 45f, i++)

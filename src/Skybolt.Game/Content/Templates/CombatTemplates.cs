@@ -177,7 +177,7 @@ public static class CombatTemplates
         });
         craft.AddComponent<AudioSource>(a => a.SpatialBlend = 1f);
         craft.AddComponent<Target>(t => { t.health = health; t.drop = drop; t.scoreValue = score; t.enemyHealth = slider; });
-        // Craft that stand where a level placed them keep no lifetime.
+        // A life of 0 keeps a craft that stands where a level placed it until it is shot down.
         if (life > 0f) craft.AddComponent<DestroyMe>(d => d.aliveTime = life);
         return craft;
     }
@@ -238,9 +238,9 @@ public static class CombatTemplates
     }
 
     /// <summary>A gun emplacement that holds its place: a bullet gun and a laser gun. Leaves a health pickup.</summary>
-    public static GameObject Sentry()
+    public static GameObject Sentry(float life = EnemyLife)
     {
-        var craft = Craft("Sentry", GunshipHealth, GunshipScore, HealthDrop(), 0f, life: 0f);
+        var craft = Craft("Sentry", GunshipHealth, GunshipScore, HealthDrop(), 0f, life);
         var left = Gun(craft, "Bullet gun", -2f, 0f);
         var right = Gun(craft, "Laser gun", 2f, 0f);
         craft.AddComponent<NewEnemy>(e =>
@@ -252,9 +252,9 @@ public static class CombatTemplates
     }
 
     /// <summary>Four guns in a square; holds its place.</summary>
-    public static GameObject BubbleShip()
+    public static GameObject BubbleShip(float life = EnemyLife)
     {
-        var craft = Craft("Bubble ship", GunshipHealth * 1.5f, GunshipScore * 2, Explosion(), 0f, life: 0f);
+        var craft = Craft("Bubble ship", GunshipHealth * 1.5f, GunshipScore * 2, Explosion(), 0f, life);
         var g1 = craft.AddChild("Gun 1").At(-2f, 1f, -GunAhead);
         var g2 = craft.AddChild("Gun 2").At(2f, 1f, -GunAhead);
         var g3 = craft.AddChild("Gun 3").At(-2f, -1f, -GunAhead);

@@ -146,29 +146,6 @@ public static class WorldTemplates
         return tower;
     }
 
-    // ---- stand-ins for the combat work (tags as the spawners' levels expect) --------
-
-    /// <summary>A stand-in enemy craft: tagged "Enemy", a moving body, removed by its lifetime or a Destroyer.</summary>
-    public static GameObject EnemyStandIn(string name = "Enemy craft")
-    {
-        var enemy = Root(name, NearLife, "Enemy");
-        enemy.AddComponent<RigidBody>();
-        enemy.AddComponent<BoxCollider>(c => c.Size = new Vector3(6f, 2f, 6f));
-        Shape(enemy, "Hull", MeshKind.Box, Rgba.Hex(0xc03030), Vector3.Zero, new Vector3(6f, 1.5f, 5f));
-        Shape(enemy, "Nose", MeshKind.Cone, Rgba.Hex(0x401010), new Vector3(0, 0, -3f), new Vector3(2f, 3f, 2f)).Turned(-90f, 0f, 0f);
-        return enemy;
-    }
-
-    /// <summary>A stand-in hazard bubble: a glowing trigger sphere.</summary>
-    public static GameObject BubbleStandIn()
-    {
-        var bubble = Root("Bubble", NearLife).Scaled(5f);
-        bubble.AddComponent<RigidBody>();
-        bubble.AddComponent<SphereCollider>(c => { c.Radius = 0.5f; c.IsTrigger = true; });
-        bubble.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Sphere; r.Color = new Rgba(0.6f, 0.2f, 0.9f, 0.6f); r.Emissive = true; });
-        return bubble;
-    }
-
     // ---- road and traffic -------------------------------------------------------------
 
     public const float RoadWidth = 16f;
@@ -211,4 +188,18 @@ public static class WorldTemplates
         TrafficCar("Car yellow", Rgba.Hex(0xe0b020), 12f),
         TrafficCar("Van green", Rgba.Hex(0x2f9a4a), 5f),
     };
+
+    // ---- walls and markers -------------------------------------------------------------
+
+    /// <summary>A kill wall along z: a trigger that sends the craft back to its checkpoint.</summary>
+    public static GameObject KillWall(string name, float x, float height, float fromZ, float toZ)
+    {
+        float length = toZ - fromZ;
+        // The collider's unit box and the drawn box both take the object's scale.
+        var wall = new GameObject(name).At(x, height / 2f - 20f, fromZ + length / 2f).Scaled(2f, height, length);
+        wall.AddComponent<BoxCollider>(c => { c.Size = Vector3.One; c.IsTrigger = true; });
+        wall.AddComponent<BlockWall>();
+        wall.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Box; r.Color = new Rgba(1f, 0.2f, 0.15f, 0.35f); r.Emissive = true; });
+        return wall;
+    }
 }
