@@ -29,6 +29,12 @@ public sealed class ShareSheet : IShareBackend
     public string Text { get; private set; } = "";
     /// <summary>The choice that Enter would take (keyboard and gamepad).</summary>
     public int Highlighted { get; private set; }
+    /// <summary>The frame in which the sheet last closed; the key that closed it is not the game's.</summary>
+    public int ClosedAtFrame { get; private set; } = -1;
+
+    /// <summary>Open, or closed during this frame (by a key the game must not act on again).</summary>
+    public bool OwnsThisFrame => IsOpen || ClosedAtFrame == _engine.Time.FrameCount;
+
     /// <summary>What the last choice did, for a short note under the sheet ("Copied to clipboard").</summary>
     public string LastOutcome { get; private set; } = "";
 
@@ -102,6 +108,8 @@ public sealed class ShareSheet : IShareBackend
     /// The player's input while the sheet is open: Up, Down and Tab move the
     /// highlight, Enter or gamepad south takes it, Esc or gamepad east cancels,
     /// a click on a choice takes it. Returns true when the sheet used the input.
+    /// While the sheet is open the host gives the player's input to it alone;
+    /// the game has lost the focus and hears nothing of it.
     /// </summary>
     public bool HandleInput(InputState input)
     {
@@ -126,6 +134,7 @@ public sealed class ShareSheet : IShareBackend
     private void Close(string outcome)
     {
         IsOpen = false;
+        ClosedAtFrame = _engine.Time.FrameCount;
         LastOutcome = outcome;
         _engine.App.SetFocus(true);
     }

@@ -177,6 +177,8 @@ public static class MenusMenu
         foreach (var item in items)
         {
             var label = MenusUi.Label(panel, name + item, item, new Vector2(30, y), new Vector2(260, 46), 26f).Over(order);
+            // Hidden until the carousel shows its chosen entry.
+            label.GameObject.SetActive(false);
             entries.Add(label.GameObject);
         }
         var right = MenusUi.Button(panel, name + "Right", ">", new Vector2(200, y), new Vector2(56, 46), fontSize: 26f).Over(order);

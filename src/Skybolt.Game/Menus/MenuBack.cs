@@ -20,8 +20,8 @@ public class MenuBack : Behaviour
 
     public void Back()
     {
-        // The share sheet, when open, takes the keys itself.
-        if (ShareBridge.For(Engine!).Sheet.IsOpen) return;
+        // The share sheet, when open, takes the keys itself (including the Esc that closes it).
+        if (ShareBridge.For(Engine!).Sheet.OwnsThisFrame) return;
         for (int i = panels.Count - 1; i >= 0; i--)
         {
             if (panels[i] is { } p && p.IsOpen)
