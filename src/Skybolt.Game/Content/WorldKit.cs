@@ -18,9 +18,14 @@ public static partial class WorldKit
     public const float HillHeight = 70f;
     /// <summary>The tile sits this low so the corridor's valley floor stays under the craft.</summary>
     public const float TerrainY = -12f;
-    public const float RoadPieceLength = 200f;
-    /// <summary>The road starts this far behind the level's start.</summary>
-    public const float RoadBehind = 60f;
+    public const float RoadPieceLength = 400f;
+    /// <summary>
+    /// The road chain's backward shift. The generator drops the older piece as soon as the craft passes its
+    /// nominal start, so a shift of one piece plus a margin keeps road under the craft: from
+    /// <see cref="RoadMargin"/> behind it to almost two pieces ahead.
+    /// </summary>
+    public const float RoadMargin = 60f;
+    public const float RoadBehind = RoadPieceLength + RoadMargin;
     public const float TrafficLead = 320f;
 
     /// <summary>Rolling hills from the run's seed under a day sky, with rocks, pillars, gates, fog and enemies ahead.</summary>
@@ -38,7 +43,8 @@ public static partial class WorldKit
         Spawner<RBGen>(b, 1.5f, WorldTemplates.Rock(), WorldTemplates.Rock(22f));
         Spawner<Gate>(b, 9f, WorldTemplates.GateArch());
         Spawner<FogGen>(b, 14f, WorldTemplates.FogBank());
-        Spawner<RGen>(b, 5f, WorldTemplates.Mountain(120f, Rgba.Hex(0x5d6b4a)), WorldTemplates.Mountain(160f, Rgba.Hex(0x6b5d4a)));
+        Spawner<RGen>(b, 3f, WorldTemplates.Cloud(40f), WorldTemplates.Cloud(60f));
+        Spawner<SBGen>(b, 6f, WorldTemplates.Mountain(220f, Rgba.Hex(0x5d6b4a)), WorldTemplates.Mountain(300f, Rgba.Hex(0x6b5d4a)));
         Spawner<EnemyGenerator>(b, 6f, CombatTemplates.Gunship(), CombatTemplates.TwinGunship());
         return ground;
     }
