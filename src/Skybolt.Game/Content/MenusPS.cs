@@ -33,7 +33,7 @@ public static class MenusPS
             // The craft's name shows with it.
             model.AddComponent<Text>(t =>
             {
-                t.Offset = new Vector2(0, 150);
+                t.Offset = new Vector2(0, -205);
                 t.Size = new Vector2(600, 60);
                 t.Value = name;
                 t.FontSize = 48f;
