@@ -13,7 +13,7 @@ public class WorldSoakTests
 
     public WorldSoakTests(ITestOutputHelper output) => _out = output;
 
-    // Every world at once: the terrain grid and its spawners, the road with traffic and the space spawners.
+    // Every world at once: the terrain grid and its spawners, the road with traffic, the space spawners and enemies.
     private static void EveryWorld(SceneBuilder b)
     {
         var craft = b.Add("Craft").WithTag("Player").At(0, 2, 0);
@@ -22,6 +22,9 @@ public class WorldSoakTests
         WorldKit.AddTerrain(b, craft);
         WorldKit.AddRoad(b, craft);
         WorldKit.AddSpace(b);
+        // And the fights that the levels add on top: gunship waves and bubbles.
+        CombatLevels.GunshipWaves(b, craft);
+        CombatLevels.Bubbles(b, craft);
     }
 
     [Fact]

@@ -9,8 +9,8 @@ namespace Skybolt.Game.Content;
 /// </summary>
 public static class CombatLoadout
 {
-    /// <summary>How far ahead of the craft's centre the muzzles sit: clear of the hull collider.</summary>
-    public const float MuzzleAhead = 3.8f;
+    /// <summary>How far ahead of the craft's centre the muzzles sit: clear of the hull collider even as the craft moves on a step.</summary>
+    public const float MuzzleAhead = 7f;
 
     public static PlayerShooting Arm(GameObject craft)
     {

@@ -112,7 +112,7 @@ public static class MenusMenu
         loading.loadingScreenObj = loadPanel;
         loading.sliderBar = loadBar;
 
-        NativePanel(canvas, ads);
+        NativePanel(page, ads);
         RatePrompt(b);
     }
 
@@ -200,9 +200,9 @@ public static class MenusMenu
     }
 
     // The native advertisement, small in the top-left corner; the ad manager shows it once one arrives.
-    private static void NativePanel(GameObject canvas, Admanager ads)
+    private static void NativePanel(GameObject page, Admanager ads)
     {
-        var panel = canvas.AddChild("NativeAd");
+        var panel = page.AddChild("NativeAd");
         panel.AddComponent<Panel>(p => { p.Anchor = Anchor.TopLeft; p.Offset = new Vector2(160, 50); p.Size = new Vector2(300, 80); p.Color = MenusUi.Sheet; });
         var icon = panel.AddChild("Icon").AddComponent<RawImage>(r => { r.Anchor = Anchor.Left; r.Offset = new Vector2(38, 0); r.Size = new Vector2(60, 60); });
         var choices = panel.AddChild("Choices").AddComponent<RawImage>(r => { r.Anchor = Anchor.TopRight; r.Offset = new Vector2(-10, 10); r.Size = new Vector2(16, 16); });
@@ -212,6 +212,14 @@ public static class MenusMenu
         advertiser.Color = MenusUi.Dim;
         cta.Color = Palette.Edge;
         ads.WithNativePanel(panel, icon, choices, headline, cta, advertiser);
+    }
+
+    // A dialog card over a dimmed screen; the dim layer keeps the pointer off what is beneath.
+    private static GameObject Dimmed(GameObject parent, string name, int order, Vector2 size)
+    {
+        var dim = MenusUi.Overlay(parent, name, order - 1, new Rgba(0f, 0f, 0f, 0.6f));
+        dim.AddChild("Card").AddComponent<Panel>(p => { p.Size = size; p.Color = MenusUi.Sheet; p.Order = order; });
+        return dim;
     }
 
     // The rating manager lives on across scenes with its prompt, thank-you panel and counter.
@@ -229,7 +237,7 @@ public static class MenusMenu
             t.Align = TextAlign.Right;
         });
 
-        var box = MenusUi.Overlay(root, "RateBox", order, MenusUi.Sheet, new Vector2(620, 360));
+        var box = Dimmed(root, "RateBox", order, new Vector2(620, 360));
         MenusUi.Label(box, "Question", "Enjoying Skybolt?", new Vector2(0, -130), new Vector2(560, 50), 38f).Over(order + 1);
         MenusUi.Label(box, "Ask", "How many stars would you give it?", new Vector2(0, -85), new Vector2(560, 30), 20f).Over(order + 1).Color = MenusUi.Dim;
         var stars = MenusUi.Bar(box, "Stars", new Vector2(0, -30), new Vector2(420, 30), 1f, 5f, 5f, focusable: true).Over(order + 1);
@@ -240,7 +248,7 @@ public static class MenusMenu
         var later = MenusUi.Button(box, "Later", "LATER", new Vector2(0, 110), new Vector2(180, 56), fontSize: 22f).Over(order + 1);
         var never = MenusUi.Button(box, "NoThanks", "NO THANKS", new Vector2(195, 110), new Vector2(180, 56), fontSize: 22f).Over(order + 1);
 
-        var thanks = MenusUi.Overlay(root, "Thanks", order, MenusUi.Sheet, new Vector2(520, 220));
+        var thanks = Dimmed(root, "Thanks", order, new Vector2(520, 220));
         MenusUi.Label(thanks, "Text", "Thank you for your rating!", new Vector2(0, -40), new Vector2(480, 50), 30f).Over(order + 1);
         var ok = MenusUi.Button(thanks, "Ok", "OK", new Vector2(0, 50), new Vector2(160, 56), MenusUi.Primary, 24f).Over(order + 1);
         var thanksPanel = thanks.AddComponent<MenuPanel>(m => m.firstFocus = ok);

@@ -33,7 +33,7 @@ public static class MenusPS
             // The craft's name shows with it.
             model.AddComponent<Text>(t =>
             {
-                t.Offset = new Vector2(0, 150);
+                t.Offset = new Vector2(0, -205);
                 t.Size = new Vector2(600, 60);
                 t.Value = name;
                 t.FontSize = 48f;
@@ -47,7 +47,7 @@ public static class MenusPS
         var right = MenusUi.Button(canvas, "Right", ">", new Vector2(420, 0), new Vector2(110, 110), fontSize: 60f);
         var start = MenusUi.Button(canvas, "Start", "START", new Vector2(110, 250), new Vector2(260, 72), MenusUi.Primary, 34f);
         var back = MenusUi.Button(canvas, "Back", "BACK", new Vector2(-170, 250), new Vector2(200, 72), fontSize: 30f);
-        MenusUi.Label(canvas, "Hint", "Arrows choose - Enter selects - Esc goes back", new Vector2(0, 320), new Vector2(900, 30), 18f).Color = MenusUi.Dim;
+        MenusUi.Label(canvas, "Hint", "Arrows or Tab move - Enter presses - Esc goes back", new Vector2(0, 320), new Vector2(900, 30), 18f).Color = MenusUi.Dim;
         left.Calls(carousel, nameof(characterList.ToggleLeft));
         right.Calls(carousel, nameof(characterList.ToggleRight));
         start.Calls(carousel, nameof(characterList.Confirm));

@@ -7,7 +7,7 @@ namespace Skybolt.Game.Content;
 internal static class MenusUi
 {
     public static readonly Rgba Backdrop = new(0.04f, 0.07f, 0.13f, 1f);
-    public static readonly Rgba Sheet = new(0.05f, 0.09f, 0.17f, 0.97f);
+    public static readonly Rgba Sheet = new(0.05f, 0.09f, 0.17f, 1f);
     public static readonly Rgba Primary = new(0.1f, 0.42f, 0.78f, 0.95f);
     public static readonly Rgba Danger = new(0.6f, 0.12f, 0.12f, 0.95f);
     public static readonly Rgba Dim = new(0.6f, 0.66f, 0.75f);
