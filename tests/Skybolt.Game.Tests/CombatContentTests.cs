@@ -15,8 +15,11 @@ public sealed class CombatContentTests
         "PowerPickup", "HealthPickup", "LifePickup", "PowerDrop", "HealthDrop",
     };
 
-    private static GameObject Build(string name) =>
-        (GameObject)typeof(CombatTemplates).GetMethod(name)!.Invoke(null, name == "PlayerShot" ? new object?[] { CombatTemplates.ShotRate } : null)!;
+    private static GameObject Build(string name)
+    {
+        var make = typeof(CombatTemplates).GetMethod(name)!;
+        return (GameObject)make.Invoke(null, make.GetParameters().Select(p => p.DefaultValue).ToArray())!;
+    }
 
     private static ContentReport Check(Func<GameObject> make) =>
         ContentCheck.Scene(new SceneList().Add("Combat", b => { b.Add(make()); }), "Combat");

@@ -123,4 +123,24 @@ public sealed class CombatWeaponTests
         host.Engine.AddToScene(spare);
         Assert.Same(gun, PlayerShooting.instance);
     }
+
+    [Fact]
+    public void A_death_during_held_fire_drops_the_next_volley_to_one_central_shot_and_saves_it()
+    {
+        var (host, gun) = WeaponScene(3);
+        using var _ = host;
+        var craft = gun.GameObject;
+        var car = craft.AddComponent<carController>();
+        car.health = 100f;
+        car.checkpoint = craft;
+        host.VirtualInput.OverrideFire = true;
+        host.Step();
+        Assert.Equal(3, host.Engine.FindObjectsOfType<ProjectileMove>().Count);
+
+        car.Die();
+        host.Step(10);
+        var shots = host.Engine.FindObjectsOfType<ProjectileMove>();
+        Assert.Equal(4, shots.Count);
+        Assert.Equal(1, host.Prefs.GetInt("PlayerPower"));
+    }
 }

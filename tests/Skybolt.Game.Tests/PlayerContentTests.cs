@@ -31,14 +31,14 @@ public class PlayerContentTests
     }
 
     [Fact]
-    public void Placeholder_screen_button_starts_a_run_at_level_one()
+    public void Vehicle_selection_start_button_starts_a_run_at_level_one()
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt(SavedKeys.PlayerCurrentLives, 0);
         using var host = new TestHost(GameScenes.Build(), prefs: prefs);
-        host.Load("Menu");
+        host.Load("PS");
         host.Step();
-        host.Find<StartRun>().Play();
+        host.FindObject("Start").GetComponent<Button>()!.Click();
         host.Step();
         Assert.Equal("L1", host.Engine.Scenes.Active.Name);
         Assert.Equal(4, prefs.GetInt(SavedKeys.PlayerCurrentLives));

@@ -13,7 +13,7 @@ public class WorldSoakTests
 
     public WorldSoakTests(ITestOutputHelper output) => _out = output;
 
-    // Every world at once: the terrain grid and its spawners, the road with traffic and the space spawners.
+    // Every world at once: the terrain grid and its spawners, the road with traffic, the space spawners and enemies.
     private static void EveryWorld(SceneBuilder b)
     {
         var craft = b.Add("Craft").WithTag("Player").At(0, 2, 0);
@@ -22,6 +22,9 @@ public class WorldSoakTests
         WorldKit.AddTerrain(b, craft);
         WorldKit.AddRoad(b, craft);
         WorldKit.AddSpace(b);
+        // And the fights that the levels add on top: gunship waves and bubbles.
+        CombatLevels.GunshipWaves(b, craft);
+        CombatLevels.Bubbles(b, craft);
     }
 
     [Fact]
@@ -29,7 +32,8 @@ public class WorldSoakTests
     {
         const float speed = 40f;
         const int objectBound = 1500;
-        var host = new TestHost(new SceneList().Add("Soak", EveryWorld), seed: 5);
+        // A silent audio backend: the recording double used by other tests keeps every call it hears.
+        var host = new TestHost(new SceneList().Add("Soak", EveryWorld), seed: 5, audio: new NullAudioBackend());
         using (host)
         {
             host.Load("Soak");
@@ -49,13 +53,14 @@ public class WorldSoakTests
             Fly(3000); // five minutes: every lifetime has run out many times and the lists have reached their size
             long before = GC.GetTotalMemory(forceFullCollection: true);
             int objectsBefore = host.Engine.ObjectCount;
+            int linesBefore = host.Log.Lines.Count;
             long highest = before;
             for (int k = 0; k < 5; k++)
             {
                 Fly(3000); // on to thirty minutes of game time, five minutes at a time
                 long now = GC.GetTotalMemory(forceFullCollection: true);
                 highest = Math.Max(highest, now);
-                _out.WriteLine($"t {host.Engine.Time.Time:0} s: {host.Engine.ObjectCount} objects, {now / 1024} KiB");
+                _out.WriteLine($"t {host.Engine.Time.Time:0} s: {host.Engine.ObjectCount} objects, {now / 1024} KiB, {host.Log.Lines.Count} log lines");
             }
             long after = GC.GetTotalMemory(forceFullCollection: true);
 
@@ -63,7 +68,11 @@ public class WorldSoakTests
             _out.WriteLine($"managed memory at 5 min {before / 1024} KiB, at end {after / 1024} KiB, highest {highest / 1024} KiB");
             Assert.InRange(host.Engine.Time.Time, 1799f, 1801f);
             Assert.InRange(peak, 1, objectBound);
-            Assert.InRange(highest - before, 0L, 256L * 1024);
+            // The spawned enemies log plain information lines ("No speed" from a stopped shot, no HUD in this scene),
+            // which the engine keeps up to its cap; the store for them (a queue that doubles) is allowed for.
+            long logStore = 2L * (host.Log.Lines.Count - linesBefore) * 32;
+            _out.WriteLine($"log lines kept {host.Log.Lines.Count} (from {linesBefore} at 5 min), allowed for {logStore / 1024} KiB");
+            Assert.InRange(highest - before, 0L, 256L * 1024 + logStore);
             Assert.Equal(0, host.Log.ErrorCount + host.Log.WarningCount);
             Assert.Equal(9, host.Engine.Tracked<Terrain>().Count);
         }

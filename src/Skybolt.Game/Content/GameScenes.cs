@@ -18,9 +18,9 @@ public static class GameScenes
     public static SceneList Build()
     {
         var list = new SceneList();
-        list.Add("Intro", b => PlainScreens.Build(b, "Intro"));
-        list.Add("Menu", b => PlainScreens.Build(b, "Menu"));
-        list.Add("PS", PlainScreens.BuildVehicleSelection);
+        list.Add("Intro", MenusIntro.Build);
+        list.Add("Menu", MenusMenu.Build);
+        list.Add("PS", MenusPS.Build);
         for (int n = 1; n <= LevelCount; n++) list.Add("L" + n, LevelBuilder(n));
         return list;
     }

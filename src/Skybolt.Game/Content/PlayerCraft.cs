@@ -36,7 +36,7 @@ public static class PlayerCraft
         var hull = craft.AddComponent<BoxCollider>(c => c.Size = new Vector3(5.4f, 1.2f, 4.4f));
         craft.AddComponent<Animator>();
         craft.AddComponent<AudioSource>(a => { a.Volume = 0.8f; a.SpatialBlend = 0f; });
-        craft.AddComponent<PlayerShooting>();
+        CombatLoadout.Arm(craft);
 
         Part(craft, "Hull", MeshKind.Box, Palette.CraftHull).Scaled(1.2f, 0.6f, 3.2f);
         Part(craft, "Canopy", MeshKind.Sphere, Palette.Canopy).At(0f, 0.38f, 0.35f).Scaled(0.7f, 0.45f, 1.1f);

@@ -18,12 +18,17 @@ public static partial class WorldKit
     public const float HillHeight = 70f;
     /// <summary>The tile sits this low so the corridor's valley floor stays under the craft.</summary>
     public const float TerrainY = -12f;
-    public const float RoadPieceLength = 200f;
-    /// <summary>The road starts this far behind the level's start.</summary>
-    public const float RoadBehind = 60f;
+    public const float RoadPieceLength = 400f;
+    /// <summary>
+    /// The road chain's backward shift. The generator drops the older piece as soon as the craft passes its
+    /// nominal start, so a shift of one piece plus a margin keeps road under the craft: from
+    /// <see cref="RoadMargin"/> behind it to almost two pieces ahead.
+    /// </summary>
+    public const float RoadMargin = 60f;
+    public const float RoadBehind = RoadPieceLength + RoadMargin;
     public const float TrafficLead = 320f;
 
-    /// <summary>Rolling hills from the run's seed under a day sky, with rocks, pillars, gates, fog and enemies ahead.</summary>
+    /// <summary>Rolling hills from the run's seed under a day sky, with rocks, pillars, gates, fog, clouds and far mountains ahead.</summary>
     public static GameObject AddTerrain(SceneBuilder b, GameObject craft)
     {
         Sky(b, SkyKind.Day);
@@ -38,12 +43,12 @@ public static partial class WorldKit
         Spawner<RBGen>(b, 1.5f, WorldTemplates.Rock(), WorldTemplates.Rock(22f));
         Spawner<Gate>(b, 9f, WorldTemplates.GateArch());
         Spawner<FogGen>(b, 14f, WorldTemplates.FogBank());
-        Spawner<RGen>(b, 5f, WorldTemplates.Mountain(120f, Rgba.Hex(0x5d6b4a)), WorldTemplates.Mountain(160f, Rgba.Hex(0x6b5d4a)));
-        Spawner<EnemyGenerator>(b, 6f, WorldTemplates.EnemyStandIn());
+        Spawner<RGen>(b, 3f, WorldTemplates.Cloud(40f), WorldTemplates.Cloud(60f));
+        Spawner<SBGen>(b, 6f, WorldTemplates.Mountain(220f, Rgba.Hex(0x5d6b4a)), WorldTemplates.Mountain(300f, Rgba.Hex(0x6b5d4a)));
         return ground;
     }
 
-    /// <summary>A road chained ahead of the craft under a dusk sky, with oncoming traffic, towers and escorts.</summary>
+    /// <summary>A road chained ahead of the craft under a dusk sky, with oncoming traffic, towers and sparks.</summary>
     public static GameObject AddRoad(SceneBuilder b, GameObject craft)
     {
         Sky(b, SkyKind.Dusk);
@@ -59,13 +64,11 @@ public static partial class WorldKit
         traffic.AddComponent<CarSpawner>(s => { s.cars = WorldTemplates.TrafficCars(); s.delayTimer = 1.6f; });
 
         Spawner<RGen>(b, 2f, WorldTemplates.Tower(90f, Rgba.Hex(0x4a4f60)), WorldTemplates.Tower(140f, Rgba.Hex(0x5a5048)));
-        Spawner<bodyGuard>(b, 7f, WorldTemplates.EnemyStandIn("Escort"));
-        Spawner<BubbleGen>(b, 5f, WorldTemplates.BubbleStandIn());
         Spawner<ParticleGen>(b, 11f, WorldTemplates.Sparks());
         return road.GameObject;
     }
 
-    /// <summary>Open space: ringed planets at three depths, galaxies, far scenery and drifting rocks.</summary>
+    /// <summary>Open space: ringed planets at four depths, galaxies, a distant sun and drifting rocks.</summary>
     public static void AddSpace(SceneBuilder b)
     {
         Sky(b, SkyKind.Space);
@@ -78,7 +81,6 @@ public static partial class WorldKit
             WorldTemplates.Galaxy(Rgba.Hex(0xffd0f0), Rgba.Hex(0x20c0ff)));
         Spawner<SBGen>(b, 7f, WorldTemplates.Planet("Distant sun", Rgba.Hex(0xffe070), Rgba.Hex(0xffa040), 60f));
         Spawner<RBGen>(b, 1.2f, WorldTemplates.Rock(10f), WorldTemplates.Rock(16f));
-        Spawner<BodyGuard2>(b, 6f, WorldTemplates.EnemyStandIn("Raider"));
     }
 
     private static void Sky(SceneBuilder b, SkyKind sky) => b.Add("Sky").AddComponent<SkyBoxChange>(s => s.skyOne = sky);

@@ -14,6 +14,8 @@ public static class Level1
         WorldKit.AddTerrain(b, level.Craft);
         WorldKit.AddCheckpoints(b, carController.Corridor, 2f, 500f, 500f, 2);
         LevelKit.Rocks(b, 160f, Goal + 200f, 60f);
+        CombatLevels.GunshipWaves(b, level.Craft);
+        CombatLevels.Pickups(b, level.Craft, 300f, Goal);
         b.Add("Goal").AddComponent<Distanceover>(d => d.locker = Goal);
         FinishLine(b, Goal);
     }

@@ -10,10 +10,13 @@ public static class Level3
 
     public static void Build(SceneBuilder b)
     {
-        LevelKit.Build(b, new LevelSetup { GroundColor = Palette.RockDark.Scaled(1.3f) });
+        var level = LevelKit.Build(b, new LevelSetup { GroundColor = Palette.RockDark.Scaled(1.3f) });
         WorldKit.AddSpace(b);
         WorldKit.AddCheckpoints(b, carController.Corridor, 2f, 600f, 600f, 2);
         LevelKit.Rocks(b, 150f, FinishZ - 60f, 52f, shift: 7);
+        CombatLevels.Bubbles(b, level.Craft);
+        CombatLevels.Pickups(b, level.Craft, 250f, FinishZ - 100f, spacing: 250f);
+        CombatLevels.Showcase(b, level.Craft, level.Camera, 300f, FinishZ - 200f);
 
         // Crystals along both sides, each spinning on its own axis.
         for (int i = 0; i < 24; i++)

@@ -28,7 +28,7 @@ public static class CombatTemplates
     public const float EnemyShotLife = 5f;
 
     public const float GunshipHealth = 30f;
-    public const float GunshipDrift = 30f;
+    public const float GunshipDrift = 12f;
     public const float GunshipSweep = 14f;
     public const float GunshipPeriod = 1.6f;
     public const int GunshipScore = 1;
@@ -88,10 +88,20 @@ public static class CombatTemplates
     public static GameObject EnemyMuzzleFlash() => Burst("Enemy muzzle flash", Rgba.Hex(0xff9070), new Rgba(1f, 0.2f, 0.1f, 0f), 8, 10f, 0.3f, 0.12f, 25f);
     public static GameObject HitSpark() => Burst("Hit spark", Rgba.Hex(0xc0ffff), new Rgba(0.2f, 0.6f, 1f, 0f), 16, 12f, 0.3f, 0.35f, 70f);
     public static GameObject EnemyHitSpark() => Burst("Enemy hit", Rgba.Hex(0xffb080), new Rgba(1f, 0.1f, 0f, 0f), 14, 10f, 0.35f, 0.35f, 70f);
-    public static GameObject Explosion() => Burst("Explosion", Rgba.Hex(0xffe070), new Rgba(0.6f, 0.1f, 0f, 0f), 60, 24f, 1.1f, 1.2f);
+    public static GameObject Explosion(float lift = 0f) => Lifted(Burst("Explosion", Rgba.Hex(0xffe070), new Rgba(0.6f, 0.1f, 0f, 0f), 60, 24f, 1.1f, 1.2f), lift);
     public static GameObject BigExplosion() => Burst("Boss explosion", Rgba.Hex(0xfff0c0), new Rgba(0.5f, 0.1f, 0.6f, 0f), 140, 40f, 1.8f, 2.2f);
-    public static GameObject BubblePop() => Burst("Bubble pop", Rgba.Hex(0xd0f4ff), new Rgba(0.6f, 0.8f, 1f, 0f), 24, 9f, 0.4f, 0.5f);
+    public static GameObject BubblePop(float lift = 0f) => Lifted(Burst("Bubble pop", Rgba.Hex(0xd0f4ff), new Rgba(0.6f, 0.8f, 1f, 0f), 24, 9f, 0.4f, 0.5f), lift);
     public static GameObject Impact() => Burst("Impact", Rgba.Hex(0xffffff), new Rgba(1f, 0.9f, 0.2f, 0f), 12, 6f, 0.3f, 0.5f, 40f);
+
+    /// <summary>An effect shown <paramref name="lift"/> above (or below) the point where it is spawned.</summary>
+    private static GameObject Lifted(GameObject fx, float lift)
+    {
+        if (lift == 0f) return fx;
+        var root = new GameObject(fx.Name);
+        root.AddComponent<DestroyMe>(d => d.aliveTime = fx.GetComponent<DestroyMe>()!.aliveTime);
+        root.AddChild(fx.At(0f, lift, 0f));
+        return root;
+    }
 
     // ---- shots --------------------------------------------------------------------------
 
@@ -151,15 +161,15 @@ public static class CombatTemplates
     /// player (its guns point along +z, and enemy shots fly backwards, at the player),
     /// a moving body, a health bar over it, its health, sound and lifetime.
     /// </summary>
-    private static GameObject Craft(string name, float health, int score, GameObject drop)
+    private static GameObject Craft(string name, float health, int score, GameObject drop, float lift, float life = EnemyLife)
     {
         var craft = new GameObject(name).WithTag("Enemy");
         craft.AddComponent<RigidBody>();
-        craft.AddComponent<BoxCollider>(c => c.Size = new Vector3(8f, 2f, 6f));
-        Part(craft, "Hull", MeshKind.Box, HullColor, Vector3.Zero, new Vector3(3f, 1.6f, 6f));
-        Part(craft, "Wings", MeshKind.Box, HullTrim, new Vector3(0f, 0f, 0.5f), new Vector3(8f, 0.3f, 2.5f));
-        Part(craft, "Nose", MeshKind.Cone, HullTrim, new Vector3(0f, 0f, -3.6f), new Vector3(1.6f, 2f, 1.6f)).Turned(-90f, 0f, 0f);
-        var bar = craft.AddChild("Health bar").At(0f, 3f, 0f);
+        craft.AddComponent<BoxCollider>(c => { c.Size = new Vector3(8f, 2f, 6f); c.Center = new Vector3(0f, lift, 0f); });
+        Part(craft, "Hull", MeshKind.Box, HullColor, new Vector3(0f, lift, 0f), new Vector3(3f, 1.6f, 6f));
+        Part(craft, "Wings", MeshKind.Box, HullTrim, new Vector3(0f, lift, 0.5f), new Vector3(8f, 0.3f, 2.5f));
+        Part(craft, "Nose", MeshKind.Cone, HullTrim, new Vector3(0f, lift, -3.6f), new Vector3(1.6f, 2f, 1.6f)).Turned(-90f, 0f, 0f);
+        var bar = craft.AddChild("Health bar").At(0f, lift + 3f, 0f);
         var slider = bar.AddComponent<Slider>(s =>
         {
             s.WorldSpace = true; s.WorldSize = new Vector2(6f, 0.5f); s.Interactable = false;
@@ -167,17 +177,25 @@ public static class CombatTemplates
         });
         craft.AddComponent<AudioSource>(a => a.SpatialBlend = 1f);
         craft.AddComponent<Target>(t => { t.health = health; t.drop = drop; t.scoreValue = score; t.enemyHealth = slider; });
-        craft.AddComponent<DestroyMe>(d => d.aliveTime = EnemyLife);
+        // A life of 0 keeps a craft that stands where a level placed it until it is shot down.
+        if (life > 0f) craft.AddComponent<DestroyMe>(d => d.aliveTime = life);
         return craft;
     }
 
-    private static GameObject Gun(GameObject craft, string name, float x) => craft.AddChild(name).At(x, -0.3f, -3.5f);
+    // Guns sit clear of the hull's collider, so a shot never starts inside its own craft.
+    private const float GunAhead = 4.8f;
+    private const float BossGunAhead = 9f;
+
+    private static GameObject Gun(GameObject craft, string name, float x, float lift) => craft.AddChild(name).At(x, lift - 0.3f, -GunAhead);
+
+    // A spawner places its copies at its own height; "lift" moves a craft's body, colliders
+    // and guns up or down from that point, so they fly at the height the level's craft flies.
 
     /// <summary>One gun; drifts and sweeps.</summary>
-    public static GameObject Gunship()
+    public static GameObject Gunship(float lift = 0f)
     {
-        var craft = Craft("Gunship", GunshipHealth, GunshipScore, Explosion());
-        var gun = Gun(craft, "Gun", 0f);
+        var craft = Craft("Gunship", GunshipHealth, GunshipScore, Explosion(lift), lift);
+        var gun = Gun(craft, "Gun", 0f, lift);
         craft.AddComponent<EnemyMove2>(e =>
         {
             e.EnemyVelocity = GunshipDrift; e.rotSpeed = GunshipSweep; e.fireRate = GunshipPeriod;
@@ -187,29 +205,29 @@ public static class CombatTemplates
     }
 
     /// <summary>Two guns; drifts and sweeps; wrecked by an "Object". Leaves a power pickup.</summary>
-    public static GameObject TwinGunship()
+    public static GameObject TwinGunship(float lift = 0f)
     {
-        var craft = Craft("Twin gunship", GunshipHealth * 1.5f, GunshipScore * 2, PowerDrop());
-        var left = Gun(craft, "Left gun", -3f);
-        var right = Gun(craft, "Right gun", 3f);
+        var craft = Craft("Twin gunship", GunshipHealth * 1.5f, GunshipScore * 2, PowerDrop(lift), lift);
+        var left = Gun(craft, "Left gun", -3f, lift);
+        var right = Gun(craft, "Right gun", 3f, lift);
         craft.AddComponent<EnemyMove3>(e =>
         {
             e.EnemyVelocity = GunshipDrift; e.rotSpeed = GunshipSweep; e.fireRate = GunshipPeriod;
-            e.shot = EnemyBullet(); e.shotSpawn = left; e.shotSpawn2 = right; e.impact = Explosion();
+            e.shot = EnemyBullet(); e.shotSpawn = left; e.shotSpawn2 = right; e.impact = Explosion(lift);
             e.EfiringAS = CombatSounds.EnemyFire;
         });
         return craft;
     }
 
     /// <summary>Four laser guns; drifts, sweeps and banks.</summary>
-    public static GameObject Striker()
+    public static GameObject Striker(float lift = 0f)
     {
-        var craft = Craft("Striker", GunshipHealth * 2f, GunshipScore * 3, Explosion());
+        var craft = Craft("Striker", GunshipHealth * 2f, GunshipScore * 3, Explosion(lift), lift);
         craft.AddComponent<Animator>();
-        var g1 = Gun(craft, "Gun 1", -3.5f);
-        var g2 = Gun(craft, "Gun 2", -1.2f);
-        var g3 = Gun(craft, "Gun 3", 1.2f);
-        var g4 = Gun(craft, "Gun 4", 3.5f);
+        var g1 = Gun(craft, "Gun 1", -3.5f, lift);
+        var g2 = Gun(craft, "Gun 2", -1.2f, lift);
+        var g3 = Gun(craft, "Gun 3", 1.2f, lift);
+        var g4 = Gun(craft, "Gun 4", 3.5f, lift);
         craft.AddComponent<ESScript>(e =>
         {
             e.EnemyVelocity = GunshipDrift; e.rotSpeed = GunshipSweep * 1.5f; e.fireRate = GunshipPeriod * 1.5f;
@@ -220,11 +238,11 @@ public static class CombatTemplates
     }
 
     /// <summary>A gun emplacement that holds its place: a bullet gun and a laser gun. Leaves a health pickup.</summary>
-    public static GameObject Sentry()
+    public static GameObject Sentry(float life = EnemyLife)
     {
-        var craft = Craft("Sentry", GunshipHealth, GunshipScore, HealthDrop());
-        var left = Gun(craft, "Bullet gun", -2f);
-        var right = Gun(craft, "Laser gun", 2f);
+        var craft = Craft("Sentry", GunshipHealth, GunshipScore, HealthDrop(), 0f, life);
+        var left = Gun(craft, "Bullet gun", -2f, 0f);
+        var right = Gun(craft, "Laser gun", 2f, 0f);
         craft.AddComponent<NewEnemy>(e =>
         {
             e.fireRate = GunshipPeriod; e.shot = EnemyBullet(); e.shot2 = EnemyLaser();
@@ -234,13 +252,13 @@ public static class CombatTemplates
     }
 
     /// <summary>Four guns in a square; holds its place.</summary>
-    public static GameObject BubbleShip()
+    public static GameObject BubbleShip(float life = EnemyLife)
     {
-        var craft = Craft("Bubble ship", GunshipHealth * 1.5f, GunshipScore * 2, Explosion());
-        var g1 = craft.AddChild("Gun 1").At(-2f, 1f, -3.5f);
-        var g2 = craft.AddChild("Gun 2").At(2f, 1f, -3.5f);
-        var g3 = craft.AddChild("Gun 3").At(-2f, -1f, -3.5f);
-        var g4 = craft.AddChild("Gun 4").At(2f, -1f, -3.5f);
+        var craft = Craft("Bubble ship", GunshipHealth * 1.5f, GunshipScore * 2, Explosion(), 0f, life);
+        var g1 = craft.AddChild("Gun 1").At(-2f, 1f, -GunAhead);
+        var g2 = craft.AddChild("Gun 2").At(2f, 1f, -GunAhead);
+        var g3 = craft.AddChild("Gun 3").At(-2f, -1f, -GunAhead);
+        var g4 = craft.AddChild("Gun 4").At(2f, -1f, -GunAhead);
         craft.AddComponent<BubbleEnemy>(e =>
         {
             e.fireRate = GunshipPeriod; e.shot = EnemyBullet();
@@ -275,8 +293,8 @@ public static class CombatTemplates
     public static GameObject Boss()
     {
         var boss = BossBody("Boss");
-        var left = boss.AddChild("Left cannon").At(-10f, -0.5f, -4f).Turned(0f, -8f, 0f);
-        var right = boss.AddChild("Right cannon").At(10f, -0.5f, -4f).Turned(0f, 8f, 0f);
+        var left = boss.AddChild("Left cannon").At(-10f, -0.5f, -BossGunAhead).Turned(0f, -8f, 0f);
+        var right = boss.AddChild("Right cannon").At(10f, -0.5f, -BossGunAhead).Turned(0f, 8f, 0f);
         boss.AddComponent<BossLvl2>(m =>
         {
             m.EnemyVelocity = BossDrift; m.rotSpeed = BossSweep; m.fireRate = BossPeriod;
@@ -289,8 +307,8 @@ public static class CombatTemplates
     public static GameObject SweeperBoss()
     {
         var boss = BossBody("Sweeper boss");
-        var left = boss.AddChild("Left cannon").At(-6f, -0.5f, -5f).Turned(0f, -4f, 0f);
-        var right = boss.AddChild("Right cannon").At(6f, -0.5f, -5f).Turned(0f, 4f, 0f);
+        var left = boss.AddChild("Left cannon").At(-6f, -0.5f, -BossGunAhead).Turned(0f, -4f, 0f);
+        var right = boss.AddChild("Right cannon").At(6f, -0.5f, -BossGunAhead).Turned(0f, 4f, 0f);
         boss.AddComponent<MoveTheBoss>(m =>
         {
             m.EnemyVelocity = BossDrift; m.rotSpeed = BossSweep; m.fireRate = BossPeriod;
@@ -300,13 +318,13 @@ public static class CombatTemplates
     }
 
     /// <summary>A homing attacker: an orange dart that turns towards the player and closes in.</summary>
-    public static GameObject Hunter()
+    public static GameObject Hunter(float lift = 0f)
     {
         var hunter = new GameObject("Hunter");
         hunter.AddComponent<RigidBody>();
-        hunter.AddComponent<BoxCollider>(c => c.Size = new Vector3(2.5f, 1.5f, 4f));
-        Part(hunter, "Dart", MeshKind.Cone, HunterColor, Vector3.Zero, new Vector3(2f, 4f, 2f)).Turned(90f, 0f, 0f);
-        Part(hunter, "Fins", MeshKind.Box, HullTrim, new Vector3(0f, 0f, -1.2f), new Vector3(3f, 0.2f, 1f));
+        hunter.AddComponent<BoxCollider>(c => { c.Size = new Vector3(2.5f, 1.5f, 4f); c.Center = new Vector3(0f, lift, 0f); });
+        Part(hunter, "Dart", MeshKind.Cone, HunterColor, new Vector3(0f, lift, 0f), new Vector3(2f, 4f, 2f)).Turned(90f, 0f, 0f);
+        Part(hunter, "Fins", MeshKind.Box, HullTrim, new Vector3(0f, lift, -1.2f), new Vector3(3f, 0.2f, 1f));
         hunter.AddComponent<Boss4AI>(a =>
         {
             a.z = HunterStep; a.damage = HunterDamage; a.HitTemplate = Explosion(); a.hit = CombatSounds.Explosion; a.aliveTime = HunterLife;
@@ -316,29 +334,31 @@ public static class CombatTemplates
 
     // ---- hazards ------------------------------------------------------------------------------
 
-    private static GameObject BubbleBody(string name, Rgba color)
+    private const float BubbleSize = 5f;
+
+    private static GameObject BubbleBody(string name, Rgba color, float lift)
     {
-        var bubble = new GameObject(name).Scaled(5f);
+        var bubble = new GameObject(name);
         bubble.AddComponent<RigidBody>();
-        bubble.AddComponent<SphereCollider>(c => { c.Radius = 0.5f; c.IsTrigger = true; });
-        bubble.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Sphere; r.Color = color; });
+        bubble.AddComponent<SphereCollider>(c => { c.Radius = BubbleSize / 2f; c.IsTrigger = true; c.Center = new Vector3(0f, lift, 0f); });
+        Part(bubble, "Skin", MeshKind.Sphere, color, new Vector3(0f, lift, 0f), new Vector3(BubbleSize));
         bubble.AddComponent<DestroyMe>(d => d.aliveTime = EnemyLife);
         return bubble;
     }
 
     /// <summary>A pale blue bubble turned to face the player, so flying forward brings it on.</summary>
-    public static GameObject Bubble()
+    public static GameObject Bubble(float lift = 0f)
     {
-        var bubble = BubbleBody("Bubble", new Rgba(0.55f, 0.8f, 1f, 0.55f)).Turned(0f, 180f, 0f);
-        bubble.AddComponent<Bubble>(b => { b.speed = BubbleSpeed; b.damage = BubbleDamage; b.HitTemplate = BubblePop(); b.hit = CombatSounds.BubblePop; });
+        var bubble = BubbleBody("Bubble", new Rgba(0.55f, 0.8f, 1f, 0.55f), lift).Turned(0f, 180f, 0f);
+        bubble.AddComponent<Bubble>(b => { b.speed = BubbleSpeed; b.damage = BubbleDamage; b.HitTemplate = BubblePop(lift); b.hit = CombatSounds.BubblePop; });
         return bubble;
     }
 
     /// <summary>A pale violet bubble that flies backwards along its forward axis, at the player.</summary>
-    public static GameObject Bubble2()
+    public static GameObject Bubble2(float lift = 0f)
     {
-        var bubble = BubbleBody("Bubble 2", new Rgba(0.85f, 0.6f, 1f, 0.55f));
-        bubble.AddComponent<Bubble2>(b => { b.speed = BubbleSpeed; b.damage = BubbleDamage; b.HitTemplate = BubblePop(); b.hit = CombatSounds.BubblePop; });
+        var bubble = BubbleBody("Bubble 2", new Rgba(0.85f, 0.6f, 1f, 0.55f), lift);
+        bubble.AddComponent<Bubble2>(b => { b.speed = BubbleSpeed; b.damage = BubbleDamage; b.HitTemplate = BubblePop(lift); b.hit = CombatSounds.BubblePop; });
         return bubble;
     }
 
@@ -350,7 +370,7 @@ public static class CombatTemplates
         var tower = new GameObject("Firing tower");
         tower.AddComponent<BoxCollider>(c => { c.Size = new Vector3(60f, 40f, 8f); c.IsTrigger = true; });
         Part(tower, "Mast", MeshKind.Cylinder, HullColor, new Vector3(0f, 0f, 0f), new Vector3(3f, 24f, 3f));
-        var muzzle = tower.AddChild("Muzzle").At(0f, 12f, 0f);
+        var muzzle = tower.AddChild("Muzzle").At(0f, 0f, -3f);
         Part(tower, "Lamp", MeshKind.Sphere, BulletColor, new Vector3(0f, 12f, 0f), new Vector3(2f), emissive: true);
         tower.AddComponent<AudioSource>(a => a.SpatialBlend = 1f);
         tower.AddComponent<EnemyFiring>(f => { f.firePoint = muzzle; f.vfx.Add(EnemyBullet()); f.EfiringAS = CombatSounds.EmitterFire; });
@@ -371,54 +391,54 @@ public static class CombatTemplates
 
     // ---- pickups and drops ----------------------------------------------------------------------------
 
-    private static GameObject PickupBody(string name, MeshKind mesh, Rgba color, Vector3 scale)
+    private static GameObject PickupBody(string name, MeshKind mesh, Rgba color, Vector3 scale, float lift)
     {
         var pickup = new GameObject(name);
-        pickup.AddComponent<SphereCollider>(c => { c.Radius = 3f; c.IsTrigger = true; });
-        Part(pickup, "Body", mesh, color, Vector3.Zero, scale, emissive: true);
+        pickup.AddComponent<SphereCollider>(c => { c.Radius = 3f; c.IsTrigger = true; c.Center = new Vector3(0f, lift, 0f); });
+        Part(pickup, "Body", mesh, color, new Vector3(0f, lift, 0f), scale, emissive: true);
         pickup.AddComponent<DestroyMe>(d => d.aliveTime = PickupLife);
         return pickup;
     }
 
     /// <summary>A gold disc: one more weapon power. Tagged "Power", as the craft expects of it.</summary>
-    public static GameObject PowerPickup()
+    public static GameObject PowerPickup(float lift = 0f)
     {
-        var pickup = PickupBody("Power pickup", MeshKind.Cylinder, PowerColor, new Vector3(3f, 0.6f, 3f)).WithTag("Power");
+        var pickup = PickupBody("Power pickup", MeshKind.Cylinder, PowerColor, new Vector3(3f, 0.6f, 3f), lift).WithTag("Power");
         pickup.AddComponent<Power>(p => p.PPickupSound = CombatSounds.PickupPower);
         return pickup;
     }
 
     /// <summary>A green cube: health back.</summary>
-    public static GameObject HealthPickup()
+    public static GameObject HealthPickup(float lift = 0f)
     {
-        var pickup = PickupBody("Health pickup", MeshKind.Box, HealthColor, new Vector3(2.4f));
+        var pickup = PickupBody("Health pickup", MeshKind.Box, HealthColor, new Vector3(2.4f), lift);
         pickup.AddComponent<HealthPickup>(p => { p.healthAmount = HealthAmount; p.HealthPickupSound = CombatSounds.PickupHealth; });
         return pickup;
     }
 
     /// <summary>A pink sphere: an extra life.</summary>
-    public static GameObject LifePickup()
+    public static GameObject LifePickup(float lift = 0f)
     {
-        var pickup = PickupBody("Life pickup", MeshKind.Sphere, LifeColor, new Vector3(2.6f));
+        var pickup = PickupBody("Life pickup", MeshKind.Sphere, LifeColor, new Vector3(2.6f), lift);
         pickup.AddComponent<HealthPikup>(p => p.HPickupSound = CombatSounds.PickupLife);
         return pickup;
     }
 
     /// <summary>An explosion that leaves a power pickup behind.</summary>
-    public static GameObject PowerDrop()
+    public static GameObject PowerDrop(float lift = 0f)
     {
-        var drop = PowerPickup();
+        var drop = PowerPickup(lift);
         drop.Name = "Power drop";
-        drop.AddChild(Explosion());
+        drop.AddChild(Explosion().At(0f, lift, 0f));
         return drop;
     }
 
     /// <summary>An explosion that leaves a health pickup behind.</summary>
-    public static GameObject HealthDrop()
+    public static GameObject HealthDrop(float lift = 0f)
     {
-        var drop = HealthPickup();
+        var drop = HealthPickup(lift);
         drop.Name = "Health drop";
-        drop.AddChild(Explosion());
+        drop.AddChild(Explosion().At(0f, lift, 0f));
         return drop;
     }
 }

@@ -137,6 +137,17 @@ public static class WorldTemplates
         return peak;
     }
 
+    /// <summary>A drifting cloud of a few soft white puffs, for high scenery.</summary>
+    public static GameObject Cloud(float size)
+    {
+        var cloud = Root("Cloud", FarLife);
+        var white = new Rgba(0.97f, 0.98f, 1f, 0.9f);
+        Shape(cloud, "Puff", MeshKind.Sphere, white, Vector3.Zero, new Vector3(size, size * 0.45f, size * 0.7f));
+        Shape(cloud, "Puff", MeshKind.Sphere, white, new Vector3(size * 0.4f, size * 0.1f, 0f), new Vector3(size * 0.6f, size * 0.35f, size * 0.5f));
+        Shape(cloud, "Puff", MeshKind.Sphere, white, new Vector3(-size * 0.35f, size * 0.05f, size * 0.1f), new Vector3(size * 0.55f, size * 0.3f, size * 0.45f));
+        return cloud;
+    }
+
     /// <summary>A tall lit tower beside the road or the corridor.</summary>
     public static GameObject Tower(float height, Rgba color)
     {
@@ -146,46 +157,27 @@ public static class WorldTemplates
         return tower;
     }
 
-    // ---- stand-ins for the combat work (tags as the spawners' levels expect) --------
-
-    /// <summary>A stand-in enemy craft: tagged "Enemy", a moving body, removed by its lifetime or a Destroyer.</summary>
-    public static GameObject EnemyStandIn(string name = "Enemy craft")
-    {
-        var enemy = Root(name, NearLife, "Enemy");
-        enemy.AddComponent<RigidBody>();
-        enemy.AddComponent<BoxCollider>(c => c.Size = new Vector3(6f, 2f, 6f));
-        Shape(enemy, "Hull", MeshKind.Box, Rgba.Hex(0xc03030), Vector3.Zero, new Vector3(6f, 1.5f, 5f));
-        Shape(enemy, "Nose", MeshKind.Cone, Rgba.Hex(0x401010), new Vector3(0, 0, -3f), new Vector3(2f, 3f, 2f)).Turned(-90f, 0f, 0f);
-        return enemy;
-    }
-
-    /// <summary>A stand-in hazard bubble: a glowing trigger sphere.</summary>
-    public static GameObject BubbleStandIn()
-    {
-        var bubble = Root("Bubble", NearLife).Scaled(5f);
-        bubble.AddComponent<RigidBody>();
-        bubble.AddComponent<SphereCollider>(c => { c.Radius = 0.5f; c.IsTrigger = true; });
-        bubble.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Sphere; r.Color = new Rgba(0.6f, 0.2f, 0.9f, 0.6f); r.Emissive = true; });
-        return bubble;
-    }
-
     // ---- road and traffic -------------------------------------------------------------
 
     public const float RoadWidth = 16f;
+    public const float RoadSlab = 40f;
 
     /// <summary>One piece of road along +z from its position: asphalt, shoulders and dashed lane markings.</summary>
     public static GameObject RoadPiece(float length)
     {
         var piece = new GameObject("Road piece");
-        Shape(piece, "Asphalt", MeshKind.Box, Rgba.Hex(0x3a3c40), new Vector3(0, -0.25f, length / 2f), new Vector3(RoadWidth, 0.5f, length));
-        foreach (float side in new[] { -1f, 1f })
+        // The surface stands a hand's breadth proud of the level's ground so the two never fight for the same
+        // pixels, and is laid in short slabs so each part is drawn while any of the road near it is in view.
+        for (float z0 = 0f; z0 < length; z0 += RoadSlab)
         {
-            Shape(piece, "Edge line", MeshKind.Box, Rgba.White, new Vector3(side * (RoadWidth / 2f - 0.5f), 0.02f, length / 2f), new Vector3(0.3f, 0.05f, length), emissive: true);
-            Shape(piece, "Verge", MeshKind.Box, Rgba.Hex(0x3f7a35), new Vector3(side * (RoadWidth / 2f + 40f), -0.3f, length / 2f), new Vector3(80f, 0.5f, length));
+            float slab = Math.Min(RoadSlab, length - z0), mid = z0 + slab / 2f;
+            Shape(piece, "Asphalt", MeshKind.Box, Rgba.Hex(0x3a3c40), new Vector3(0, 0.1f, mid), new Vector3(RoadWidth, 0.2f, slab));
+            foreach (float side in new[] { -1f, 1f })
+                Shape(piece, "Edge line", MeshKind.Box, Rgba.White, new Vector3(side * (RoadWidth / 2f - 0.5f), 0.22f, mid), new Vector3(0.3f, 0.05f, slab), emissive: true);
         }
         const float dash = 4f, gap = 6f;
         for (float z = dash / 2f; z < length; z += dash + gap)
-            Shape(piece, "Lane mark", MeshKind.Box, Rgba.Hex(0xf5d442), new Vector3(0, 0.02f, z), new Vector3(0.3f, 0.05f, dash), emissive: true);
+            Shape(piece, "Lane mark", MeshKind.Box, Rgba.Hex(0xf5d442), new Vector3(0, 0.22f, z), new Vector3(0.3f, 0.05f, dash), emissive: true);
         return piece;
     }
 

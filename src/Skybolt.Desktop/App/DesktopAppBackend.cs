@@ -1,0 +1,32 @@
+using Raylib_cs;
+using Skybolt.Engine;
+
+namespace Skybolt.Desktop.App;
+
+/// <summary>The window's application services: quit, the desktop's opener, the clipboard.</summary>
+public sealed class DesktopAppBackend : IAppBackend
+{
+    private UrlOpener _opener = new(null);
+
+    /// <summary>The engine's log, once the engine exists (the backend is made before it).</summary>
+    public void AttachLog(Log log) => _opener = new UrlOpener(log);
+
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    public void OpenUrl(string url) => _opener.Open(url);
+
+    public void SetClipboard(string text) => Raylib.SetClipboardText(text ?? "");
+}
+
+/// <summary>Headless runs open nothing and touch no clipboard; they only say what was asked.</summary>
+public sealed class HeadlessAppBackend : IAppBackend
+{
+    private Log? _log;
+    public void AttachLog(Log log) => _log = log;
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+    public void OpenUrl(string url) => _log?.Info($"Headless: not opening {UrlPolicy.Describe(url)}");
+    public void SetClipboard(string text) { }
+}

@@ -1,0 +1,18 @@
+using Skybolt.Engine;
+
+namespace Skybolt.Desktop.Demo;
+
+/// <summary>Keeps an object (the ground) level with a target along z.</summary>
+public sealed class DemoFollowZ : Behaviour
+{
+    public Transform? Target;
+    public float Lead = 200f;
+
+    protected internal override void OnFrame()
+    {
+        if (!Live.Is(Target)) return;
+        var p = Transform.LocalPosition;
+        p.Z = Target!.Position.Z + Lead;
+        Transform.LocalPosition = p;
+    }
+}

@@ -1,0 +1,61 @@
+using Skybolt.Engine;
+
+namespace Skybolt.Desktop.Hosting;
+
+/// <summary>Builds the engine for a run from the options: scenes, seed, saved store, log and backends.</summary>
+public sealed class GameSetup : IDisposable
+{
+    private readonly LogSinks _sinks;
+
+    private GameSetup(GameEngine engine, LogSinks sinks, int startIndex, bool isDemo, Options options)
+    {
+        Engine = engine;
+        _sinks = sinks;
+        StartIndex = startIndex;
+        IsDemo = isDemo;
+        Options = options;
+    }
+
+    public GameEngine Engine { get; }
+    public int StartIndex { get; }
+    public bool IsDemo { get; }
+    public Options Options { get; }
+    public string StartScene => Engine.Scenes.List.Get(StartIndex)?.Name ?? "";
+
+    /// <summary>Builds the engine; null (with the message) when the options name a scene that does not exist.</summary>
+    public static GameSetup? Create(Options options, TextWriter console, IAudioBackend? audio, IAppBackend app, out string? error)
+    {
+        error = null;
+        var scenes = SceneSource.Build(options.Scene, out bool isDemo);
+        int start = SceneSource.Resolve(scenes, options.Scene);
+        if (start < 0)
+        {
+            var names = string.Join(", ", scenes.All.Select(s => s.Name));
+            error = options.Scene is null ? "the scene list is empty" : $"--scene: no scene '{options.Scene}' (scenes: {names})";
+            return null;
+        }
+        string dataDir = options.ResolveDataDir();
+        var sinks = new LogSinks(console, dataDir);
+        var log = new Log(sinks.Sinks);
+        var engine = new GameEngine(new EngineOptions
+        {
+            Scenes = scenes,
+            Seed = options.Seed,
+            Prefs = PrefsFactory.Create(dataDir, log),
+            Audio = audio,
+            App = app,
+            LogSinks = sinks.Sinks,
+        });
+        if (sinks.FileProblem is not null) engine.Log.Warning(sinks.FileProblem);
+        return new GameSetup(engine, sinks, start, isDemo, options);
+    }
+
+    /// <summary>Builds the first scene.</summary>
+    public void Start() => Engine.LoadSceneNow(StartIndex);
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        _sinks.Dispose();
+    }
+}

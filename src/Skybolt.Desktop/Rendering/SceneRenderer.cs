@@ -1,0 +1,347 @@
+using System.Numerics;
+using Raylib_cs;
+using Skybolt.Engine;
+
+namespace Skybolt.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's world through its main camera: the sky, every visible
+/// mesh renderer grouped into one instanced draw per shape and colour, shared
+/// terrain meshes, particle bursts and world-space bars. The world goes into
+/// an off-screen target at the quality's render scale, then onto the window.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private sealed class Batch
+    {
+        public Mesh Mesh;
+        public Color Color;
+        public bool Emissive;
+        public bool Translucent;
+        public Matrix4x4[] Matrices = new Matrix4x4[16];
+        public int Count;
+        public bool Listed;
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Matrices.Length) Array.Resize(ref Matrices, Count * 2);
+            Matrices[Count++] = m;
+        }
+    }
+
+    private readonly LitShader _lit;
+    private Material _material;
+    private readonly MeshLibrary _meshes;
+    private readonly SkyPainter _sky = new();
+    private readonly Dictionary<ulong, Batch> _batches = new();
+    private readonly Dictionary<TerrainData, Batch> _terrainBatches = new();
+    private readonly HashSet<TerrainData> _usedTerrain = new();
+    private readonly List<Batch> _active = new();
+    private RenderTexture2D _target;
+    private int _targetW, _targetH;
+    private QualityProfile _quality;
+    private readonly Log _log;
+
+    public SceneRenderer(QualityProfile quality, Log log)
+    {
+        _log = log;
+        _quality = quality;
+        _lit = new LitShader();
+        _material = Raylib.LoadMaterialDefault();
+        if (_lit.Ok) _material.Shader = _lit.Shader;
+        else log.Warning("Lighting shader unavailable; drawing plain colours");
+        _meshes = new MeshLibrary(quality.RoundSegments);
+    }
+
+    public bool Lit => _lit.Ok;
+    public Camera3D Camera { get; private set; }
+    public bool HasCamera { get; private set; }
+    public int DrawCalls { get; private set; }
+    public int ObjectsDrawn { get; private set; }
+
+    public QualityProfile Quality
+    {
+        get => _quality;
+        set
+        {
+            if (value == _quality) return;
+            _quality = value;
+            _meshes.SetRoundSegments(value.RoundSegments);
+        }
+    }
+
+    /// <summary>Draws the world to the whole window; call between BeginDrawing and the UI.</summary>
+    public void Render(GameEngine engine, int width, int height)
+    {
+        int tw = Math.Max(1, (int)(width * _quality.RenderScale));
+        int th = Math.Max(1, (int)(height * _quality.RenderScale));
+        EnsureTarget(tw, th);
+
+        var cam = Engine.Camera.Main(engine);
+        SkyKind sky = engine.App.Sky;
+        Rgba dayFog = cam?.FogColor ?? new Rgba(0.62f, 0.74f, 0.88f);
+        var horizon = SkyPainter.Colors(sky, dayFog).Horizon;
+
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(Paint.ToColor(horizon));
+        HasCamera = cam is not null;
+        DrawCalls = 0;
+        ObjectsDrawn = 0;
+        if (cam is not null)
+        {
+            var rot = cam.Transform.Rotation * Rot.Euler(engine.Shaker.RotationOffset);
+            var pos = cam.Transform.Position + Vector3.Transform(engine.Shaker.PositionOffset, cam.Transform.Rotation);
+            var (p, target, up) = Axes.CameraPose(pos, rot);
+            Camera = new Camera3D(p, target, up, Math.Clamp(cam.FieldOfView, 1f, 179f), CameraProjection.Perspective);
+            _sky.Draw(sky, dayFog, Camera, tw, th);
+
+            float far = MathF.Max(cam.Far, cam.Near + 1f);
+            float fogEnd = far * _quality.DrawDistance;
+            float fogStart = fogEnd * Math.Clamp(cam.FogStart, 0f, 0.99f);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetClipPlanes(MathF.Max(0.01f, cam.Near), far);
+            Raylib.BeginMode3D(Camera);
+            Collect(engine, pos, Rot.Forward(rot), fogEnd);
+            DrawBatches(engine, p, horizon, fogStart, fogEnd);
+            DrawParticles(engine, Rot.Forward(rot));
+            DrawWorldBars(engine);
+            Raylib.EndMode3D();
+        }
+        else
+        {
+            _sky.Draw(sky, dayFog, new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective), tw, th);
+        }
+        Raylib.EndTextureMode();
+
+        var src = new Rectangle(0, 0, tw, -th);
+        Raylib.DrawTexturePro(_target.Texture, src, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+    }
+
+    /// <summary>Where a point of the game's world shows in the window, or false if it is behind the camera.</summary>
+    public bool Project(Vector3 world, int width, int height, out Vector2 screen)
+    {
+        screen = default;
+        if (!HasCamera) return false;
+        var p = Axes.ToRaylib(world);
+        var fwd = Vector3.Normalize(Camera.Target - Camera.Position);
+        if (Vector3.Dot(p - Camera.Position, fwd) <= 0f) return false;
+        screen = Raylib.GetWorldToScreenEx(p, Camera, width, height);
+        return true;
+    }
+
+    private void EnsureTarget(int w, int h)
+    {
+        if (w == _targetW && h == _targetH) return;
+        if (_targetW > 0) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _targetW = w;
+        _targetH = h;
+    }
+
+    private void Collect(GameEngine engine, Vector3 camPos, Vector3 camForward, float viewDistance)
+    {
+        foreach (var b in _active) { b.Count = 0; b.Listed = false; }
+        _active.Clear();
+        _usedTerrain.Clear();
+        float now = engine.Time.Time;
+        var renderers = engine.Tracked<MeshRenderer>();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsLive || !r.Visible || r.IsDestroyed) continue;
+            var obj = r.GameObject;
+            if (!obj.ActiveInHierarchy) continue;
+            var t = obj.Transform;
+            var pos = t.Position;
+            var rot = t.Rotation;
+            var scale = t.LossyScale;
+
+            Batch batch;
+            float radius;
+            if (r.Mesh == MeshKind.Terrain)
+            {
+                var data = obj.GetComponent<Terrain>()?.Data;
+                if (data is null) continue;
+                radius = data.Size.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+                var centre = pos + Vector3.Transform(data.Size * 0.5f * scale, rot);
+                if (Culled(centre, radius * 0.5f, camPos, camForward, viewDistance)) continue;
+                batch = TerrainBatch(data);
+            }
+            else
+            {
+                radius = 0.9f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+                if (Culled(pos, radius, camPos, camForward, viewDistance)) continue;
+                batch = PrimitiveBatch(r);
+            }
+
+            var animator = obj.GetComponent<Animator>() ?? t.Parent?.GameObject.GetComponent<Animator>();
+            if (animator is not null)
+            {
+                var extra = ProceduralMotion.Pose(animator, now, out bool hidden);
+                if (hidden) continue;
+                var pivot = animator.Transform;
+                var pr = pivot.Rotation;
+                var delta = pr * extra * Quaternion.Conjugate(pr);
+                var pp = pivot.Position;
+                pos = pp + Vector3.Transform(pos - pp, delta);
+                rot = delta * rot;
+            }
+
+            if (!batch.Listed) { batch.Listed = true; _active.Add(batch); }
+            batch.Add(Matrix4x4.Transpose(Axes.ModelMatrix(pos, rot, scale)));
+            ObjectsDrawn++;
+        }
+        _meshes.DropUnused(_usedTerrain);
+    }
+
+    private static bool Culled(Vector3 pos, float radius, Vector3 camPos, Vector3 camForward, float viewDistance)
+    {
+        var d = pos - camPos;
+        if (Vector3.Dot(d, camForward) < -radius) return true;
+        return d.LengthSquared() > (viewDistance + radius) * (viewDistance + radius);
+    }
+
+    private Batch PrimitiveBatch(MeshRenderer r)
+    {
+        uint color = Paint.Pack(r.Color);
+        ulong key = (ulong)r.Mesh << 40 | (r.Emissive ? 1UL << 32 : 0UL) | color;
+        if (!_batches.TryGetValue(key, out var batch))
+        {
+            var c = Paint.ToColor(r.Color);
+            batch = new Batch { Color = c, Emissive = r.Emissive, Translucent = c.A < 255 };
+            _batches[key] = batch;
+        }
+        batch.Mesh = _meshes.Primitive(r.Mesh);
+        return batch;
+    }
+
+    private Batch TerrainBatch(TerrainData data)
+    {
+        if (!_terrainBatches.TryGetValue(data, out var batch))
+        {
+            batch = new Batch { Color = Color.White };
+            _terrainBatches[data] = batch;
+        }
+        _usedTerrain.Add(data);
+        batch.Mesh = _meshes.Terrain(data);
+        return batch;
+    }
+
+    private void DrawBatches(GameEngine engine, Vector3 viewPos, Rgba fog, float fogStart, float fogEnd)
+    {
+        DirectionalLight? light = null;
+        var lights = engine.Tracked<DirectionalLight>();
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i].IsLive && lights[i].GameObject.ActiveInHierarchy) { light = lights[i]; break; }
+        var dir = light is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)) : Axes.ToRaylib(Vector3.Normalize(light.Direction));
+        var lightColor = light is null ? new Vector3(0.9f) : Paint.Rgb(light.Color) * light.Intensity;
+        var ambient = light is null ? new Vector3(0.35f) : Paint.Rgb(light.Ambient);
+        if (_lit.Ok) _lit.SetScene(dir, lightColor, ambient, viewPos, Paint.Rgb(fog), fogStart, fogEnd);
+
+        for (int pass = 0; pass < 2; pass++)
+        {
+            foreach (var b in _active)
+            {
+                if (b.Translucent != (pass == 1) || b.Count == 0) continue;
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = b.Color;
+                if (_lit.Ok)
+                {
+                    _lit.SetEmissive(b.Emissive);
+                    Raylib.DrawMeshInstanced(b.Mesh, _material, b.Matrices, b.Count);
+                    DrawCalls++;
+                }
+                else
+                {
+                    for (int i = 0; i < b.Count; i++) Raylib.DrawMesh(b.Mesh, _material, b.Matrices[i]);
+                    DrawCalls += b.Count;
+                }
+            }
+        }
+    }
+
+    private void DrawParticles(GameEngine engine, Vector3 camForwardGame)
+    {
+        var bursts = engine.Tracked<ParticleBurst>();
+        if (bursts.Count == 0) return;
+        var (right, up) = Billboard();
+        float now = engine.Time.Time;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < bursts.Count; i++)
+        {
+            var burst = bursts[i];
+            if (!burst.IsLive || !burst.GameObject.ActiveInHierarchy) continue;
+            float age = now - burst.StartTime;
+            if (!burst.Looping && age > burst.Lifetime) continue;
+            var origin = burst.Transform.Position;
+            var rot = burst.Transform.Rotation;
+            int n = ParticleMath.VisibleCount(burst.Count, _quality.ParticleDensity);
+            for (int k = 0; k < n; k++)
+            {
+                if (!ParticleMath.Evaluate(burst, origin, rot, k, age, out var p)) continue;
+                Quad(Axes.ToRaylib(p.Position), right * p.Size, up * p.Size, Paint.ToColor(p.Color), 1f);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawWorldBars(GameEngine engine)
+    {
+        var widgets = engine.Ui.Elements;
+        if (widgets.Count == 0) return;
+        var (right, up) = Billboard();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < widgets.Count; i++)
+        {
+            if (widgets[i] is not Slider s || !s.WorldSpace || !s.Visible) continue;
+            var centre = Axes.ToRaylib(s.Transform.Position);
+            var halfW = right * (s.WorldSize.X / 2f);
+            var halfH = up * (s.WorldSize.Y / 2f);
+            Quad(centre, halfW, halfH, Paint.ToColor(s.BackColor), 1f);
+            float range = s.MaxValue - s.MinValue;
+            float frac = range <= 0f ? 0f : Math.Clamp((s.Value - s.MinValue) / range, 0f, 1f);
+            if (frac <= 0f) continue;
+            // Fill from the bar's left end, a hair towards the camera so it wins the depth test.
+            var toCam = Vector3.Normalize(Camera.Position - centre) * 0.02f;
+            var fillCentre = centre - halfW * (1f - frac) + toCam;
+            Quad(fillCentre, halfW * frac, halfH * 0.8f, Paint.ToColor(s.FillColor), 1f);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // The camera's right and up axes in Raylib's space, for quads that face it.
+    private (Vector3 Right, Vector3 Up) Billboard()
+    {
+        var fwd = Vector3.Normalize(Camera.Target - Camera.Position);
+        var right = Vector3.Normalize(Vector3.Cross(fwd, Camera.Up));
+        var up = Vector3.Cross(right, fwd);
+        return (right, up);
+    }
+
+    private static void Quad(Vector3 c, Vector3 halfRight, Vector3 halfUp, Color color, float scale)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var a = c - (halfRight + halfUp) * scale;
+        var b = c + (halfRight - halfUp) * scale;
+        var d = c + (halfRight + halfUp) * scale;
+        var e = c - (halfRight - halfUp) * scale;
+        Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        Rlgl.Vertex3f(e.X, e.Y, e.Z);
+        Rlgl.End();
+    }
+
+    public void Dispose()
+    {
+        if (_targetW > 0) Raylib.UnloadRenderTexture(_target);
+        _meshes.Dispose();
+        _lit.Dispose();
+    }
+}

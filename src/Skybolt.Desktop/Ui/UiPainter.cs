@@ -1,0 +1,141 @@
+using System.Numerics;
+using Raylib_cs;
+using Skybolt.Desktop.Rendering;
+using Skybolt.Engine;
+
+namespace Skybolt.Desktop.Ui;
+
+/// <summary>
+/// Draws the engine's widgets over the world, scaled from the reference
+/// canvas to the window: panels, images, sliders, buttons (with hover, focus,
+/// pressed and not-interactable looks) and labels, then the on-screen controls
+/// and key hints in levels. Sliders under the pointer can be dragged.
+/// </summary>
+public sealed class UiPainter : IDisposable
+{
+    private readonly Font _font;
+    private readonly bool _ownsFont;
+
+    public UiPainter()
+    {
+        _font = FontLoader.Load(out _ownsFont);
+    }
+
+    public bool HasTtfFont => _ownsFont;
+
+    public void Draw(GameEngine engine, CanvasMapping canvas, SceneRenderer world, int width, int height)
+    {
+        // The UI model keeps the widgets in draw order with their rectangles.
+        var draw = engine.Ui.DrawList;
+        var rects = engine.Ui.DrawRects;
+        for (int i = 0; i < draw.Count; i++)
+        {
+            var e = draw[i];
+            if (e.WorldSpace)
+            {
+                if (e is Text wt && world.Project(wt.Transform.Position, width, height, out var at))
+                    DrawLabel(wt.Value, new UiRect(at.X - 300, at.Y - 20, 600, 40), wt.FontSize * canvas.Scale, wt.Align, Paint.ToColor(wt.Color));
+                continue;
+            }
+            var rect = canvas.ToWindow(i < rects.Count ? rects[i] : UiLayout.RectOf(e));
+            switch (e)
+            {
+                case Panel p:
+                    Raylib.DrawRectangleRec(R(rect), Paint.ToColor(p.Color));
+                    break;
+                case RawImage img:
+                    Raylib.DrawRectangleRounded(R(rect), 0.15f, 6, Paint.ToColor(img.Color));
+                    break;
+                case Slider s:
+                    DrawSlider(s, rect, canvas.Scale);
+                    break;
+                case Button b:
+                    DrawButton(b, rect, canvas);
+                    break;
+                case Text t:
+                    DrawLabel(t.Value, rect, t.FontSize * canvas.Scale, t.Align, Paint.ToColor(t.Color));
+                    break;
+            }
+        }
+    }
+
+    private void DrawSlider(Slider s, UiRect rect, float scale)
+    {
+        float range = s.MaxValue - s.MinValue;
+        float frac = range <= 0f ? 0f : Math.Clamp((s.Value - s.MinValue) / range, 0f, 1f);
+        var back = R(rect);
+        Raylib.DrawRectangleRounded(back, 0.5f, 8, Paint.ToColor(s.BackColor));
+        if (frac > 0f)
+            Raylib.DrawRectangleRounded(new Rectangle(back.X, back.Y, back.Width * frac, back.Height), 0.5f, 8, Paint.ToColor(s.FillColor));
+        if (!s.Interactable) return;
+        if (s.IsFocused) Raylib.DrawRectangleRoundedLinesEx(Inflate(back, 4f * scale), 0.5f, 8, 3f * scale, new Color(255, 214, 64, 255));
+        var knob = new Vector2(back.X + back.Width * frac, back.Y + back.Height / 2f);
+        float radius = MathF.Max(back.Height * 0.75f, 8f * scale) * (s.IsPressed ? 1.15f : s.IsHovered ? 1.08f : 1f);
+        Raylib.DrawCircleV(knob, radius, new Color(240, 240, 245, 255));
+        Raylib.DrawRingLines(knob, radius - 1f, radius, 0f, 360f, 24, new Color(40, 50, 70, 255));
+    }
+
+    private void DrawButton(Button b, UiRect rect, CanvasMapping canvas)
+    {
+        bool hover = b.IsHovered;
+        bool pressed = b.IsPressed;
+        bool focused = b.IsFocused;
+        var c = b.Color;
+        if (!b.Interactable) c = new Rgba(0.35f, 0.36f, 0.38f, c.A * 0.6f);
+        else if (pressed) c = c.Scaled(0.7f);
+        else if (hover) c = new Rgba(MathF.Min(1f, c.R * 1.35f + 0.08f), MathF.Min(1f, c.G * 1.35f + 0.08f), MathF.Min(1f, c.B * 1.35f + 0.08f), c.A);
+        var r = R(rect);
+        if (pressed) r = new Rectangle(r.X, r.Y + 2f * canvas.Scale, r.Width, r.Height);
+        Raylib.DrawRectangleRounded(r, 0.3f, 8, Paint.ToColor(c));
+        if (focused)
+            Raylib.DrawRectangleRoundedLinesEx(Inflate(r, 4f * canvas.Scale), 0.3f, 8, 3f * canvas.Scale, new Color(255, 214, 64, 255));
+        else if (hover)
+            Raylib.DrawRectangleRoundedLinesEx(r, 0.3f, 8, 2f * canvas.Scale, new Color(230, 240, 255, 200));
+        var text = b.Interactable ? Paint.ToColor(b.CaptionColor) : new Color(170, 172, 176, 220);
+        DrawLabel(b.Caption, new UiRect(r.X, r.Y, r.Width, r.Height), MathF.Min(r.Height * 0.6f, b.FontSize * canvas.Scale), TextAlign.Center, text);
+    }
+
+    public void DrawLabel(string text, UiRect rect, float size, TextAlign align, Color color)
+    {
+        if (string.IsNullOrEmpty(text) || size < 1f) return;
+        float spacing = size / 20f;
+        var measure = Raylib.MeasureTextEx(_font, text, size, spacing);
+        float x = align switch
+        {
+            TextAlign.Left => rect.X,
+            TextAlign.Right => rect.X + rect.Width - measure.X,
+            _ => rect.X + (rect.Width - measure.X) / 2f,
+        };
+        float y = rect.Y + (rect.Height - measure.Y) / 2f;
+        Raylib.DrawTextEx(_font, text, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+    }
+
+    /// <summary>The level's on-screen stick and fire button, and the key hints.</summary>
+    public void DrawLevelControls(CanvasMapping canvas, OnScreenControls controls)
+    {
+        var stick = canvas.ToWindow(OnScreenControls.StickCentre);
+        float sr = OnScreenControls.StickRadius * canvas.Scale;
+        Raylib.DrawCircleV(stick, sr, new Color(255, 255, 255, 40));
+        Raylib.DrawRingLines(stick, sr - 2f, sr, 0f, 360f, 48, new Color(255, 255, 255, 120));
+        var knob = stick + new Vector2(controls.Stick.X, -controls.Stick.Y) * sr * 0.6f;
+        Raylib.DrawCircleV(knob, sr * 0.42f, new Color(255, 255, 255, controls.Stick == Vector2.Zero ? 110 : 190));
+
+        var fire = canvas.ToWindow(OnScreenControls.FireCentre);
+        float fr = OnScreenControls.FireRadius * canvas.Scale;
+        Raylib.DrawCircleV(fire, fr, controls.FireHeld ? new Color(235, 80, 60, 220) : new Color(220, 60, 50, 130));
+        Raylib.DrawRingLines(fire, fr - 2f, fr, 0f, 360f, 48, new Color(255, 255, 255, 150));
+        DrawLabel("FIRE", new UiRect(fire.X - fr, fire.Y - fr, fr * 2, fr * 2), 28f * canvas.Scale, TextAlign.Center, Color.White);
+
+        var hint = canvas.ToWindow(new UiRect(340, 680, 600, 30));
+        DrawLabel("Steer: arrows / WASD or drag the stick   Fire: Space   Fullscreen: F11",
+            hint, 17f * canvas.Scale, TextAlign.Center, new Color(255, 255, 255, 170));
+    }
+
+    private static Rectangle R(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
+    private static Rectangle Inflate(Rectangle r, float d) => new(r.X - d, r.Y - d, r.Width + 2 * d, r.Height + 2 * d);
+
+    public void Dispose()
+    {
+        if (_ownsFont) Raylib.UnloadFont(_font);
+    }
+}

@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Skybolt.Desktop.App;
+using Skybolt.Desktop.Audio;
+using Skybolt.Desktop.Hosting;
+using Skybolt.Desktop.Input;
+using Skybolt.Desktop.Rendering;
+using Skybolt.Desktop.Ui;
+using Skybolt.Engine;
+
+namespace Skybolt.Desktop.Window;
+
+/// <summary>
+/// The game in a window: each frame feeds the devices to the engine, runs the
+/// engine's frame, then draws the world, the widgets and the level controls.
+/// Ends on the close button, the engine's quit, or after --frames.
+/// </summary>
+public static class DesktopHost
+{
+    public const int DefaultFrameRate = 60;
+
+    public static int Run(Options options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, "Skybolt");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("skybolt: could not open a window (is there a display? try xvfb-run, or --headless)");
+            return 1;
+        }
+        // Esc belongs to the game (pause), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        var audio = RaylibAudioBackend.Open(out var audioMessage);
+        var app = new DesktopAppBackend();
+        var setup = GameSetup.Create(options, Console.Out, audio, app, out var error);
+        if (setup is null)
+        {
+            audio.Shutdown();
+            Raylib.CloseWindow();
+            Console.Error.WriteLine($"skybolt: {error}");
+            return 2;
+        }
+        var engine = setup.Engine;
+        app.AttachLog(engine.Log);
+        if (audioMessage is not null) engine.Log.Info(audioMessage);
+        if (setup.IsDemo) engine.Log.Info("Running the host's demo scenes");
+
+        var fullscreen = new FullscreenToggle();
+        if (options.Fullscreen) fullscreen.Toggle();
+
+        var renderer = new SceneRenderer(QualityFor(engine), engine.Log);
+        var ui = new UiPainter();
+        if (!ui.HasTtfFont) engine.Log.Info("No TTF font found; using the built-in font");
+        var input = new InputFeeder();
+        var controls = new OnScreenControls();
+        var stats = new FrameStats();
+        var clock = new Stopwatch();
+        int appliedRate = 0;
+        bool focused = true;
+        int frames = 0;
+        var script = WindowScript.FromEnvironment(engine);
+
+        setup.Start();
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && !app.QuitRequested)
+            {
+                clock.Restart();
+                int rate = engine.App.TargetFrameRate > 0 ? engine.App.TargetFrameRate : DefaultFrameRate;
+                if (rate != appliedRate) { Raylib.SetTargetFPS(rate); appliedRate = rate; }
+
+                bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+                if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) fullscreen.Toggle();
+
+                script?.BeforeFrame(frames);
+                bool nowFocused = Raylib.IsWindowFocused();
+                if (nowFocused != focused) { focused = nowFocused; engine.App.SetFocus(focused); }
+
+                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                var canvas = UiLayout.Fit(width, height);
+                input.Feed(engine.Input, canvas);
+                bool level = SceneSource.IsLevel(engine.Scenes.Active.Name);
+                if (level)
+                {
+                    controls.Update(input.Pointer, input.PointerDown);
+                    engine.VirtualInput.Stick = controls.Stick;
+                    engine.VirtualInput.FireButtonHeld = controls.FireHeld;
+                }
+                else if (engine.VirtualInput.Stick != System.Numerics.Vector2.Zero || engine.VirtualInput.FireButtonHeld)
+                {
+                    controls.Reset();
+                    engine.VirtualInput.Stick = default;
+                    engine.VirtualInput.FireButtonHeld = false;
+                }
+
+                engine.Log.Frame = frames;
+                engine.Frame(Raylib.GetFrameTime());
+                audio.SetPaused(engine.Audio.Paused);
+                audio.Pump();
+                renderer.Quality = QualityFor(engine);
+
+                Raylib.BeginDrawing();
+                renderer.Render(engine, width, height);
+                ui.Draw(engine, canvas, renderer, width, height);
+                if (SceneSource.IsLevel(engine.Scenes.Active.Name)) ui.DrawLevelControls(canvas, controls);
+                frames++;
+                bool last = options.Frames is int limit && frames >= limit;
+                if (last && options.ScreenshotPath is not null) Screenshot(options.ScreenshotPath, engine.Log);
+                double workMs = clock.Elapsed.TotalMilliseconds;
+                Raylib.EndDrawing();
+                stats.Add(workMs, Raylib.GetFrameTime());
+                if (last) break;
+            }
+            engine.Log.Info(stats.Summary(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
+                + $", {renderer.DrawCalls} draw calls for {renderer.ObjectsDrawn} objects" + (renderer.Lit ? "" : " (unlit)"));
+        }
+        finally
+        {
+            // The engine flushes the saved store as it goes.
+            setup.Dispose();
+            audio.Shutdown();
+            ui.Dispose();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    private static QualityProfile QualityFor(GameEngine engine) =>
+        QualityProfile.For(engine.App.QualityLevel, engine.App.QualityNames.Count);
+
+    // Read before the frame is shown, while the back buffer still holds it.
+    private static void Screenshot(string path, Log log)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok) log.Info($"Screenshot saved: {path}");
+            else log.Warning($"Screenshot not saved: {path}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            log.Warning($"Screenshot not saved: {ex.Message}");
+        }
+    }
+}

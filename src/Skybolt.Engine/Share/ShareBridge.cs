@@ -1,0 +1,31 @@
+using System.Runtime.CompilerServices;
+
+namespace Skybolt.Engine;
+
+/// <summary>
+/// The engine's bridge for sharing, one per engine. The game reaches the
+/// current activity through it; the chooser goes to <see cref="Backend"/>,
+/// which is the desktop share sheet unless a host or test puts another in.
+/// </summary>
+public sealed class ShareBridge
+{
+    private static readonly ConditionalWeakTable<GameEngine, ShareBridge> s_bridges = new();
+
+    private ShareBridge(GameEngine engine)
+    {
+        Sheet = new ShareSheet(engine);
+        Backend = Sheet;
+        CurrentActivity = new ShareActivity(this);
+    }
+
+    /// <summary>The bridge of an engine, made on first use.</summary>
+    public static ShareBridge For(GameEngine engine) => s_bridges.GetValue(engine, static e => new ShareBridge(e));
+
+    /// <summary>The desktop share sheet the host draws.</summary>
+    public ShareSheet Sheet { get; }
+
+    /// <summary>Where choosers go; the sheet by default.</summary>
+    public IShareBackend Backend { get; set; }
+
+    public ShareActivity CurrentActivity { get; }
+}

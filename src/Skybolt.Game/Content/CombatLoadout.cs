@@ -1,0 +1,36 @@
+using Skybolt.Engine;
+
+namespace Skybolt.Game.Content;
+
+/// <summary>
+/// The player's weapon on its craft: five muzzle points just ahead of the
+/// hull (so a shot never starts inside its own craft), the shot template and
+/// one firing sound per power.
+/// </summary>
+public static class CombatLoadout
+{
+    /// <summary>How far ahead of the craft's centre the muzzles sit: clear of the hull collider even as the craft moves on a step.</summary>
+    public const float MuzzleAhead = 7f;
+
+    public static PlayerShooting Arm(GameObject craft)
+    {
+        var guns = new PlayerShooting.Guns
+        {
+            centralGun = craft.AddChild("Central gun").At(0f, 0f, MuzzleAhead + 0.4f),
+            rightGun = craft.AddChild("Right gun").At(1.2f, -0.05f, MuzzleAhead),
+            leftGun = craft.AddChild("Left gun").At(-1.2f, -0.05f, MuzzleAhead),
+            rightGun2 = craft.AddChild("Right wing gun").At(2.6f, -0.05f, MuzzleAhead - 0.4f),
+            leftGun2 = craft.AddChild("Left wing gun").At(-2.6f, -0.05f, MuzzleAhead - 0.4f),
+        };
+        return craft.AddComponent<PlayerShooting>(w =>
+        {
+            w.projectileObject = CombatTemplates.PlayerShot();
+            w.fireRate = CombatTemplates.ShotRate;
+            w.guns = guns;
+            w.firingAS = CombatSounds.PlayerShot1;
+            w.firingAS2 = CombatSounds.PlayerShot2;
+            w.firingAS3 = CombatSounds.PlayerShot3;
+            w.firingAS4 = CombatSounds.PlayerShot4;
+        });
+    }
+}

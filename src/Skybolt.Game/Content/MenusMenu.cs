@@ -1,0 +1,264 @@
+using System.Numerics;
+using Skybolt.Engine;
+
+namespace Skybolt.Game.Content;
+
+/// <summary>
+/// The level-select menu ("Menu", build index 1): fifty level buttons in a
+/// ten-by-five grid (locked ones greyed with a lock mark), the six zone
+/// buttons, and the actions: play (vehicle selection), options, rate, share,
+/// more games, reset progress and quit, the last two behind a question.
+/// </summary>
+public static class MenusMenu
+{
+    public const int Columns = 10;
+    private const int PanelOrder = 20;
+
+    /// <summary>The first level of each zone; a zone opens once the level before it is won.</summary>
+    public static readonly int[] ZoneFirstLevel = { 1, 6, 11, 16, 26, 36 };
+
+    public static void Build(SceneBuilder b)
+    {
+        b.Add("Camera").At(0f, 2f, -10f).AddComponent<Camera>(c => c.FogColor = MenusUi.Backdrop);
+        b.Add("Sun").Turned(50f, -30f, 0f).AddComponent<DirectionalLight>();
+
+        var logic = b.Add("MenuManager");
+        var mm = logic.AddComponent<MMmanager>(m => m.playerLives = SavedKeys.RunLives);
+        var groups = logic.AddComponent<unlockSys>();
+        var loading = logic.AddComponent<LoadingScreen>();
+        var options = logic.AddComponent<OptionManager>();
+        var mainMenu = logic.AddComponent<MainMenu>();
+        var share = logic.AddComponent<ShareButton>();
+        var promo = logic.AddComponent<GamePromo>();
+        var play = logic.AddComponent<PlayPress>(p => p.menu = mm);
+        logic.AddComponent<ApplicationSet>();
+        var back = logic.AddComponent<MenuBack>();
+
+        var ads = b.Add("AdManager").AddComponent<Admanager>();
+
+        var canvas = b.Add("Canvas");
+        canvas.AddComponent<Panel>(p => { p.Anchor = Anchor.Stretch; p.Color = MenusUi.Backdrop; p.BlocksPointer = false; p.Order = -10; });
+        var page = canvas.AddChild("MainPage");
+        MenusUi.Label(page, "Title", "SKYBOLT", new Vector2(0, -305), new Vector2(700, 80), 64f);
+        MenusUi.Label(page, "Subtitle", "SELECT A LEVEL", new Vector2(0, -250), new Vector2(700, 30), 22f).Color = MenusUi.Dim;
+
+        // Level n starts through the loading screen with its build index n + 2 (a fresh run: 4 lives, power 1).
+        for (int n = 1; n <= GameScenes.LevelCount; n++)
+        {
+            int col = (n - 1) % Columns, row = (n - 1) / Columns;
+            var button = MenusUi.Button(page, "Level" + n, n.ToString(), new Vector2((col - 4.5f) * 112f, -190f + row * 62f), new Vector2(100, 52), fontSize: 26f);
+            button.Calls(loading, nameof(LoadingScreen.LoadScreen), GameScenes.IndexOfLevel(n));
+            mm.SetLevelButton(n, button);
+            var mark = button.GameObject.AddChild("Lock");
+            mark.AddComponent<Text>(t =>
+            {
+                t.Anchor = Anchor.Bottom;
+                t.Offset = new Vector2(0, -8);
+                t.Size = new Vector2(100, 14);
+                t.Value = "LOCKED";
+                t.FontSize = 12f;
+                t.Color = MenusUi.Dim;
+            });
+            button.GameObject.AddComponent<LevelLockMark>(l => { l.button = button; l.mark = mark; });
+        }
+
+        // The six zones: each starts its first level.
+        var zones = new Button[6];
+        for (int z = 0; z < 6; z++)
+        {
+            int first = ZoneFirstLevel[z], last = z < 5 ? ZoneFirstLevel[z + 1] - 1 : GameScenes.LevelCount;
+            zones[z] = MenusUi.Button(page, "Zone" + (z + 1), $"ZONE {z + 1}  ({first}-{last})", new Vector2((z - 2.5f) * 196f, 125f), new Vector2(184, 46), fontSize: 20f);
+            zones[z].Calls(loading, nameof(LoadingScreen.LoadScreen), GameScenes.IndexOfLevel(first));
+        }
+        groups.one = zones[0];
+        groups.two = zones[1];
+        groups.three = zones[2];
+        groups.four = zones[3];
+        groups.five = zones[4];
+        groups.six = zones[5];
+
+        string[] actions = { "PLAY", "OPTIONS", "RATE", "SHARE", "MORE GAMES", "RESET", "QUIT" };
+        var row2 = new Button[actions.Length];
+        for (int i = 0; i < actions.Length; i++)
+            row2[i] = MenusUi.Button(page, actions[i].Replace(" ", ""), actions[i], new Vector2((i - 3f) * 172f, 190f), new Vector2(160, 54),
+                i == 0 ? MenusUi.Primary : i >= 5 ? MenusUi.Danger : null, 22f);
+        var playButton = row2[0];
+        playButton.Calls(play, nameof(PlayPress.Play));
+        row2[2].Calls(play, nameof(PlayPress.Rate));
+        share.shareButton = row2[3];
+        row2[4].Calls(promo, nameof(GamePromo.BubbleGame));
+
+        var optionsPanel = OptionsPanel(b, canvas, page, options, playButton);
+        row2[1].Calls(optionsPanel, nameof(MenuPanel.Open));
+
+        var reset = Question(canvas, page, "ResetPanel", "Reset all progress?",
+            "This deletes every level won, the level to continue and your choices.", "YES, RESET", playButton, out var resetYes);
+        resetYes.Calls(mm, nameof(MMmanager.resetSavedProgress)).Calls(reset, nameof(MenuPanel.Close));
+        row2[5].Calls(reset, nameof(MenuPanel.Open));
+
+        var quit = Question(canvas, page, "QuitPanel", "Quit Skybolt?", "Your progress is saved.", "QUIT", playButton, out var quitYes);
+        quitYes.Calls(mainMenu, nameof(MainMenu.QuitGame));
+        row2[6].Calls(quit, nameof(MenuPanel.Open));
+
+        back.panels.Add(optionsPanel);
+        back.panels.Add(reset);
+        back.panels.Add(quit);
+        back.whenNothingOpen = quit;
+
+        // The loading panel over everything while a level builds.
+        var loadPanel = MenusUi.Overlay(canvas, "LoadingPanel", 60, MenusUi.Backdrop);
+        MenusUi.Label(loadPanel, "Caption", "LOADING", new Vector2(0, -40), new Vector2(600, 60), 44f).Over(61);
+        var loadBar = MenusUi.Bar(loadPanel, "Bar", new Vector2(0, 30), new Vector2(640, 26)).Over(61);
+        loading.loadingScreenObj = loadPanel;
+        loading.sliderBar = loadBar;
+
+        NativePanel(page, ads);
+        RatePrompt(b);
+    }
+
+    private static MenuPanel OptionsPanel(SceneBuilder b, GameObject canvas, GameObject page, OptionManager options, Button returnTo)
+    {
+        const int o = PanelOrder + 1;
+        var panel = MenusUi.Overlay(canvas, "OptionsPanel", PanelOrder, MenusUi.Sheet);
+        MenusUi.Label(panel, "Title", "OPTIONS", new Vector2(0, -300), new Vector2(600, 60), 48f).Over(o);
+
+        MenusUi.Label(panel, "VolumeLabel", "Volume", new Vector2(-330, -220), new Vector2(220, 40), 26f, align: TextAlign.Left).Over(o);
+        // The control opens on the volume in force: it lasts for the run, across visits of the menu.
+        float db = b.Engine.Audio.Mixer.GetFloat(AudioMixer.VolumeParameter, out var v) ? v : 0f;
+        var volume = MenusUi.Bar(panel, "Volume", new Vector2(90, -220), new Vector2(520, 30), AudioMixer.MinDecibels, AudioMixer.MaxDecibels, db, focusable: true).Over(o);
+        volume.OnValueChanged.Add(new UiCall(options, nameof(OptionManager.SetVolume)));
+
+        var qualityLabel = MenusUi.Label(panel, "QualityLabel", "Quality", new Vector2(-330, -150), new Vector2(260, 40), 26f, align: TextAlign.Left).Over(o);
+        panel.AddComponent<QualityLabel>(q => q.label = qualityLabel);
+        var names = b.Engine.App.QualityNames;
+        Button? firstQuality = null;
+        for (int i = 0; i < names.Count; i++)
+        {
+            float width = MathF.Min(160f, 520f / names.Count - 10f);
+            var q = MenusUi.Button(panel, "Quality" + names[i], names[i].ToUpperInvariant(), new Vector2(-170 + width / 2f + i * (width + 10f), -150), new Vector2(width, 46), fontSize: 20f).Over(o);
+            q.Calls(options, nameof(OptionManager.SetQuality), i);
+            firstQuality ??= q;
+        }
+
+        var fpsLabel = MenusUi.Label(panel, "FrameRateLabel", "Frame rate", new Vector2(-330, -80), new Vector2(260, 40), 26f, align: TextAlign.Left).Over(o);
+        var fps = panel.AddComponent<FrameRateOption>(f => f.label = fpsLabel);
+        int[] rates = { 30, 60, 120, -1 };
+        for (int i = 0; i < rates.Length; i++)
+        {
+            var r = MenusUi.Button(panel, "Fps" + rates[i], rates[i] > 0 ? rates[i].ToString() : "NO LIMIT", new Vector2(-105 + i * 130, -80), new Vector2(120, 46), fontSize: 20f).Over(o);
+            r.Calls(fps, nameof(FrameRateOption.SetFrameRate), rates[i]);
+        }
+
+        // Two small carousels: the pilot's call sign and the badge, kept once saved.
+        var sign = Carousel(panel, "CallSign", "Call sign", -10, new[] { "ACE", "MAVERICK", "GHOST", "NOMAD" }, o, out var signItems);
+        var signBox = panel.AddComponent<textChange>(t => t.textList = signItems);
+        sign.left.Calls(signBox, nameof(textChange.ToggleLeft));
+        sign.right.Calls(signBox, nameof(textChange.ToggleRight));
+        sign.save.Calls(signBox, nameof(textChange.Confirm));
+
+        var badge = Carousel(panel, "Badge", "Badge", 60, new[] { "STAR", "COMET", "BOLT" }, o, out var badgeItems);
+        var badgeBox = panel.AddComponent<ButtonUnlock>(t => t.buttonList = badgeItems);
+        badge.left.Calls(badgeBox, nameof(ButtonUnlock.ToggleLeft));
+        badge.right.Calls(badgeBox, nameof(ButtonUnlock.ToggleRight));
+        badge.save.Calls(badgeBox, nameof(ButtonUnlock.Confirm));
+
+        MenusUi.Label(panel, "Note", "Volume, quality and frame rate last until you quit.", new Vector2(0, 150), new Vector2(800, 30), 18f).Over(o).Color = MenusUi.Dim;
+        var close = MenusUi.Button(panel, "Back", "BACK", new Vector2(0, 230), new Vector2(220, 60), MenusUi.Primary, 26f).Over(o);
+        var menuPanel = panel.AddComponent<MenuPanel>(m => { m.cover = page; m.firstFocus = volume; m.returnFocus = returnTo; });
+        close.Calls(menuPanel, nameof(MenuPanel.Close));
+        return menuPanel;
+    }
+
+    private static (Button left, Button right, Button save) Carousel(GameObject panel, string name, string caption, float y, string[] items, int order, out List<GameObject> entries)
+    {
+        MenusUi.Label(panel, name + "Label", caption, new Vector2(-330, y), new Vector2(260, 40), 26f, align: TextAlign.Left).Over(order);
+        var left = MenusUi.Button(panel, name + "Left", "<", new Vector2(-140, y), new Vector2(56, 46), fontSize: 26f).Over(order);
+        entries = new List<GameObject>();
+        foreach (var item in items)
+        {
+            var label = MenusUi.Label(panel, name + item, item, new Vector2(30, y), new Vector2(260, 46), 26f).Over(order);
+            // Hidden until the carousel shows its chosen entry.
+            label.GameObject.SetActive(false);
+            entries.Add(label.GameObject);
+        }
+        var right = MenusUi.Button(panel, name + "Right", ">", new Vector2(200, y), new Vector2(56, 46), fontSize: 26f).Over(order);
+        var save = MenusUi.Button(panel, name + "Save", "SAVE", new Vector2(310, y), new Vector2(120, 46), fontSize: 20f).Over(order);
+        return (left, right, save);
+    }
+
+    private static MenuPanel Question(GameObject canvas, GameObject page, string name, string question, string detail, string yesCaption, Button returnTo, out Button yes)
+    {
+        const int o = PanelOrder + 1;
+        var panel = MenusUi.Overlay(canvas, name, PanelOrder, MenusUi.Sheet);
+        MenusUi.Label(panel, "Question", question, new Vector2(0, -80), new Vector2(900, 60), 44f).Over(o);
+        MenusUi.Label(panel, "Detail", detail, new Vector2(0, -20), new Vector2(900, 36), 22f).Over(o).Color = MenusUi.Dim;
+        var no = MenusUi.Button(panel, "No", "NO", new Vector2(-130, 80), new Vector2(220, 64), MenusUi.Primary, 28f).Over(o);
+        yes = MenusUi.Button(panel, "Yes", yesCaption, new Vector2(130, 80), new Vector2(220, 64), MenusUi.Danger, 26f).Over(o);
+        var menuPanel = panel.AddComponent<MenuPanel>(m => { m.cover = page; m.firstFocus = no; m.returnFocus = returnTo; });
+        no.Calls(menuPanel, nameof(MenuPanel.Close));
+        return menuPanel;
+    }
+
+    // The native advertisement, small in the top-left corner; the ad manager shows it once one arrives.
+    private static void NativePanel(GameObject page, Admanager ads)
+    {
+        var panel = page.AddChild("NativeAd");
+        panel.AddComponent<Panel>(p => { p.Anchor = Anchor.TopLeft; p.Offset = new Vector2(160, 50); p.Size = new Vector2(300, 80); p.Color = MenusUi.Sheet; });
+        var icon = panel.AddChild("Icon").AddComponent<RawImage>(r => { r.Anchor = Anchor.Left; r.Offset = new Vector2(38, 0); r.Size = new Vector2(60, 60); });
+        var choices = panel.AddChild("Choices").AddComponent<RawImage>(r => { r.Anchor = Anchor.TopRight; r.Offset = new Vector2(-10, 10); r.Size = new Vector2(16, 16); });
+        var headline = MenusUi.Label(panel, "Headline", "", new Vector2(40, -22), new Vector2(200, 26), 18f, align: TextAlign.Left);
+        var advertiser = MenusUi.Label(panel, "Advertiser", "", new Vector2(40, 2), new Vector2(200, 20), 14f, align: TextAlign.Left);
+        var cta = MenusUi.Label(panel, "CallToAction", "", new Vector2(40, 25), new Vector2(200, 22), 16f, align: TextAlign.Left);
+        advertiser.Color = MenusUi.Dim;
+        cta.Color = Palette.Edge;
+        ads.WithNativePanel(panel, icon, choices, headline, cta, advertiser);
+    }
+
+    // A dialog card over a dimmed screen; the dim layer keeps the pointer off what is beneath.
+    private static GameObject Dimmed(GameObject parent, string name, int order, Vector2 size)
+    {
+        var dim = MenusUi.Overlay(parent, name, order - 1, new Rgba(0f, 0f, 0f, 0.6f));
+        dim.AddChild("Card").AddComponent<Panel>(p => { p.Size = size; p.Color = MenusUi.Sheet; p.Order = order; });
+        return dim;
+    }
+
+    // The rating manager lives on across scenes with its prompt, thank-you panel and counter.
+    private static void RatePrompt(SceneBuilder b)
+    {
+        const int order = 80;
+        var root = b.Add("RateManager");
+        var counter = root.AddChild("PlayCount").AddComponent<Text>(t =>
+        {
+            t.Anchor = Anchor.TopRight;
+            t.Offset = new Vector2(-40, 16);
+            t.Size = new Vector2(60, 20);
+            t.FontSize = 14f;
+            t.Color = MenusUi.Dim;
+            t.Align = TextAlign.Right;
+        });
+
+        var box = Dimmed(root, "RateBox", order, new Vector2(620, 360));
+        MenusUi.Label(box, "Question", "Enjoying Skybolt?", new Vector2(0, -130), new Vector2(560, 50), 38f).Over(order + 1);
+        MenusUi.Label(box, "Ask", "How many stars would you give it?", new Vector2(0, -85), new Vector2(560, 30), 20f).Over(order + 1).Color = MenusUi.Dim;
+        var stars = MenusUi.Bar(box, "Stars", new Vector2(0, -30), new Vector2(420, 30), 1f, 5f, 5f, focusable: true).Over(order + 1);
+        stars.WholeNumbers = true;
+        var starText = MenusUi.Label(box, "StarCount", "5 stars", new Vector2(0, 15), new Vector2(300, 30), 22f).Over(order + 1);
+        box.AddComponent<SliderLabel>(s => { s.slider = stars; s.label = starText; s.format = "{0} stars"; });
+        var now = MenusUi.Button(box, "RateNow", "RATE NOW", new Vector2(-195, 110), new Vector2(180, 56), MenusUi.Primary, 22f).Over(order + 1);
+        var later = MenusUi.Button(box, "Later", "LATER", new Vector2(0, 110), new Vector2(180, 56), fontSize: 22f).Over(order + 1);
+        var never = MenusUi.Button(box, "NoThanks", "NO THANKS", new Vector2(195, 110), new Vector2(180, 56), fontSize: 22f).Over(order + 1);
+
+        var thanks = Dimmed(root, "Thanks", order, new Vector2(520, 220));
+        MenusUi.Label(thanks, "Text", "Thank you for your rating!", new Vector2(0, -40), new Vector2(480, 50), 30f).Over(order + 1);
+        var ok = MenusUi.Button(thanks, "Ok", "OK", new Vector2(0, 50), new Vector2(160, 56), MenusUi.Primary, 24f).Over(order + 1);
+        var thanksPanel = thanks.AddComponent<MenuPanel>(m => m.firstFocus = ok);
+        ok.Calls(thanksPanel, nameof(MenuPanel.Close));
+
+        var rateBox = box.AddComponent<RateBox>(r => { r.starSlider = stars; r.thanksGiving = thanks; r.firstFocus = now; });
+        now.Calls(rateBox, nameof(RateBox.ClickRateNow));
+        later.Calls(rateBox, nameof(RateBox.ClickLater));
+        never.Calls(rateBox, nameof(RateBox.ClickNoThanks));
+
+        root.AddComponent<RateManager>(m => { m.DontDestroy = true; m.countToRate = 3; }).With(rateBox, counter);
+    }
+}

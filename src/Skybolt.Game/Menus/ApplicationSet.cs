@@ -1,0 +1,9 @@
+using Skybolt.Engine;
+
+namespace Skybolt.Game;
+
+/// <summary>Asks for 60 frames per second when created.</summary>
+public class ApplicationSet : Behaviour
+{
+    protected override void OnCreate() => App.TargetFrameRate = 60;
+}

@@ -1,0 +1,66 @@
+namespace Skybolt.Desktop.Tests;
+
+public class OptionsTests
+{
+    [Fact]
+    public void No_arguments_give_the_defaults()
+    {
+        var o = Options.Parse([], out var error)!;
+        Assert.Null(error);
+        Assert.Equal((1280, 720, 1UL, AdsMode.Normal), (o.Width, o.Height, o.Seed, o.Ads));
+        Assert.False(o.Headless || o.Fullscreen || o.Help);
+        Assert.Null(o.Scene);
+        Assert.Null(o.Frames);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = Options.Parse(["--scene", "L3", "--data-dir", "d", "--window", "800x600", "--fullscreen", "--seed", "42",
+            "--ads", "slow", "--frames", "90", "--screenshot", "shot.png", "--help"], out var error)!;
+        Assert.Null(error);
+        Assert.Equal("L3", o.Scene);
+        Assert.Equal("d", o.DataDir);
+        Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.True(o.Fullscreen && o.Help);
+        Assert.Equal(42UL, o.Seed);
+        Assert.Equal(AdsMode.Slow, o.Ads);
+        Assert.Equal(90, o.Frames);
+        Assert.Equal("shot.png", o.ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData("normal", AdsMode.Normal)]
+    [InlineData("nofill", AdsMode.NoFill)]
+    [InlineData("offline", AdsMode.Offline)]
+    [InlineData("slow", AdsMode.Slow)]
+    public void Ads_modes_parse(string text, AdsMode mode) =>
+        Assert.Equal(mode, Options.Parse(["--ads=" + text], out _)!.Ads);
+
+    [Theory]
+    [InlineData("unknown option --autopilot", "--autopilot")]
+    [InlineData("unknown option --nope", "--nope")]
+    [InlineData("unexpected argument 'stray'", "stray")]
+    [InlineData("--window needs a size like 1280x720 (got '12x')", "--window", "12x")]
+    [InlineData("--window needs a size like 1280x720 (got '')", "--window")]
+    [InlineData("--seed needs a whole number of zero or more (got '-3')", "--seed", "-3")]
+    [InlineData("--frames needs a whole number of at least 1 (got '0')", "--frames", "0")]
+    [InlineData("--frames needs a whole number of at least 1 (got 'many')", "--frames", "many")]
+    [InlineData("--ads needs one of normal, nofill, offline, slow (got 'always')", "--ads", "always")]
+    [InlineData("--scene needs a scene name or build index", "--scene")]
+    [InlineData("option --headless takes no value", "--headless=yes")]
+    [InlineData("--screenshot needs a window; it cannot be used with --headless", "--headless", "--screenshot", "a.png")]
+    public void Bad_arguments_are_refused_with_a_clear_message(string message, params string[] args)
+    {
+        Assert.Null(Options.Parse(args, out var error));
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void Data_dir_option_wins_over_the_default_place()
+    {
+        var o = Options.Parse(["--data-dir", "saves"], out _)!;
+        Assert.Equal(Path.GetFullPath("saves"), o.ResolveDataDir());
+        Assert.EndsWith("skybolt", Options.Parse([], out _)!.ResolveDataDir());
+    }
+}

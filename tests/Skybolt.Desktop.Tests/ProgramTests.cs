@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace Skybolt.Desktop.Tests;
+
+/// <summary>The real program, started as players and scripts start it.</summary>
+public class ProgramTests
+{
+    private readonly ITestOutputHelper _out;
+    public ProgramTests(ITestOutputHelper output) => _out = output;
+
+    private static string ProgramDll => Path.Combine(AppContext.BaseDirectory, "Skybolt.Desktop.dll");
+
+    private sealed record Run(int ExitCode, string Stdout, string Stderr);
+
+    private static Run Start(string? wrapper, IEnumerable<string> wrapperArgs, params string[] args)
+    {
+        var psi = new ProcessStartInfo(wrapper ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in wrapperArgs) psi.ArgumentList.Add(a);
+        if (wrapper is not null) psi.ArgumentList.Add("dotnet");
+        psi.ArgumentList.Add(ProgramDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(90_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the program did not finish");
+        }
+        return new Run(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string TempDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "skybolt-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    [Fact]
+    public void Headless_prints_its_report_as_the_last_line()
+    {
+        var dir = TempDir();
+        var run = Start(null, [], "--headless", "--frames", "120", "--data-dir", dir, "--seed", "7");
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        var last = run.Stdout.TrimEnd().Split('\n')[^1];
+        using var json = JsonDocument.Parse(last);
+        var r = json.RootElement;
+        foreach (var name in new[] { "scene", "finalScene", "frames", "gameSeconds", "wallSeconds", "objects", "objectsPeak", "managedBytes", "errors", "result" })
+            Assert.True(r.TryGetProperty(name, out _), $"no '{name}' in {last}");
+        Assert.Equal(120, r.GetProperty("frames").GetInt32());
+        Assert.Equal(2.0, r.GetProperty("gameSeconds").GetDouble(), 2);
+        Assert.Equal(0, r.GetProperty("errors").GetInt32());
+        Assert.Equal("running", r.GetProperty("result").GetString());
+        Assert.True(r.GetProperty("objectsPeak").GetInt32() >= r.GetProperty("objects").GetInt32());
+        Assert.True(File.Exists(Path.Combine(dir, "skybolt.log")));
+    }
+
+    [Theory]
+    [InlineData("--no-such-option")]
+    [InlineData("--frames", "zero")]
+    [InlineData("--headless", "--scene", "NoSuchScene")]
+    public void A_wrong_option_exits_with_status_2_and_says_what_is_wrong(params string[] args)
+    {
+        var run = Start(null, [], args);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("skybolt: ", run.Stderr);
+        Assert.Equal("", run.Stdout);
+    }
+
+    /// <summary>The display to use: this desktop's, else Xvfb through xvfb-run, else null with the reason.</summary>
+    private static (string? Wrapper, string[] Args, string? SkipReason) Display()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return (null, [], null);
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+        {
+            var path = Path.Combine(dir, "xvfb-run");
+            if (File.Exists(path)) return (path, ["-a", "-s", "-screen 0 1280x720x24"], null);
+        }
+        return (null, [], "no display and no xvfb-run (bash .ci/run installs Xvfb)");
+    }
+
+    [Fact]
+    public void Window_run_draws_the_world_with_plus_x_on_the_right()
+    {
+        var (wrapper, wrapperArgs, skip) = Display();
+        if (skip is not null)
+        {
+            _out.WriteLine($"Skipped: {skip}");
+            return;
+        }
+        var dir = TempDir();
+        var shot = Path.Combine(dir, "marker.png");
+        var run = Start(wrapper, wrapperArgs, "--scene", "Marker", "--frames", "180", "--screenshot", shot, "--data-dir", dir);
+        _out.WriteLine(run.Stdout);
+        Assert.True(run.ExitCode == 0, run.Stderr + run.Stdout);
+        Assert.True(File.Exists(shot), "no screenshot: " + run.Stdout);
+
+        var png = Png.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        int left = 0, right = 0;
+        var colours = new HashSet<int>();
+        for (int y = 0; y < png.Height; y += 2)
+        for (int x = 0; x < png.Width; x += 2)
+        {
+            var (r, g, b) = png[x, y];
+            colours.Add(r << 16 | g << 8 | b);
+            // The marker is pure magenta and lit by nothing but itself.
+            if (r > 200 && g < 60 && b > 200)
+            {
+                if (x < png.Width / 2) left++; else right++;
+            }
+        }
+        Assert.True(colours.Count > 50, $"the picture is nearly blank ({colours.Count} colours)");
+        Assert.True(right > 500, $"the +x marker is not on the right half ({right} pixels)");
+        Assert.True(left == 0, $"marker pixels on the left half: {left}");
+    }
+}
