@@ -19,6 +19,20 @@ void Section(string name, Func<IEnumerable<Figure>> run)
 
 Section("broadphase", () => BroadPhaseBench.Run(options.Quick));
 
+string? busiest = null;
+string Busiest()
+{
+    if (busiest is not null) return busiest;
+    busiest = LevelBench.Busiest(new[] { "L1", "L2", "L3", "L4", "L10", "L25", "L50" }, out int objects);
+    Console.Error.WriteLine($"[bench] busiest level: {busiest} ({objects} objects)");
+    return busiest;
+}
+Section("allocation", () => LevelBench.Allocation(Busiest(), options.Quick));
+Section("headless", () => LevelBench.HeadlessSpeed(Busiest(), options.Quick));
+Section("campaign", () => LevelBench.Campaign(options.Quick));
+Section("drawing", () => new[] { new Figure("Drawing", "desktop frame vs bare Raylib loop, N = 500 / 2,000 / 8,000", "not measured", "<= 1.25x, 60 fps at 2,000", null, "harness not built yet") });
+Section("startup", () => new[] { new Figure("Start-up", "process start to first frame vs bare Raylib window", "not measured", "<= 1.5x", null, "harness not built yet") });
+
 var table = Report.Table(figures);
 Console.WriteLine(table);
 var path = Report.Write(table, options);
