@@ -104,7 +104,8 @@ public sealed class Options
                 case "--ads":
                 {
                     var v = Value();
-                    if (v is null || !AdModes.TryParse(v, out var mode))
+                    // The engine's names, written exactly as --help lists them.
+                    if (v is null || !AdModes.TryParse(v, out var mode) || AdModes.Name(mode) != v)
                         return Fail(out error, $"--ads needs one of normal, nofill, offline, slow (got '{v ?? ""}')");
                     o.Ads = mode;
                     break;

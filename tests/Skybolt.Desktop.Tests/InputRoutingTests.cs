@@ -73,7 +73,7 @@ public class InputRoutingTests
         {
             for (int i = 0; i < n; i++)
             {
-                InputRouter.SyncFocus(Engine, windowFocused: true);
+                Router.SyncFocus(Engine, windowFocused: true);
                 Router.Feed(Engine, Canvas);
                 Host.Step();
             }
@@ -244,12 +244,12 @@ public class InputRoutingTests
     {
         using var rig = new Rig();
         rig.OpenSheet();
-        InputRouter.SyncFocus(rig.Engine, windowFocused: false);
-        InputRouter.SyncFocus(rig.Engine, windowFocused: true);
+        rig.Router.SyncFocus(rig.Engine, windowFocused: false);
+        rig.Router.SyncFocus(rig.Engine, windowFocused: true);
         Assert.False(rig.Engine.App.HasFocus);
         rig.Tap(Key.Escape);
         Assert.True(rig.Engine.App.HasFocus);
-        InputRouter.SyncFocus(rig.Engine, windowFocused: false);
+        rig.Router.SyncFocus(rig.Engine, windowFocused: false);
         Assert.False(rig.Engine.App.HasFocus);
     }
 

@@ -55,6 +55,8 @@ public class OptionsTests
     [InlineData("--ads needs one of normal, nofill, offline, slow (got 'always')", "--ads", "always")]
     [InlineData("--ads needs one of normal, nofill, offline, slow (got 'scripted')", "--ads", "scripted")]
     [InlineData("--ads needs one of normal, nofill, offline, slow (got '')", "--ads")]
+    [InlineData("--ads needs one of normal, nofill, offline, slow (got 'Slow')", "--ads", "Slow")]
+    [InlineData("--ads needs one of normal, nofill, offline, slow (got 'no-fill')", "--ads", "no-fill")]
     [InlineData("--scene needs a scene name or build index", "--scene")]
     [InlineData("option --headless takes no value", "--headless=yes")]
     [InlineData("--screenshot needs a window; it cannot be used with --headless", "--headless", "--screenshot", "a.png")]

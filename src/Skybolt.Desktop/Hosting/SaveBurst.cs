@@ -10,8 +10,9 @@ namespace Skybolt.Desktop.Hosting;
 /// "1" runs frames as fast as they go, "realtime" paces them at 60 a second
 /// of wall time so the store's half-second coalescing is real time too.
 ///
-/// Every frame it writes <see cref="CounterKey"/> = the frame number into the
-/// game's store, among the game's own writes, and prints
+/// Every frame it adds one to <see cref="CounterKey"/> in the game's store
+/// (counting on from what the store held at the start, so values only grow
+/// across runs on one data directory), among the game's own writes, and prints
 /// <c>burst N TICKS</c> (TICKS from <see cref="Stopwatch.GetTimestamp"/>, the
 /// machine's monotonic clock, comparable across processes on Linux) once the
 /// write returned. Every <see cref="SceneEvery"/> frames it loads the next
@@ -27,6 +28,7 @@ public sealed class SaveBurst
     private readonly TextWriter _out;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private int _frame;
+    private int _counter = -1;
 
     private SaveBurst(GameEngine engine, TextWriter stdout, bool realtime)
     {
@@ -58,11 +60,10 @@ public sealed class SaveBurst
     public void AfterFrame()
     {
         _frame++;
-        _engine.Prefs.SetInt(CounterKey, _frame);
-        _out.Write("burst ");
-        _out.Write(_frame.ToString(CultureInfo.InvariantCulture));
-        _out.Write(' ');
-        _out.WriteLine(Stopwatch.GetTimestamp().ToString(CultureInfo.InvariantCulture));
+        if (_counter < 0) _counter = Math.Max(0, _engine.Prefs.GetInt(CounterKey));
+        _counter++;
+        _engine.Prefs.SetInt(CounterKey, _counter);
+        _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"burst {_counter} {Stopwatch.GetTimestamp()}"));
         _out.Flush();
         if (_frame % SceneEvery == 0)
         {

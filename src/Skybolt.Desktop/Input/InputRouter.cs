@@ -14,6 +14,8 @@ namespace Skybolt.Desktop.Input;
 public sealed class InputRouter
 {
     private readonly AdOverlay _ads = new();
+    private bool _windowFocused = true;
+    private bool _sheetOpen;
 
     public InputRouter(IInputSource source) => Feeder = new InputFeeder(source);
 
@@ -34,10 +36,18 @@ public sealed class InputRouter
         else _ads.HandleBeside(ads, Feeder.Overlay);
     }
 
-    /// <summary>Reports the game's focus to the engine when it changes.</summary>
-    public static void SyncFocus(GameEngine engine, bool windowFocused)
+    /// <summary>
+    /// Reports the game's focus to the engine when the window's focus or the
+    /// sheet's state changed since the last call; in between, whatever set
+    /// the focus last (the sheet, a test script) stands.
+    /// </summary>
+    public void SyncFocus(GameEngine engine, bool windowFocused)
     {
-        bool focus = windowFocused && !ShareBridge.For(engine).Sheet.IsOpen;
+        bool sheetOpen = ShareBridge.For(engine).Sheet.IsOpen;
+        if (windowFocused == _windowFocused && sheetOpen == _sheetOpen) return;
+        _windowFocused = windowFocused;
+        _sheetOpen = sheetOpen;
+        bool focus = windowFocused && !sheetOpen;
         if (engine.App.HasFocus != focus) engine.App.SetFocus(focus);
     }
 }

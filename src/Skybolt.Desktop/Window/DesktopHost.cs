@@ -65,6 +65,7 @@ public static class DesktopHost
         var clock = new Stopwatch();
         int appliedRate = 0;
         int frames = 0;
+        var script = WindowScript.FromEnvironment(engine);
 
         showcase?.BeforeStart();
         setup.Start();
@@ -79,7 +80,8 @@ public static class DesktopHost
                 bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
                 if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) fullscreen.Toggle();
 
-                InputRouter.SyncFocus(engine, Raylib.IsWindowFocused());
+                script?.BeforeFrame(frames);
+                router.SyncFocus(engine, Raylib.IsWindowFocused());
 
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 var canvas = UiLayout.Fit(width, height);
