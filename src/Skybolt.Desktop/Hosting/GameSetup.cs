@@ -47,6 +47,7 @@ public sealed class GameSetup : IDisposable
             LogSinks = sinks.Sinks,
         });
         if (sinks.FileProblem is not null) engine.Log.Warning(sinks.FileProblem);
+        if (options.Autopilot) Skybolt.Game.Autopilot.Pilot.Attach(engine);
         return new GameSetup(engine, sinks, start, isDemo, options);
     }
 
