@@ -169,6 +169,18 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void Deactivating_the_object_stops_its_source()
+    {
+        using var host = HostWithSource(Looping, out var source);
+        host.Step();
+        Assert.True(source.IsPlaying);
+        source.GameObject.SetActive(false);
+        host.Step();
+        Assert.False(source.IsPlaying);
+        Assert.All(host.Audio.Voices, v => Assert.True(v.Stopped, v.ToString()));
+    }
+
+    [Fact]
     public void Source_destroyed_with_its_object_stops_its_voice_and_one_shots()
     {
         using var host = HostWithSource(Looping, out var source);

@@ -128,4 +128,34 @@ public class UiFocusTests
         Assert.Null(FocusedName(host));
         Assert.Empty(clicked);
     }
+    [Fact]
+    public void An_open_dialog_keeps_the_focus_inside_it()
+    {
+        var clicked = new List<string>();
+        using var host = Grid(clicked);
+        var dialog = host.Engine.AddToScene(new GameObject("Dialog"));
+        dialog.AddComponent<Panel>(p => { p.Anchor = Anchor.Stretch; p.Modal = true; p.Order = 10; });
+        dialog.AddChild("Yes").AddComponent<Button>(b => { b.Offset = new Vector2(-100, 0); b.Order = 11; b.AddListener(() => clicked.Add("Yes")); });
+        dialog.AddChild("No").AddComponent<Button>(b => { b.Offset = new Vector2(100, 0); b.Order = 11; b.AddListener(() => clicked.Add("No")); });
+        host.Step();
+        Assert.Equal(new[] { "Yes", "No" }, host.Engine.Ui.FocusOrder().Select(s => s.Name));
+        dialog.SetActive(false);
+        host.Step();
+        Assert.Equal(6, host.Engine.Ui.FocusOrder().Count);
+    }
+
+    [Fact]
+    public void The_gamepad_stick_moves_the_focus_one_step_per_push()
+    {
+        using var host = Grid(new List<string>());
+        host.Tap(Key.Tab); // shows the focus on R0C0
+        host.Input.PadStick = new Vector2(1f, 0f);
+        host.Step(5);
+        Assert.Equal("R0C1", FocusedName(host));
+        host.Input.PadStick = Vector2.Zero;
+        host.Step();
+        host.Input.PadStick = new Vector2(0f, -1f); // stick down
+        host.Step();
+        Assert.Equal("R1C1", FocusedName(host));
+    }
 }

@@ -6,7 +6,7 @@ namespace Skybolt.Desktop.App;
 /// <summary>
 /// Opens addresses with the desktop's opener. The address is one argument of
 /// an argument list (no shell ever sees it), and only http, https and the
-/// share sheet's mailto are handed over.
+/// share sheet's own mailto form are handed over.
 /// </summary>
 public sealed class UrlOpener
 {
@@ -22,7 +22,22 @@ public sealed class UrlOpener
             if (char.IsControl(ch) || ch == ' ') return false;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
         if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) return !string.IsNullOrEmpty(uri.Host);
-        return uri.Scheme == Uri.UriSchemeMailto;
+        return uri.Scheme == Uri.UriSchemeMailto && IsGamesMailTo(url);
+    }
+
+    // The share sheet's own form, "mailto:?subject=...&body=...": no recipient and no other
+    // field, so an address from elsewhere cannot add recipients, headers or attachments.
+    private static bool IsGamesMailTo(string url)
+    {
+        const string prefix = "mailto:?";
+        if (!url.StartsWith(prefix, StringComparison.OrdinalIgnoreCase)) return false;
+        foreach (var part in url[prefix.Length..].Split('&'))
+        {
+            int eq = part.IndexOf('=');
+            var name = eq < 0 ? part : part[..eq];
+            if (!name.Equals("subject", StringComparison.OrdinalIgnoreCase) && !name.Equals("body", StringComparison.OrdinalIgnoreCase)) return false;
+        }
+        return true;
     }
 
     /// <summary>The opener's process for <paramref name="url"/>, or null when it may not be opened.</summary>

@@ -41,12 +41,18 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         bool ok;
         try
         {
+            // A missing device is said once, by the game's own line below, not by Raylib's warning too.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
             ok = Raylib.IsAudioDeviceReady();
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or SEHException)
         {
             ok = false;
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
         if (!ok) message = "No audio device: the game is silent";
         return new RaylibAudioBackend(ok);

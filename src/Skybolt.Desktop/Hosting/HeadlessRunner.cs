@@ -16,7 +16,13 @@ public static class HeadlessRunner
         var clock = Stopwatch.StartNew();
         setup.Start();
         using var host = new HeadlessHost(engine, 1f / 60f);
-        for (int i = 0; i < frames && !engine.App.QuitRequested; i++) host.Step();
+        var burst = SaveBurst.FromEnvironment(engine, stdout);
+        for (int i = 0; i < frames && !engine.App.QuitRequested; i++)
+        {
+            burst?.BeforeFrame();
+            host.Step();
+            burst?.AfterFrame();
+        }
         clock.Stop();
 
         string finalScene = engine.Scenes.Active.Name;

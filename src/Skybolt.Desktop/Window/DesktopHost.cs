@@ -60,6 +60,7 @@ public static class DesktopHost
         int appliedRate = 0;
         bool focused = true;
         int frames = 0;
+        var script = WindowScript.FromEnvironment(engine);
 
         setup.Start();
         try
@@ -73,6 +74,7 @@ public static class DesktopHost
                 bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
                 if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) fullscreen.Toggle();
 
+                script?.BeforeFrame(frames);
                 bool nowFocused = Raylib.IsWindowFocused();
                 if (nowFocused != focused) { focused = nowFocused; engine.App.SetFocus(focused); }
 

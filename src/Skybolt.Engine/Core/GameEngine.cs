@@ -368,8 +368,11 @@ public sealed class GameEngine : IDisposable
         }
         else
         {
-            // Deactivating an object ends its routines.
+            // Deactivating an object ends its routines and silences its sources.
             Scheduler.StopRoutinesOn(obj);
+            var comps = obj._components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is AudioSource source) source.Stop();
         }
         Physics.OnActiveChanged(obj);
     }

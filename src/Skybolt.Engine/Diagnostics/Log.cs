@@ -96,6 +96,9 @@ public sealed class TextLogSink : ILogSink, IDisposable
 
     public void Dispose()
     {
-        if (_owns) _writer.Dispose();
+        if (!_owns) return;
+        // Closing flushes what is left; on a full disk that fails like every write before it, and must not stop the quit.
+        try { _writer.Dispose(); }
+        catch (IOException) { }
     }
 }

@@ -8,9 +8,10 @@ namespace Skybolt.Engine;
 /// </summary>
 /// <remarks>
 /// Each step: every collider's world shape is worked out (a moving one is
-/// swept from where it was at the previous step), the shapes go into a
-/// uniform spatial hash whose cell size follows the typical collider size,
-/// pairs sharing a cell get the exact swept test, and the pairs that touch
+/// swept from where it was at the previous step), the moving shapes go into
+/// a uniform spatial hash whose cell size follows the typical collider size,
+/// static shapes look up the movers in their cells (static never meets
+/// static), pairs sharing a cell get the exact swept test, and the pairs that touch
 /// now but did not touch at the previous step are collected. Only when
 /// detection is complete are the contacts dispatched, in registration order
 /// of the colliders, so behaviours may destroy, switch off or spawn colliders
@@ -52,7 +53,8 @@ public sealed class Physics
     private long[] _sortedCell = Array.Empty<long>();
     private int[] _sortedItem = Array.Empty<int>();
     private int[] _bucketStart = Array.Empty<int>();
-    private int[] _staticStart = Array.Empty<int>();
+    private int[] _staticItems = Array.Empty<int>();
+    private int _staticCount;
     private int _bucketCount;
     private int _entryCount;
 
@@ -225,6 +227,7 @@ public sealed class Physics
             var ext = s.Extent;
             p.Min = Vector3.Min(s.Start, s.Center) - ext - margin;
             p.Max = Vector3.Max(s.Start, s.Center) + ext + margin;
+            p.Extent = ext;
             p.Flags = FlagActive | (moving ? FlagMoving : 0) | (c.IsTrigger ? FlagTrigger : 0);
             _shapes[i] = s;
         }
@@ -277,6 +280,8 @@ public sealed class Physics
     {
         _entryCount = 0;
         _largeCount = 0;
+        _staticCount = 0;
+        if (_staticItems.Length < n) _staticItems = new int[Math.Max(n, _staticItems.Length * 2)];
         for (int i = 0; i < n; i++)
         {
             ref var p = ref _proxies[i];
@@ -293,6 +298,16 @@ public sealed class Physics
             p.X0 = x0;
             p.Y0 = y0;
             p.Z0 = z0;
+            p.X1 = x1;
+            p.Y1 = y1;
+            p.Z1 = z1;
+            // Only movers go into the hash; static colliders look themselves up in it
+            // (static never meets static, so they need no place of their own).
+            if ((p.Flags & FlagMoving) == 0)
+            {
+                _staticItems[_staticCount++] = i;
+                continue;
+            }
             if (_entryCount + cells > _entryItem.Length) GrowEntries(_entryCount + (int)cells);
             for (int x = x0; x <= x1; x++)
                 for (int y = y0; y <= y1; y++)
@@ -320,28 +335,15 @@ public sealed class Physics
             start[b + 1]++;
         }
         for (int b = 0; b < buckets; b++) start[b + 1] += start[b];
-        // Movers first in each bucket, then static colliders, so the pair walk
-        // can start from movers only and never visit a static pair.
-        Scatter(start, moving: true);
-        if (_staticStart.Length < buckets) _staticStart = new int[buckets];
-        start[..buckets].CopyTo(_staticStart);
-        Scatter(start, moving: false);
+        for (int e = 0; e < _entryCount; e++)
+        {
+            int at = start[_entryBucket[e]]++;
+            _sortedCell[at] = _entryCell[e];
+            _sortedItem[at] = _entryItem[e];
+        }
         // The scatter moved each start to the next bucket's start; shift back.
         for (int b = buckets; b > 0; b--) start[b] = start[b - 1];
         start[0] = 0;
-    }
-
-    private void Scatter(Span<int> start, bool moving)
-    {
-        var proxies = _proxies;
-        for (int e = 0; e < _entryCount; e++)
-        {
-            int item = _entryItem[e];
-            if (((proxies[item].Flags & FlagMoving) != 0) != moving) continue;
-            int at = start[_entryBucket[e]]++;
-            _sortedCell[at] = _entryCell[e];
-            _sortedItem[at] = item;
-        }
     }
 
     private void GrowEntries(int needed)
@@ -365,30 +367,45 @@ public sealed class Physics
         var cells = _sortedCell;
         var items = _sortedItem;
         var start = _bucketStart;
-        var statics = _staticStart;
+        int mask = _bucketCount - 1;
+
+        // Movers against movers: pairs sharing a bucket.
         for (int b = 0; b < _bucketCount; b++)
         {
             int end = start[b + 1];
-            int moversEnd = Math.Min(statics[b], end - 1);
-            for (int e = start[b]; e < moversEnd; e++)
+            for (int e = start[b]; e < end - 1; e++)
             {
                 long cell = cells[e];
                 int i = items[e];
                 ref var pi = ref proxies[i];
                 for (int f = e + 1; f < end; f++)
                 {
+                    if (cells[f] != cell) continue;
                     int j = items[f];
-                    ref var pj = ref proxies[j];
-                    // Same cell (not just the same bucket), bounds overlapping, and this
-                    // cell holding the low corner of the overlap, so a pair sharing several
-                    // cells is tested once. Written without short cuts: one predictable
-                    // branch, not three.
-                    bool candidate = (cells[f] == cell)
-                        & Overlaps(pi, pj)
-                        & (Pack(Math.Max(pi.X0, pj.X0), Math.Max(pi.Y0, pj.Y0), Math.Max(pi.Z0, pj.Z0)) == cell);
-                    if (candidate) TestPair(i, j);
+                    if (IsCandidate(pi, proxies[j], cell)) TestPair(i, j);
                 }
             }
+        }
+
+        // Static colliders against the movers in each of their cells.
+        for (int k = 0; k < _staticCount; k++)
+        {
+            int i = _staticItems[k];
+            ref var pi = ref proxies[i];
+            for (int x = pi.X0; x <= pi.X1; x++)
+                for (int y = pi.Y0; y <= pi.Y1; y++)
+                    for (int z = pi.Z0; z <= pi.Z1; z++)
+                    {
+                        long cell = Pack(x, y, z);
+                        int b = Hash(cell) & mask;
+                        int end = start[b + 1];
+                        for (int f = start[b]; f < end; f++)
+                        {
+                            if (cells[f] != cell) continue;
+                            int j = items[f];
+                            if (IsCandidate(pi, proxies[j], cell)) TestPair(i, j);
+                        }
+                    }
         }
 
         // Very large colliders meet everything by bounds alone.
@@ -424,6 +441,14 @@ public sealed class Physics
         }
     }
 
+    /// <summary>
+    /// Bounds overlapping, and this cell holding the low corner of the overlap,
+    /// so a pair sharing several cells is tested once. Written without short
+    /// cuts: one predictable branch, not three.
+    /// </summary>
+    private static bool IsCandidate(in Proxy a, in Proxy b, long cell) =>
+        Overlaps(a, b) & (Pack(Math.Max(a.X0, b.X0), Math.Max(a.Y0, b.Y0), Math.Max(a.Z0, b.Z0)) == cell);
+
     private static bool Overlaps(in Proxy a, in Proxy b) =>
         (a.Min.X <= b.Max.X) & (b.Min.X <= a.Max.X) &
         (a.Min.Y <= b.Max.Y) & (b.Min.Y <= a.Max.Y) &
@@ -443,10 +468,14 @@ public sealed class Physics
             if (TouchesAtEnd(i, j)) _touchingNow.Add(key);
             return;
         }
-        if (!ShapeTests.Sweep(_shapes[i], _shapes[j], TouchMargin, out var point, out var normal)) return;
+        ref readonly var si = ref _shapes[i];
+        ref readonly var sj = ref _shapes[j];
+        if (!ShapeTests.Sweep(si, sj, TouchMargin, out var point, out var normal)) return;
         // A fast pair may touch during the step and be apart again at its end: the
         // contact happened, but only a pair still touching at the end waits for a separation.
-        if (TouchesAtEnd(i, j)) _touchingNow.Add(key);
+        // A pair that did not move touches at the end with the wider margin too.
+        bool still = (si.Start == si.Center && sj.Start == sj.Center) || TouchesAtEnd(i, j);
+        if (still) _touchingNow.Add(key);
         bool trigger = ((_proxies[i].Flags | _proxies[j].Flags) & FlagTrigger) != 0;
         if (i < j) _pending.Add(new PendingContact(ci, cj, i, j, point, normal, trigger));
         else _pending.Add(new PendingContact(cj, ci, j, i, point, -normal, trigger));
@@ -454,6 +483,11 @@ public sealed class Physics
 
     private bool TouchesAtEnd(int i, int j)
     {
+        // Bounds where the shapes are now first: most swept pairs that met are apart again.
+        ref readonly var pi = ref _proxies[i];
+        ref readonly var pj = ref _proxies[j];
+        var gap = Vector3.Abs(_shapes[i].Center - _shapes[j].Center) - pi.Extent - pj.Extent;
+        if (gap.X > KeepMargin || gap.Y > KeepMargin || gap.Z > KeepMargin) return false;
         var a = _shapes[i];
         var b = _shapes[j];
         a.Start = a.Center;
@@ -493,7 +527,9 @@ public sealed class Physics
     private struct Proxy
     {
         public Vector3 Min, Max;
-        public int X0, Y0, Z0;
+        /// <summary>Half size of the shape's world-aligned box where it is now (not swept).</summary>
+        public Vector3 Extent;
+        public int X0, Y0, Z0, X1, Y1, Z1;
         public int Flags;
     }
 

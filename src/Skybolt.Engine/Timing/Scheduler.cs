@@ -51,11 +51,19 @@ public sealed class Scheduler
 
     public int PendingCount => _queue.Count;
 
+    // An iterator method's body is a compiler class named "<Method>d__N"; the log names the method.
+    private static string RoutineName(IEnumerator body)
+    {
+        var type = body.GetType().Name;
+        int end = type.IndexOf('>');
+        return type.Length > 1 && type[0] == '<' && end > 1 ? type[1..end] : type;
+    }
+
     // ---- routines -----------------------------------------------------------
 
     public Routine Start(Behaviour owner, IEnumerator body, string? name = null)
     {
-        var routine = new Routine(owner, body, name ?? body.GetType().Name);
+        var routine = new Routine(owner, body, name ?? RoutineName(body));
         if (!owner.IsLive || !owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
         {
             _engine.Log.Warning($"Routine '{routine.Name}' could not start: '{owner.Name}' is not active");

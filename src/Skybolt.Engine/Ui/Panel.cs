@@ -4,4 +4,6 @@ namespace Skybolt.Engine;
 public sealed class Panel : UiElement
 {
     public Rgba Color = new(0f, 0f, 0f, 0.6f);
+    /// <summary>A dialog: while it is the topmost one shown, keyboard and gamepad focus stay on the widgets inside it.</summary>
+    public bool Modal;
 }

@@ -39,6 +39,7 @@ public sealed class UiSystem
     private Slider? _dragging;
     private Selectable? _focused;
     private UiElement? _top;
+    private bool _stickHeld;
 
     private static readonly Comparison<UiElement> s_drawOrder = static (a, b) =>
         a.Order != b.Order ? a.Order.CompareTo(b.Order) : a._serial.CompareTo(b._serial);
@@ -216,8 +217,19 @@ public sealed class UiSystem
         if (next is not null) _focused = next;
     }
 
-    private static Vector2 Direction(InputState input)
+    private Vector2 Direction(InputState input)
     {
+        // The left stick navigates too, one step per push past the dead zone.
+        var stick = input.PadStick;
+        float mag = MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y));
+        if (_stickHeld && mag < 0.3f) _stickHeld = false;
+        else if (!_stickHeld && mag > 0.6f)
+        {
+            _stickHeld = true;
+            return MathF.Abs(stick.X) > MathF.Abs(stick.Y)
+                ? new Vector2(MathF.Sign(stick.X), 0f)
+                : new Vector2(0f, -MathF.Sign(stick.Y)); // stick up is positive, screen up is negative
+        }
         if (input.GetKeyDown(Key.UpArrow) || input.GetPadButtonDown(PadButton.DpadUp)) return new Vector2(0f, -1f);
         if (input.GetKeyDown(Key.DownArrow) || input.GetPadButtonDown(PadButton.DpadDown)) return new Vector2(0f, 1f);
         if (input.GetKeyDown(Key.LeftArrow) || input.GetPadButtonDown(PadButton.DpadLeft)) return new Vector2(-1f, 0f);
@@ -241,8 +253,12 @@ public sealed class UiSystem
     {
         _focusOrder.Clear();
         _focusRects.Clear();
+        // The topmost dialog on show keeps the focus inside it.
+        Transform? dialog = null;
+        for (int i = _draw.Count - 1; i >= 0; i--)
+            if (_draw[i] is Panel { Modal: true } p) { dialog = p.Transform; break; }
         for (int i = 0; i < _draw.Count; i++)
-            if (_draw[i] is Selectable s && s.Usable && s.Focusable) _focusOrder.Add(s);
+            if (_draw[i] is Selectable s && s.Usable && s.Focusable && (dialog is null || IsInside(s.Transform, dialog))) _focusOrder.Add(s);
         // Few widgets and a rare event (a key press): a simple stable insertion sort.
         for (int i = 1; i < _focusOrder.Count; i++)
         {
@@ -256,6 +272,13 @@ public sealed class UiSystem
             _focusOrder[j + 1] = item;
         }
         for (int i = 0; i < _focusOrder.Count; i++) _focusRects.Add(UiLayout.RectOf(_focusOrder[i]));
+    }
+
+    private static bool IsInside(Transform t, Transform ancestor)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (ReferenceEquals(p, ancestor)) return true;
+        return false;
     }
 
     private static int Compare(Selectable a, Selectable b)

@@ -60,6 +60,7 @@ internal static class MenusUi
             if (size.HasValue) p.Size = size.Value;
             p.Color = color;
             p.Order = order;
+            p.Modal = true;
         });
         obj.SetActive(false);
         return obj;

@@ -1,0 +1,41 @@
+namespace Skybolt.Bench;
+
+/// <summary>The bench's command line: which sections to run and how long.</summary>
+public sealed class BenchOptions
+{
+    public static readonly string[] Sections = { "broadphase", "allocation", "headless", "campaign", "drawing" };
+
+    public bool Quick { get; private set; }
+    public HashSet<string> Only { get; } = new(StringComparer.OrdinalIgnoreCase);
+    public string? Output { get; private set; }
+
+    public bool Wants(string section) => Only.Count == 0 || Only.Contains(section);
+
+    public static BenchOptions? Parse(string[] args)
+    {
+        var o = new BenchOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--quick": o.Quick = true; break;
+                case "--only" when i + 1 < args.Length:
+                    foreach (var s in args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                    {
+                        if (!Sections.Contains(s, StringComparer.OrdinalIgnoreCase)) { Console.Error.WriteLine($"unknown section '{s}' (sections: {string.Join(", ", Sections)})"); return null; }
+                        o.Only.Add(s);
+                    }
+                    break;
+                case "--out" when i + 1 < args.Length: o.Output = args[++i]; break;
+                case "--help":
+                    Console.WriteLine("usage: Skybolt.Bench [--quick] [--only SECTION,...] [--out FILE]");
+                    Console.WriteLine($"sections: {string.Join(", ", Sections)}");
+                    return null;
+                default:
+                    Console.Error.WriteLine($"unknown option '{args[i]}' (try --help)");
+                    return null;
+            }
+        }
+        return o;
+    }
+}

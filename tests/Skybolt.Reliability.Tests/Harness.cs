@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Skybolt.Reliability.Tests;
+
+/// <summary>
+/// Game behaviours keep per-class static references, so every test that
+/// builds game scenes in this process runs in this one serial collection.
+/// </summary>
+[CollectionDefinition("Game", DisableParallelization = true)]
+public sealed class GameCollection
+{
+}
+
+/// <summary>Short forms run in every test run; SKYBOLT_LONG=1 selects the long soaks.</summary>
+public static class LongForm
+{
+    public static bool On => Environment.GetEnvironmentVariable("SKYBOLT_LONG") == "1";
+
+    public static int Pick(int shortForm, int longForm) => On ? longForm : shortForm;
+}
+
+/// <summary>A scratch directory under the system's temporary directory, removed on dispose.</summary>
+public sealed class ScratchDir : IDisposable
+{
+    public ScratchDir()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "skybolt-rel-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public string this[string name] => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>The real program (Skybolt.Desktop.dll, built with these tests and copied next to them), started as a process.</summary>
+public static class TheProgram
+{
+    public static string Dll => System.IO.Path.Combine(AppContext.BaseDirectory, "Skybolt.Desktop.dll");
+
+    public sealed record Result(int ExitCode, string Stdout, string Stderr)
+    {
+        /// <summary>The headless report: the last line of standard output.</summary>
+        public JsonElement Report()
+        {
+            var last = Stdout.TrimEnd().Split('\n')[^1];
+            using var doc = JsonDocument.Parse(last);
+            return doc.RootElement.Clone();
+        }
+
+        public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
+    }
+
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string>? env = null, string? wrapper = null, IEnumerable<string>? wrapperArgs = null)
+    {
+        var psi = new ProcessStartInfo(wrapper ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        if (wrapperArgs is not null) foreach (var a in wrapperArgs) psi.ArgumentList.Add(a);
+        if (wrapper is not null) psi.ArgumentList.Add("dotnet");
+        psi.ArgumentList.Add(Dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (env is not null) foreach (var (k, v) in env) psi.Environment[k] = v;
+        return psi;
+    }
+
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string>? env = null, string? wrapper = null, IEnumerable<string>? wrapperArgs = null)
+    {
+        using var p = Process.Start(StartInfo(args, env, wrapper, wrapperArgs))!;
+        p.StandardInput.Close();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the program did not finish: " + string.Join(' ', args));
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>xvfb-run when there is no display, nothing when there is one, or the reason there is neither.</summary>
+    public static (string? Wrapper, string[] Args, string? SkipReason) Display()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return (null, [], null);
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+        {
+            var path = System.IO.Path.Combine(dir, "xvfb-run");
+            if (File.Exists(path)) return (path, ["-a", "-s", "-screen 0 1280x720x24"], null);
+        }
+        return (null, [], "no display and no xvfb-run (bash .ci/run installs Xvfb)");
+    }
+}
