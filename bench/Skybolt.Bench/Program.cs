@@ -30,8 +30,7 @@ string Busiest()
 Section("allocation", () => LevelBench.Allocation(Busiest(), options.Quick));
 Section("headless", () => LevelBench.HeadlessSpeed(Busiest(), options.Quick));
 Section("campaign", () => LevelBench.Campaign(options.Quick));
-Section("drawing", () => new[] { new Figure("Drawing", "desktop frame vs bare Raylib loop, N = 500 / 2,000 / 8,000", "not measured", "<= 1.25x, 60 fps at 2,000", null, "harness not built yet") });
-Section("startup", () => new[] { new Figure("Start-up", "process start to first frame vs bare Raylib window", "not measured", "<= 1.5x", null, "harness not built yet") });
+Section("drawing", () => WindowBench.Run(options.Quick));
 
 var table = Report.Table(figures);
 Console.WriteLine(table);
