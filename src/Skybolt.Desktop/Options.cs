@@ -24,6 +24,17 @@ public sealed class Options
     public string? ScreenshotPath { get; private set; }
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>The bot flies the levels (the virtual input is its alone).</summary>
+    public bool Autopilot { get; private set; }
+    /// <summary>Runs the campaign check (with --headless): every level by the bot and by an idle player.</summary>
+    public bool Campaign { get; private set; }
+    /// <summary>The levels the campaign check runs, first and last.</summary>
+    public int CampaignFrom { get; private set; } = 1;
+    public int CampaignTo { get; private set; } = 50;
+    /// <summary>One run of the campaign check, in a child process: this level only.</summary>
+    public int? CampaignLevel { get; private set; }
+    /// <summary>With --campaign-level: nobody touches the controls.</summary>
+    public bool Idle { get; private set; }
 
     public const string Usage =
         """
@@ -41,6 +52,11 @@ public sealed class Options
           --screenshot PATH    save a PNG of the last frame (use with --frames)
           --headless           no window: run frames of 1/60 s as fast as possible and
                                print a JSON report as the last line
+          --autopilot          a bot flies the levels
+          --campaign           with --headless: fly every level with the bot and with an
+                               idle player, in parallel, and check that the bot wins each
+                               and the idle player none (exit status 1 if not)
+          --levels A-B         the levels the campaign check runs (default 1-50)
           --help               show this text
         """;
 
@@ -126,6 +142,36 @@ public sealed class Options
                     if (!Flag()) return Fail(out error, flagError);
                     o.Headless = true;
                     break;
+                case "--autopilot":
+                    if (!Flag()) return Fail(out error, flagError);
+                    o.Autopilot = true;
+                    break;
+                case "--campaign":
+                    if (!Flag()) return Fail(out error, flagError);
+                    o.Campaign = true;
+                    break;
+                case "--idle":
+                    if (!Flag()) return Fail(out error, flagError);
+                    o.Idle = true;
+                    break;
+                case "--levels":
+                {
+                    var v = Value();
+                    if (!Skybolt.Desktop.Campaign.CampaignRunner.TryParseRange(v, out int from, out int to))
+                        return Fail(out error, $"--levels needs a range of levels like 1-50 (got '{v ?? ""}')");
+                    o.CampaignFrom = from;
+                    o.CampaignTo = to;
+                    break;
+                }
+                case "--campaign-level":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > 50)
+                        return Fail(out error, $"--campaign-level needs a level from 1 to 50 (got '{v ?? ""}')");
+                    o.CampaignLevel = n;
+                    o.Scene = "L" + n.ToString(CultureInfo.InvariantCulture);
+                    break;
+                }
                 case "--help":
                 case "-h":
                     if (!Flag()) return Fail(out error, flagError);
@@ -135,6 +181,8 @@ public sealed class Options
                     return Fail(out error, arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'");
             }
         }
+        if ((o.Campaign || o.CampaignLevel is not null) && !o.Headless)
+            return Fail(out error, "--campaign runs without a window: add --headless");
         if (o.Headless && o.ScreenshotPath is not null)
             return Fail(out error, "--screenshot needs a window; it cannot be used with --headless");
         return o;

@@ -44,7 +44,7 @@ public class OptionsTests
     }
 
     [Theory]
-    [InlineData("unknown option --autopilot", "--autopilot")]
+    [InlineData("option --autopilot takes no value", "--autopilot=yes")]
     [InlineData("unknown option --nope", "--nope")]
     [InlineData("unexpected argument 'stray'", "stray")]
     [InlineData("--window needs a size like 1280x720 (got '12x')", "--window", "12x")]

@@ -6,7 +6,7 @@ namespace Skybolt.Desktop.Hosting;
 /// <summary>Builds the engine for a run from the options: scenes, seed, saved store, log and backends.</summary>
 public sealed class GameSetup : IDisposable
 {
-    /// <summary>How long a full-screen ad stays up in a --headless run before it closes itself.</summary>
+    /// <summary>How long a full-screen ad stays up in a --headless or --autopilot run before it closes itself.</summary>
     public const float HeadlessFullScreenSeconds = 3f;
 
     private readonly LogSinks _sinks;
@@ -60,7 +60,8 @@ public sealed class GameSetup : IDisposable
         // A click on a house ad leads to the game's own store page.
         engine.Ads.PromotionUrl = settings.StorePage;
         // With nobody at the controls a full-screen ad would never close.
-        if (options.Headless) engine.Ads.FullScreenAutoCloseSeconds = HeadlessFullScreenSeconds;
+        if (options.Headless || options.Autopilot) engine.Ads.FullScreenAutoCloseSeconds = HeadlessFullScreenSeconds;
+        if (options.Autopilot) Skybolt.Game.Autopilot.Pilot.Attach(engine);
         return new GameSetup(engine, sinks, start, isDemo, options);
     }
 

@@ -6,8 +6,8 @@ namespace Skybolt.Game.Content;
 /// <summary>
 /// The fights of the first levels, added to a built level with one call each:
 /// gunship waves, a boss with homing attackers, bubbles and pickups along the
-/// way, and a showcase of the ray-cast gun and both emitters. Spawned craft are
-/// lifted from the spawner's height to the height the level's craft flies.
+/// way, and a showcase of the ray-cast gun and both emitters. Levels are flown
+/// at the spawners' height, so spawned craft come in at the player's height.
 /// </summary>
 public static class CombatLevels
 {
@@ -24,16 +24,14 @@ public static class CombatLevels
     /// <summary>Gunships of the three sweeping kinds, spawned ahead in the lanes.</summary>
     public static void GunshipWaves(SceneBuilder b, GameObject craft)
     {
-        float lift = CraftY(craft) - EnemyGenerator.Height;
         Spawner<EnemyGenerator>(b, GunshipInterval,
-            CombatTemplates.Gunship(lift), CombatTemplates.Gunship(lift), CombatTemplates.TwinGunship(lift), CombatTemplates.Striker(lift));
+            CombatTemplates.Gunship(), CombatTemplates.Gunship(), CombatTemplates.TwinGunship(), CombatTemplates.Striker());
     }
 
     /// <summary>Both kinds of bubble drifting in.</summary>
     public static void Bubbles(SceneBuilder b, GameObject craft, float interval = BubbleInterval)
     {
-        float lift = CraftY(craft) - BubbleGen.Height;
-        Spawner<BubbleGen>(b, interval, CombatTemplates.Bubble(lift), CombatTemplates.Bubble2(lift));
+        Spawner<BubbleGen>(b, interval, CombatTemplates.Bubble(), CombatTemplates.Bubble2());
     }
 
     /// <summary>A power pickup near the start (a fresh weapon fires nothing until one is taken), then pickups every so often.</summary>
@@ -61,7 +59,7 @@ public static class CombatLevels
         var boss = CombatTemplates.Boss().At(0f, CraftY(craft) + 1f, craft.Transform.LocalPosition.Z + BossLead);
         boss.GetComponent<BossLvl2>()!.EnemyVelocity = craftSpeed;
         b.Add(boss);
-        Spawner<BodyGuard2>(b, HunterInterval, CombatTemplates.Hunter(CraftY(craft) - BodyGuard2.Height));
+        Spawner<BodyGuard2>(b, HunterInterval, CombatTemplates.Hunter());
         return boss;
     }
 

@@ -25,12 +25,10 @@ public static class GameScenes
         return list;
     }
 
-    private static Action<SceneBuilder> LevelBuilder(int level) => level switch
+    /// <summary>Every level is built from its row of the level table.</summary>
+    private static Action<SceneBuilder> LevelBuilder(int level)
     {
-        1 => Level1.Build,
-        2 => Level2.Build,
-        3 => Level3.Build,
-        4 => Level4.Build,
-        _ => b => DefaultLevel.Build(b, level),
-    };
+        var row = LevelTable.Row(level);
+        return b => Levels.LevelBuilder.Build(b, row);
+    }
 }

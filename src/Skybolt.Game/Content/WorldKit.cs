@@ -17,7 +17,7 @@ public static partial class WorldKit
     public const float TileSize = 480f;
     public const float HillHeight = 70f;
     /// <summary>The tile sits this low so the corridor's valley floor stays under the craft.</summary>
-    public const float TerrainY = -12f;
+    public const float TerrainY = Levels.LevelKit.GroundY - 12f;
     public const float RoadPieceLength = 400f;
     /// <summary>
     /// The road chain's backward shift. The generator drops the older piece as soon as the craft passes its
@@ -38,8 +38,8 @@ public static partial class WorldKit
         ground.AddComponent<MeshRenderer>(r => r.Mesh = MeshKind.Terrain);
         ground.AddComponent<InfiniteTerrain>(t => t.PlayerObject = craft);
 
-        Spawner<UpObs>(b, 2.5f, WorldTemplates.Pillar(), WorldTemplates.Pillar(70f, 12f));
-        Spawner<Obstacles>(b, 4f, WorldTemplates.Pillar(90f, 8f));
+        Spawner<UpObs>(b, 2.5f, WorldTemplates.Pillar(), WorldTemplates.Pillar(80f, 12f));
+        Spawner<Obstacles>(b, 4f, WorldTemplates.Pillar(100f, 8f));
         Spawner<RBGen>(b, 1.5f, WorldTemplates.Rock(), WorldTemplates.Rock(22f));
         Spawner<Gate>(b, 9f, WorldTemplates.GateArch());
         Spawner<FogGen>(b, 14f, WorldTemplates.FogBank());
@@ -54,12 +54,12 @@ public static partial class WorldKit
         Sky(b, SkyKind.Dusk);
         var road = b.Add("Road").AddComponent<RoadGenerator>(g =>
         {
-            g.roadTemplates = new[] { WorldTemplates.RoadPiece(RoadPieceLength) };
+            g.roadTemplates = new[] { WorldTemplates.RoadPiece(RoadPieceLength, Levels.LevelKit.GroundY) };
             g.RoadLength = RoadPieceLength;
             g.dis = RoadBehind;
         });
         // The traffic spawner rides ahead of the craft on the road; unturned, its cars come towards the craft.
-        var traffic = b.Add("Traffic").At(0f, 1.1f, craft.Transform.LocalPosition.Z + TrafficLead);
+        var traffic = b.Add("Traffic").At(0f, Levels.LevelKit.GroundY + 1.1f, craft.Transform.LocalPosition.Z + TrafficLead);
         traffic.AddComponent<FollowAhead>(f => { f.target = craft.Transform; f.lead = TrafficLead; });
         traffic.AddComponent<CarSpawner>(s => { s.cars = WorldTemplates.TrafficCars(); s.delayTimer = 1.6f; });
 

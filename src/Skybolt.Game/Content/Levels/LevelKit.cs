@@ -6,12 +6,14 @@ namespace Skybolt.Game.Content.Levels;
 /// <summary>What every level of the first playable set shares: its ground, craft and look.</summary>
 public sealed record LevelSetup
 {
+    /// <summary>No ground plane (open space): the corridor's edges still glow at ground level.</summary>
+    public bool NoGround { get; init; }
     public CraftSetup Craft { get; init; } = new();
     /// <summary>Half the width of the flown corridor (the ground reaches a little beyond it).</summary>
     public float CorridorHalfWidth { get; init; } = carController.Corridor;
     public float GroundLength { get; init; } = 4200f;
     public Rgba GroundColor { get; init; } = Palette.Ground;
-    public Vector3 Start { get; init; } = new(0f, 2f, 0f);
+    public Vector3 Start { get; init; } = new(0f, LevelKit.FlightHeight, 0f);
     /// <summary>Where the chase camera sits relative to the craft.</summary>
     public Vector3 CameraOffset { get; init; } = new(0f, 7f, -17f);
 }
@@ -33,6 +35,14 @@ public sealed class LevelParts
 /// </summary>
 public static class LevelKit
 {
+    /// <summary>
+    /// The height every level is flown at: the height at which the spawners place their craft,
+    /// bubbles and escorts, so what they send flies straight at the player's craft.
+    /// </summary>
+    public const float FlightHeight = 10f;
+    /// <summary>The ground sits this far under the craft.</summary>
+    public const float GroundY = FlightHeight - 2f;
+
     public static LevelParts Build(SceneBuilder b, LevelSetup setup)
     {
         // The ad manager comes first so that it has its instance before anyone calls it.
@@ -43,16 +53,19 @@ public static class LevelKit
 
         float halfWidth = setup.CorridorHalfWidth;
         float length = setup.GroundLength;
-        var ground = b.Add("Ground").At(0f, 0f, length / 2f - 200f).Scaled(halfWidth * 2f + 120f, 1f, length);
-        ground.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Plane; r.Color = setup.GroundColor; });
+        if (!setup.NoGround)
+        {
+            var ground = b.Add("Ground").At(0f, GroundY, length / 2f - 200f).Scaled(halfWidth * 2f + 120f, 1f, length);
+            ground.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Plane; r.Color = setup.GroundColor; });
+        }
         foreach (float side in new[] { -1f, 1f })
         {
-            var edge = b.Add(side < 0 ? "EdgeLeft" : "EdgeRight").At(side * (halfWidth + 1.5f), 0.05f, length / 2f - 200f).Scaled(1.2f, 0.1f, length);
+            var edge = b.Add(side < 0 ? "EdgeLeft" : "EdgeRight").At(side * (halfWidth + 1.5f), GroundY + 0.05f, length / 2f - 200f).Scaled(1.2f, 0.1f, length);
             edge.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Box; r.Color = Palette.Edge; r.Emissive = true; });
         }
 
         var checkpoint = b.Add("Checkpoint").At(setup.Start);
-        var gate = checkpoint.AddChild("Marker").At(0f, -setup.Start.Y + 0.06f, 0f).Scaled(halfWidth * 2f, 0.1f, 1.2f);
+        var gate = checkpoint.AddChild("Marker").At(0f, GroundY - setup.Start.Y + 0.06f, 0f).Scaled(halfWidth * 2f, 0.1f, 1.2f);
         gate.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Box; r.Color = Palette.Checkpoint; r.Emissive = true; });
 
         var hud = Hud.Create(setup.Craft.SecondVariant);
@@ -84,10 +97,10 @@ public static class LevelKit
         return new LevelParts { Craft = craft, Hud = hud, Camera = camera, Checkpoint = checkpoint, Ads = ads };
     }
 
-    /// <summary>A rock the craft dies on: a box tagged "Stone" standing on the ground (or floating at <paramref name="y"/>).</summary>
+    /// <summary>A rock the craft dies on: a box tagged "Stone" standing on the ground (or with its centre at <paramref name="y"/>).</summary>
     public static GameObject Stone(SceneBuilder b, float x, float z, Vector3 size, float? y = null)
     {
-        var stone = b.Add("Stone").WithTag("Stone").At(x, y ?? size.Y / 2f, z).Scaled(size.X, size.Y, size.Z);
+        var stone = b.Add("Stone").WithTag("Stone").At(x, y ?? GroundY + size.Y / 2f, z).Scaled(size.X, size.Y, size.Z);
         stone.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Box; r.Color = ((int)z / 10 % 2 == 0) ? Palette.Rock : Palette.RockDark; });
         stone.AddComponent<BoxCollider>();
         return stone;

@@ -162,8 +162,8 @@ public static class WorldTemplates
     public const float RoadWidth = 16f;
     public const float RoadSlab = 40f;
 
-    /// <summary>One piece of road along +z from its position: asphalt, shoulders and dashed lane markings.</summary>
-    public static GameObject RoadPiece(float length)
+    /// <summary>One piece of road along +z from its position, its surface <paramref name="y"/> up: asphalt, shoulders and dashed lane markings.</summary>
+    public static GameObject RoadPiece(float length, float y = 0f)
     {
         var piece = new GameObject("Road piece");
         // The surface stands a hand's breadth proud of the level's ground so the two never fight for the same
@@ -171,13 +171,13 @@ public static class WorldTemplates
         for (float z0 = 0f; z0 < length; z0 += RoadSlab)
         {
             float slab = Math.Min(RoadSlab, length - z0), mid = z0 + slab / 2f;
-            Shape(piece, "Asphalt", MeshKind.Box, Rgba.Hex(0x3a3c40), new Vector3(0, 0.1f, mid), new Vector3(RoadWidth, 0.2f, slab));
+            Shape(piece, "Asphalt", MeshKind.Box, Rgba.Hex(0x3a3c40), new Vector3(0, y + 0.1f, mid), new Vector3(RoadWidth, 0.2f, slab));
             foreach (float side in new[] { -1f, 1f })
-                Shape(piece, "Edge line", MeshKind.Box, Rgba.White, new Vector3(side * (RoadWidth / 2f - 0.5f), 0.22f, mid), new Vector3(0.3f, 0.05f, slab), emissive: true);
+                Shape(piece, "Edge line", MeshKind.Box, Rgba.White, new Vector3(side * (RoadWidth / 2f - 0.5f), y + 0.22f, mid), new Vector3(0.3f, 0.05f, slab), emissive: true);
         }
         const float dash = 4f, gap = 6f;
         for (float z = dash / 2f; z < length; z += dash + gap)
-            Shape(piece, "Lane mark", MeshKind.Box, Rgba.Hex(0xf5d442), new Vector3(0, 0.22f, z), new Vector3(0.3f, 0.05f, dash), emissive: true);
+            Shape(piece, "Lane mark", MeshKind.Box, Rgba.Hex(0xf5d442), new Vector3(0, y + 0.22f, z), new Vector3(0.3f, 0.05f, dash), emissive: true);
         return piece;
     }
 

@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+
+namespace Skybolt.Desktop.Campaign;
+
+/// <summary>
+/// --headless --campaign: every level flown by the bot and again by an idle player, each in a
+/// child process of this program (the game's static references belong to a process), as many at
+/// once as the machine has cores. One line per level and a summary; exit status 1 if the bot
+/// fails to win a level, the idle player wins one, or any run logs an error.
+/// </summary>
+public static class CampaignRunner
+{
+    public static int Run(Options options, TextWriter stdout)
+    {
+        var clock = Stopwatch.StartNew();
+        int from = options.CampaignFrom, to = options.CampaignTo;
+        var jobs = new List<(int Level, bool Idle)>();
+        // The bot's runs are the long ones: they go first so the idle ones fill the gaps.
+        for (int n = from; n <= to; n++) jobs.Add((n, false));
+        for (int n = from; n <= to; n++) jobs.Add((n, true));
+        var results = new LevelRun?[jobs.Count];
+        string root = Path.Combine(Path.GetTempPath(), "skybolt-campaign-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        int cores = Math.Max(1, Environment.ProcessorCount);
+        stdout.WriteLine($"campaign: levels {from}-{to}, autopilot and idle, {cores} at a time");
+        stdout.Flush();
+
+        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = cores }, i =>
+        {
+            var (level, idle) = jobs[i];
+            results[i] = RunChild(options, level, idle, Path.Combine(root, $"L{level}-{(idle ? "idle" : "bot")}"));
+        });
+
+        int passed = 0, failed = 0;
+        for (int n = from; n <= to; n++)
+        {
+            var bot = results[n - from];
+            var idle = results[(to - from + 1) + n - from];
+            var problems = new List<string>();
+            if (bot is null) problems.Add("autopilot run failed to report");
+            else
+            {
+                if (bot.Result != "won") problems.Add("not won by the autopilot");
+                if (bot.Errors > 0) problems.Add($"autopilot run logged {bot.Errors} error(s): {bot.FirstError}");
+            }
+            if (idle is null) problems.Add("idle run failed to report");
+            else
+            {
+                if (idle.Result == "won") problems.Add("won by the idle player");
+                if (idle.Errors > 0) problems.Add($"idle run logged {idle.Errors} error(s): {idle.FirstError}");
+            }
+            bool ok = problems.Count == 0;
+            if (ok) passed++; else failed++;
+            stdout.WriteLine($"L{n,-3} autopilot {Describe(bot)} | idle {Describe(idle)} | {(ok ? "ok" : "FAIL: " + string.Join("; ", problems))}");
+        }
+        try { Directory.Delete(root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        stdout.WriteLine($"campaign: {passed} of {passed + failed} levels pass ({failed} failed) in {clock.Elapsed.TotalSeconds.ToString("0", CultureInfo.InvariantCulture)} s");
+        stdout.Flush();
+        return failed == 0 ? 0 : 1;
+    }
+
+    private static string Describe(LevelRun? r) => r is null
+        ? "no report"
+        : $"{r.Result,-7} {CampaignLevelRun.Format(r.GameSeconds),6} s  kills {r.Kills,3}  lives {r.Lives,2}  errors {r.Errors}";
+
+    private static LevelRun? RunChild(Options options, int level, bool idle, string dataDir)
+    {
+        var start = ChildStart();
+        start.ArgumentList.Add("--headless");
+        start.ArgumentList.Add("--campaign-level");
+        start.ArgumentList.Add(level.ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add("--seed");
+        start.ArgumentList.Add(options.Seed.ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(dataDir);
+        if (idle) start.ArgumentList.Add("--idle");
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        using var child = Process.Start(start);
+        if (child is null) return null;
+        // Standard error is drained alongside so a chatty child never blocks on a full pipe.
+        var errTask = child.StandardError.ReadToEndAsync();
+        string output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        _ = errTask.Result;
+        var last = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault();
+        return last is null ? null : LevelRun.FromJson(last);
+    }
+
+    /// <summary>This same program: its own executable, or the host running its assembly.</summary>
+    private static ProcessStartInfo ChildStart()
+    {
+        string process = Environment.ProcessPath ?? "dotnet";
+        var start = new ProcessStartInfo(process);
+        string name = Path.GetFileNameWithoutExtension(process);
+        if (string.Equals(name, "dotnet", StringComparison.OrdinalIgnoreCase))
+            start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+        return start;
+    }
+
+    /// <summary>Reads "A-B" (or one level "A") with 1 ≤ A ≤ B ≤ 50.</summary>
+    public static bool TryParseRange(string? text, out int from, out int to)
+    {
+        from = to = 0;
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        var parts = text.Split('-');
+        if (parts.Length > 2) return false;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out from)) return false;
+        to = from;
+        if (parts.Length == 2 && !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out to)) return false;
+        return from >= 1 && to <= 50 && from <= to;
+    }
+}

@@ -1,0 +1,269 @@
+using System.Globalization;
+using System.Numerics;
+using Skybolt.Engine;
+
+namespace Skybolt.Game.Content.Levels;
+
+/// <summary>
+/// Builds a level's scene from its row of the level table: the common level
+/// (craft, HUD, camera, ground), its world, spawners, rocks, checkpoints, kill
+/// walls, pickups, goal, boss and set pieces.
+/// </summary>
+public static class LevelBuilder
+{
+    /// <summary>A rock sits dead ahead this far after the start and after every checkpoint: a craft that never steers meets it.</summary>
+    public const float BlockerAfter = 220f;
+    public const float BlockerSize = 12f;
+
+    public static void Build(SceneBuilder b, LevelRow row)
+    {
+        bool second = row.SecondVariant;
+        float half = second ? NewController.Corridor : carController.Corridor;
+        float length = row.Length;
+        var setup = new LevelSetup
+        {
+            Craft = new CraftSetup { SecondVariant = second, Speed = row.Speed, RotSpeed = row.Steer },
+            CorridorHalfWidth = half,
+            // The second craft runs four times as fast past its boost line; the ground reaches past the goal either way.
+            GroundLength = length + 1600f,
+            GroundColor = row.World switch
+            {
+                WorldKind.Road => Palette.RockDark,
+                WorldKind.Space => Palette.RockDark.Scaled(1.3f),
+                _ => second ? Palette.GroundWide : Palette.Ground,
+            },
+            NoGround = row.World == WorldKind.Space,
+        };
+        var level = LevelKit.Build(b, setup);
+        var craft = level.Craft;
+
+        b.Add("Sky").AddComponent<SkyBoxChange>(s => s.skyOne = row.Sky);
+        World(b, row, craft);
+        foreach (var spawn in row.Spawners) Spawner(b, row, spawn, craft);
+
+        int checkpoints = (int)(length / row.CheckpointSpacing);
+        WorldKit.AddCheckpoints(b, half, LevelKit.FlightHeight, row.CheckpointSpacing, row.CheckpointSpacing, checkpoints, secondCraft: second);
+        if (row.KillWalls && !second) WorldKit.AddKillWalls(b, half, -200f, length + 800f);
+
+        if (second) FloatingRocks(b, row, length);
+        else if (row.RockSpacing > 0f)
+        {
+            LevelKit.Rocks(b, 160f, length + 200f, row.RockSpacing, shift: row.Number);
+            for (int k = 0; k <= checkpoints; k++)
+                LevelKit.Stone(b, 0f, k * row.CheckpointSpacing + BlockerAfter, new Vector3(BlockerSize, BlockerSize * 0.9f, BlockerSize));
+        }
+
+        if (row.PickupSpacing > 0f) CombatLevels.Pickups(b, craft, 300f, length - 100f, row.PickupSpacing);
+        else if (!second) b.Add(CombatTemplates.PowerPickup().At(0f, LevelKit.FlightHeight, 90f));
+
+        Goal(b, row);
+        Boss(b, row, craft);
+        Extras(b, row, level, length);
+    }
+
+    private static void World(SceneBuilder b, LevelRow row, GameObject craft)
+    {
+        switch (row.World)
+        {
+            case WorldKind.Terrain:
+            {
+                var data = TerrainData.Hills(new Vector3(WorldKit.TileSize, WorldKit.HillHeight, WorldKit.TileSize), 65, b.Engine.Random, valleyHalfWidth: 0.3f);
+                var ground = b.Add("Terrain").At(-WorldKit.TileSize / 2f, WorldKit.TerrainY, -WorldKit.TileSize / 2f);
+                ground.AddComponent<Terrain>().Data = data;
+                ground.AddComponent<MeshRenderer>(r => r.Mesh = MeshKind.Terrain);
+                if (row.Extras.HasFlag(Content.Extras.Terrain2)) ground.AddComponent<InfiniteTerrain2>(t => t.PlayerObject = craft);
+                else ground.AddComponent<InfiniteTerrain>(t => t.PlayerObject = craft);
+                break;
+            }
+            case WorldKind.Road:
+                b.Add("Road").AddComponent<RoadGenerator>(g =>
+                {
+                    g.roadTemplates = new[] { WorldTemplates.RoadPiece(WorldKit.RoadPieceLength, LevelKit.GroundY) };
+                    g.RoadLength = WorldKit.RoadPieceLength;
+                    g.dis = WorldKit.RoadBehind;
+                });
+                break;
+        }
+    }
+
+    private static void Spawner(SceneBuilder b, LevelRow row, SpawnRow spawn, GameObject craft)
+    {
+        if (spawn.Spawner == typeof(CarSpawner))
+        {
+            // The traffic spawner rides ahead of the craft on the road; unturned, its cars come towards the craft.
+            var traffic = b.Add("Traffic").At(0f, LevelKit.GroundY + 1.1f, craft.Transform.LocalPosition.Z + WorldKit.TrafficLead);
+            traffic.AddComponent<FollowAhead>(f => { f.target = craft.Transform; f.lead = WorldKit.TrafficLead; });
+            traffic.AddComponent<CarSpawner>(s => { s.cars = WorldTemplates.TrafficCars(); s.delayTimer = spawn.Interval; });
+            return;
+        }
+        var obj = b.Add(spawn.Spawner.Name);
+        var spawner = (HurdleSpawner)obj.AddComponent(spawn.Spawner);
+        spawner.hurdleTime = spawn.Interval;
+        spawner.hurdles = spawn.Templates.Select(t => Template(t, row, SpawnHeight(spawn.Spawner))).ToArray();
+    }
+
+    private static float SpawnHeight(Type spawner) =>
+        spawner == typeof(RGen) ? RGen.Height : spawner == typeof(UpObs) ? UpObs.Height : spawner == typeof(Obstacles) ? Obstacles.Height : 0f;
+
+    /// <summary>A fresh template of the kind, at the level's enemy strength.</summary>
+    public static GameObject Template(Tpl kind, LevelRow row, float spawnY = 0f)
+    {
+        var t = kind switch
+        {
+            Tpl.Gunship => CombatTemplates.Gunship(),
+            Tpl.TwinGunship => CombatTemplates.TwinGunship(),
+            Tpl.Striker => CombatTemplates.Striker(),
+            Tpl.Sentry => CombatTemplates.Sentry(),
+            Tpl.BubbleShip => CombatTemplates.BubbleShip(),
+            Tpl.Bubble => CombatTemplates.Bubble(),
+            Tpl.Bubble2 => CombatTemplates.Bubble2(),
+            Tpl.Hunter => CombatTemplates.Hunter(),
+            Tpl.Drone => LevelTemplates.Drone(),
+            Tpl.Rock => WorldTemplates.Rock(10f),
+            Tpl.BigRock => WorldTemplates.Rock(22f),
+            // Standing up from below the ground, tall enough to reach past flying height.
+            Tpl.Pillar => WorldTemplates.Pillar(),
+            Tpl.ShortPillar => WorldTemplates.Pillar(80f, 12f),
+            // Hanging from high up, down to the ground.
+            Tpl.HangingPillar => WorldTemplates.Pillar(100f, 8f),
+            Tpl.Gate => WorldTemplates.GateArch(),
+            Tpl.Fog => WorldTemplates.FogBank(),
+            Tpl.Sparks => WorldTemplates.Sparks(),
+            Tpl.Cloud => WorldTemplates.Cloud(40f),
+            Tpl.BigCloud => WorldTemplates.Cloud(60f),
+            Tpl.Mountain => WorldTemplates.Mountain(220f, Rgba.Hex(0x5d6b4a)),
+            Tpl.RedMountain => WorldTemplates.Mountain(300f, Rgba.Hex(0x6b5d4a)),
+            Tpl.Tower => LevelTemplates.GroundTower(spawnY, 90f, Rgba.Hex(0x4a4f60)),
+            Tpl.TallTower => LevelTemplates.GroundTower(spawnY, 140f, Rgba.Hex(0x5a5048)),
+            Tpl.Planet => WorldTemplates.Planet("Planet", Rgba.Hex(0xc8763c), Rgba.Hex(0xe8c890), 26f),
+            Tpl.IcePlanet => WorldTemplates.Planet("Ice planet", Rgba.Hex(0x7ab8e0), Rgba.Hex(0xd0e8f8), 16f),
+            Tpl.GreenPlanet => WorldTemplates.Planet("Green planet", Rgba.Hex(0x4aa06a), Rgba.Hex(0xa0d0a0), 20f),
+            Tpl.GasGiant => WorldTemplates.Planet("Gas giant", Rgba.Hex(0xa070c8), Rgba.Hex(0xe0c0f0), 45f),
+            Tpl.Galaxy => WorldTemplates.Galaxy(Rgba.Hex(0xfff0d0), Rgba.Hex(0x6040ff)),
+            Tpl.PinkGalaxy => WorldTemplates.Galaxy(Rgba.Hex(0xffd0f0), Rgba.Hex(0x20c0ff)),
+            Tpl.DistantSun => WorldTemplates.Planet("Distant sun", Rgba.Hex(0xffe070), Rgba.Hex(0xffa040), 60f),
+            Tpl.Moon => WorldTemplates.Planet("Moon", Rgba.Hex(0x9a9aa8), Rgba.Hex(0x606070), 34f),
+            _ => WorldTemplates.Rock(),
+        };
+        return LevelTemplates.Tune(t, row.EnemyHealth, row.FirePeriod);
+    }
+
+    // Lateral places and heights of the second craft's floating rocks: spread so there is always a way through.
+    private static readonly float[] s_heights = { -8f, 2f, 12f, -3f, 18f, 6f };
+
+    private static void FloatingRocks(SceneBuilder b, LevelRow row, float length)
+    {
+        // Dead ahead of the start: a craft that never steers does not get far.
+        LevelKit.Stone(b, 0f, BlockerAfter, new Vector3(BlockerSize), LevelKit.FlightHeight);
+        int i = row.Number;
+        for (float z = 320f; z <= length + 200f; z += row.RockSpacing, i++)
+        {
+            float x = ((i * 73) % 360) - 180f;
+            float s = 10f + (i % 4) * 3f;
+            LevelKit.Stone(b, x, z, new Vector3(s, s, s), LevelKit.FlightHeight + s_heights[i % s_heights.Length]);
+        }
+    }
+
+    private static void Goal(SceneBuilder b, LevelRow row)
+    {
+        var goal = b.Add("Goal");
+        switch (row.Goal)
+        {
+            case GoalKind.Distance:
+                goal.AddComponent<Distanceover>(d => d.locker = row.GoalValue);
+                FinishLine(b, row.GoalValue, row.SecondVariant ? NewController.Corridor : carController.Corridor);
+                break;
+            case GoalKind.Time:
+                goal.AddComponent<timerExit>(t => t.a = ((int)row.GoalValue).ToString(CultureInfo.InvariantCulture));
+                break;
+            case GoalKind.Kills:
+                goal.AddComponent<ExitManager>(e => e.exit = (int)row.GoalValue);
+                break;
+            case GoalKind.Finish:
+                FinishGate(b, row.GoalValue);
+                break;
+        }
+        // A boss on a level won otherwise can still be downed for the win.
+        if (row.Boss != BossKind.None && row.Goal != GoalKind.Kills)
+            b.Add("Kill goal").AddComponent<ExitManager>(e => e.exit = CombatTemplates.BossScore);
+    }
+
+    /// <summary>A glowing stripe across the corridor where the distance goal lies.</summary>
+    private static void FinishLine(SceneBuilder b, float z, float half)
+    {
+        var line = b.Add("GoalLine").At(0f, LevelKit.GroundY + 0.08f, z).Scaled(half * 2f, 0.1f, 3f);
+        line.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Box; r.Color = Palette.Finish; r.Emissive = true; });
+    }
+
+    /// <summary>The finish gate: a trigger across the corridor between two posts under a lit banner.</summary>
+    private static void FinishGate(SceneBuilder b, float z)
+    {
+        float half = carController.Corridor;
+        var finish = b.Add("Finish").At(0f, LevelKit.GroundY + 15f, z);
+        finish.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(half * 2f + 4f, 30f, 4f); });
+        finish.AddComponent<Exit>();
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var post = finish.AddChild("Post").At(side * (half + 2f), 0f, 0f).Scaled(2f, 30f, 2f);
+            post.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Box; r.Color = Palette.Finish; });
+        }
+        var banner = finish.AddChild("Banner").At(0f, 15f, 0f).Scaled(half * 2f + 4f, 3f, 0.5f);
+        banner.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Box; r.Color = Palette.Checkpoint; r.Emissive = true; });
+    }
+
+    private static void Boss(SceneBuilder b, LevelRow row, GameObject craft)
+    {
+        if (row.Boss == BossKind.None) return;
+        var bosses = new List<GameObject>();
+        if (row.Boss is BossKind.Gunner or BossKind.Both)
+        {
+            var boss = LevelTemplates.Tune(CombatTemplates.Boss(), BossHealth(row), row.FirePeriod);
+            boss.GetComponent<BossLvl2>()!.EnemyVelocity = row.Speed;
+            bosses.Add(Bombs(boss, row));
+        }
+        if (row.Boss is BossKind.Sweeper or BossKind.Both)
+        {
+            var boss = LevelTemplates.Tune(CombatTemplates.SweeperBoss(), BossHealth(row), row.FirePeriod);
+            boss.GetComponent<MoveTheBoss>()!.EnemyVelocity = row.Speed;
+            bosses.Add(Bombs(boss, row));
+        }
+        b.Add("Boss cue").AddComponent<BossCue>(c =>
+        {
+            c.bosses = bosses.ToArray();
+            c.at = row.BossAt;
+            c.lead = CombatLevels.BossLead;
+            c.y = LevelKit.FlightHeight + 1f;
+        });
+    }
+
+    /// <summary>Bosses grow tougher at half the rate of the other enemies.</summary>
+    private static float BossHealth(LevelRow row) => 1f + (row.EnemyHealth - 1f) / 2f;
+
+    private static GameObject Bombs(GameObject boss, LevelRow row)
+    {
+        if (!row.Extras.HasFlag(Content.Extras.BossBombs)) return boss;
+        boss.AddComponent<BossPower>(p => { p.FireBullet = CombatTemplates.EnemyBullet(); p.hurdleTime = 2.5f * row.FirePeriod; p.eAS = CombatSounds.BossFire; });
+        return boss;
+    }
+
+    private static void Extras(SceneBuilder b, LevelRow row, LevelParts level, float length)
+    {
+        var extras = row.Extras;
+        if (extras.HasFlag(Content.Extras.Crystals))
+        {
+            // Crystals along both sides, each spinning on its own axis.
+            int count = (int)(length / 75f);
+            for (int i = 0; i < count; i++)
+            {
+                float side = i % 2 == 0 ? -1f : 1f;
+                var crystal = b.Add("Crystal").At(side * (carController.Corridor + 12f), LevelKit.GroundY + 6f, 80f + i * 75f).Turned(45f, 0f, 45f).Scaled(4f, 4f, 4f);
+                crystal.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Box; r.Color = Palette.Crystal; r.Emissive = true; });
+                int k = i;
+                crystal.AddComponent<Rotate>(r => r.rotationSpeed = k % 3 == 0 ? 99f : 60f + k * 3f);
+            }
+        }
+        if (extras.HasFlag(Content.Extras.Showcase)) CombatLevels.Showcase(b, level.Craft, level.Camera, 300f, length - 200f);
+        if (extras.HasFlag(Content.Extras.PaceGhost)) b.Add(LevelTemplates.PaceGhost(40f, row.Speed));
+        if (extras.HasFlag(Content.Extras.Sweeper)) b.Add(LevelTemplates.Sweeper(level.Craft.Transform));
+    }
+}
