@@ -1,9 +1,7 @@
 using System.Globalization;
+using Skybolt.Engine;
 
 namespace Skybolt.Desktop;
-
-/// <summary>How the simulated ad network behaves for this run.</summary>
-public enum AdsMode { Normal, NoFill, Offline, Slow }
 
 /// <summary>The program's command line, parsed.</summary>
 public sealed class Options
@@ -19,7 +17,8 @@ public sealed class Options
     public int Height { get; private set; } = DefaultHeight;
     public bool Fullscreen { get; private set; }
     public ulong Seed { get; private set; } = 1;
-    public AdsMode Ads { get; private set; } = AdsMode.Normal;
+    /// <summary>How the simulated ad network answers; null leaves it to the settings file (normal by default).</summary>
+    public AdMode? Ads { get; private set; }
     /// <summary>Quit after this many frames; null runs until the player quits (headless: a default count).</summary>
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
@@ -48,6 +47,7 @@ public sealed class Options
           --fullscreen         start in borderless fullscreen (F11 or Alt+Enter toggles)
           --seed N             seed of the game's random generator (default 1)
           --ads MODE           simulated ad network: normal, nofill, offline or slow
+                               (default: "ads" in settings.json of the data directory, else normal)
           --frames N           quit after N frames (headless default 600)
           --screenshot PATH    save a PNG of the last frame (use with --frames)
           --headless           no window: run frames of 1/60 s as fast as possible and
@@ -120,16 +120,10 @@ public sealed class Options
                 case "--ads":
                 {
                     var v = Value();
-                    AdsMode? mode = v switch
-                    {
-                        "normal" => AdsMode.Normal,
-                        "nofill" => AdsMode.NoFill,
-                        "offline" => AdsMode.Offline,
-                        "slow" => AdsMode.Slow,
-                        _ => null,
-                    };
-                    if (mode is null) return Fail(out error, $"--ads needs one of normal, nofill, offline, slow (got '{v ?? ""}')");
-                    o.Ads = mode.Value;
+                    // The engine's names, written exactly as --help lists them.
+                    if (v is null || !AdModes.TryParse(v, out var mode) || AdModes.Name(mode) != v)
+                        return Fail(out error, $"--ads needs one of normal, nofill, offline, slow (got '{v ?? ""}')");
+                    o.Ads = mode;
                     break;
                 }
                 case "--frames":

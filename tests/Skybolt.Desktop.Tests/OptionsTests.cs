@@ -1,3 +1,5 @@
+using Skybolt.Engine;
+
 namespace Skybolt.Desktop.Tests;
 
 public class OptionsTests
@@ -7,7 +9,8 @@ public class OptionsTests
     {
         var o = Options.Parse([], out var error)!;
         Assert.Null(error);
-        Assert.Equal((1280, 720, 1UL, AdsMode.Normal), (o.Width, o.Height, o.Seed, o.Ads));
+        Assert.Equal((1280, 720, 1UL), (o.Width, o.Height, o.Seed));
+        Assert.Null(o.Ads);
         Assert.False(o.Headless || o.Fullscreen || o.Help);
         Assert.Null(o.Scene);
         Assert.Null(o.Frames);
@@ -24,21 +27,24 @@ public class OptionsTests
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.True(o.Fullscreen && o.Help);
         Assert.Equal(42UL, o.Seed);
-        Assert.Equal(AdsMode.Slow, o.Ads);
+        Assert.Equal(AdMode.Slow, o.Ads);
         Assert.Equal(90, o.Frames);
         Assert.Equal("shot.png", o.ScreenshotPath);
     }
 
     [Theory]
-    [InlineData("normal", AdsMode.Normal)]
-    [InlineData("nofill", AdsMode.NoFill)]
-    [InlineData("offline", AdsMode.Offline)]
-    [InlineData("slow", AdsMode.Slow)]
-    public void Ads_modes_parse(string text, AdsMode mode) =>
+    [InlineData("normal", AdMode.Normal)]
+    [InlineData("nofill", AdMode.NoFill)]
+    [InlineData("offline", AdMode.Offline)]
+    [InlineData("slow", AdMode.Slow)]
+    public void Ads_modes_parse(string text, AdMode mode)
+    {
         Assert.Equal(mode, Options.Parse(["--ads=" + text], out _)!.Ads);
+        Assert.Equal(mode, Options.Parse(["--ads", text], out _)!.Ads);
+    }
 
     [Theory]
-    [InlineData("unknown option --autopilot", "--autopilot")]
+    [InlineData("option --autopilot takes no value", "--autopilot=yes")]
     [InlineData("unknown option --nope", "--nope")]
     [InlineData("unexpected argument 'stray'", "stray")]
     [InlineData("--window needs a size like 1280x720 (got '12x')", "--window", "12x")]
@@ -47,6 +53,10 @@ public class OptionsTests
     [InlineData("--frames needs a whole number of at least 1 (got '0')", "--frames", "0")]
     [InlineData("--frames needs a whole number of at least 1 (got 'many')", "--frames", "many")]
     [InlineData("--ads needs one of normal, nofill, offline, slow (got 'always')", "--ads", "always")]
+    [InlineData("--ads needs one of normal, nofill, offline, slow (got 'scripted')", "--ads", "scripted")]
+    [InlineData("--ads needs one of normal, nofill, offline, slow (got '')", "--ads")]
+    [InlineData("--ads needs one of normal, nofill, offline, slow (got 'Slow')", "--ads", "Slow")]
+    [InlineData("--ads needs one of normal, nofill, offline, slow (got 'no-fill')", "--ads", "no-fill")]
     [InlineData("--scene needs a scene name or build index", "--scene")]
     [InlineData("option --headless takes no value", "--headless=yes")]
     [InlineData("--screenshot needs a window; it cannot be used with --headless", "--headless", "--screenshot", "a.png")]

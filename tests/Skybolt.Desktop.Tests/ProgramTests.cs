@@ -67,6 +67,8 @@ public class ProgramTests
     [InlineData("--no-such-option")]
     [InlineData("--frames", "zero")]
     [InlineData("--headless", "--scene", "NoSuchScene")]
+    [InlineData("--headless", "--ads", "sometimes")]
+    [InlineData("--ads")]
     public void A_wrong_option_exits_with_status_2_and_says_what_is_wrong(params string[] args)
     {
         var run = Start(null, [], args);
@@ -121,5 +123,44 @@ public class ProgramTests
         Assert.True(colours.Count > 50, $"the picture is nearly blank ({colours.Count} colours)");
         Assert.True(right > 500, $"the +x marker is not on the right half ({right} pixels)");
         Assert.True(left == 0, $"marker pixels on the left half: {left}");
+    }
+
+    [Fact]
+    public void Window_run_of_the_menu_draws_its_screen_and_the_banner_at_the_bottom()
+    {
+        var (wrapper, wrapperArgs, skip) = Display();
+        if (skip is not null)
+        {
+            _out.WriteLine($"Skipped: {skip}");
+            return;
+        }
+        var dir = TempDir();
+        var shot = Path.Combine(dir, "menu.png");
+        var run = Start(wrapper, wrapperArgs, "--scene", "Menu", "--seed", "3", "--frames", "120", "--screenshot", shot, "--data-dir", dir);
+        _out.WriteLine(run.Stdout);
+        Assert.True(run.ExitCode == 0, run.Stderr + run.Stdout);
+        Assert.True(File.Exists(shot), "no screenshot: " + run.Stdout);
+        Assert.DoesNotContain("[error]", run.Stdout, StringComparison.OrdinalIgnoreCase);
+
+        var png = Png.Read(shot);
+        var colours = new HashSet<int>();
+        for (int y = 0; y < png.Height; y += 2)
+        for (int x = 0; x < png.Width; x += 2)
+        {
+            var (r, g, b) = png[x, y];
+            colours.Add(r << 16 | g << 8 | b);
+        }
+        Assert.True(colours.Count > 50, $"the menu is nearly blank ({colours.Count} colours)");
+
+        // The banner is 480x75 at the bottom centre; elsewhere along the bottom is the menu's plain backdrop.
+        var backdrop = png[40, 700];
+        int differ = 0, total = 0;
+        for (int y = 650; y < 716; y += 3)
+        for (int x = 404; x < 876; x += 3)
+        {
+            total++;
+            if (png[x, y] != backdrop) differ++;
+        }
+        Assert.True(differ > total / 2, $"no banner at the bottom ({differ} of {total} pixels differ from the backdrop)");
     }
 }

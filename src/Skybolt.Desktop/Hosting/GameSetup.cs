@@ -1,10 +1,14 @@
 using Skybolt.Engine;
+using Skybolt.Game;
 
 namespace Skybolt.Desktop.Hosting;
 
 /// <summary>Builds the engine for a run from the options: scenes, seed, saved store, log and backends.</summary>
 public sealed class GameSetup : IDisposable
 {
+    /// <summary>How long a full-screen ad stays up in a --headless or --autopilot run before it closes itself.</summary>
+    public const float HeadlessFullScreenSeconds = 3f;
+
     private readonly LogSinks _sinks;
 
     private GameSetup(GameEngine engine, LogSinks sinks, int startIndex, bool isDemo, Options options)
@@ -26,6 +30,11 @@ public sealed class GameSetup : IDisposable
     public static GameSetup? Create(Options options, TextWriter console, IAudioBackend? audio, IAppBackend app, out string? error)
     {
         error = null;
+        string dataDir = options.ResolveDataDir();
+        // The ad manager reads its ids from the settings as its scene is built, so they come first.
+        var settingsWarnings = new List<string>();
+        GameSettings.Current = GameSettings.Load(dataDir, settingsWarnings.Add);
+        var settings = GameSettings.Current;
         var scenes = SceneSource.Build(options.Scene, out bool isDemo);
         int start = SceneSource.Resolve(scenes, options.Scene);
         if (start < 0)
@@ -34,7 +43,6 @@ public sealed class GameSetup : IDisposable
             error = options.Scene is null ? "the scene list is empty" : $"--scene: no scene '{options.Scene}' (scenes: {names})";
             return null;
         }
-        string dataDir = options.ResolveDataDir();
         var sinks = new LogSinks(console, dataDir);
         var log = new Log(sinks.Sinks);
         var engine = new GameEngine(new EngineOptions
@@ -45,8 +53,14 @@ public sealed class GameSetup : IDisposable
             Audio = audio,
             App = app,
             LogSinks = sinks.Sinks,
+            AdMode = options.Ads ?? settings.AdMode,
         });
         if (sinks.FileProblem is not null) engine.Log.Warning(sinks.FileProblem);
+        foreach (var w in settingsWarnings) engine.Log.Warning(w);
+        // A click on a house ad leads to the game's own store page.
+        engine.Ads.PromotionUrl = settings.StorePage;
+        // With nobody at the controls a full-screen ad would never close.
+        if (options.Headless || options.Autopilot) engine.Ads.FullScreenAutoCloseSeconds = HeadlessFullScreenSeconds;
         if (options.Autopilot) Skybolt.Game.Autopilot.Pilot.Attach(engine);
         return new GameSetup(engine, sinks, start, isDemo, options);
     }

@@ -23,11 +23,17 @@ public sealed class UiPainter : IDisposable
 
     public bool HasTtfFont => _ownsFont;
 
+    /// <summary>Draws the pictures that images name (the native ad's icon and logo); plain rectangles without it.</summary>
+    public AdPainter? Pictures { get; set; }
+
     public void Draw(GameEngine engine, CanvasMapping canvas, SceneRenderer world, int width, int height)
     {
         // The UI model keeps the widgets in draw order with their rectangles.
         var draw = engine.Ui.DrawList;
         var rects = engine.Ui.DrawRects;
+        var native = engine.Ads.LastNativeAd;
+        GameObject? callToAction = null;
+        if (native is not null && native.Registered.TryGetValue(NativeAdPart.CallToAction, out var cta)) callToAction = cta;
         for (int i = 0; i < draw.Count; i++)
         {
             var e = draw[i];
@@ -43,6 +49,9 @@ public sealed class UiPainter : IDisposable
                 case Panel p:
                     Raylib.DrawRectangleRec(R(rect), Paint.ToColor(p.Color));
                     break;
+                case RawImage img when img.Picture.Length > 0 && Pictures is not null:
+                    Pictures.DrawPicture(img, rect, canvas, native);
+                    break;
                 case RawImage img:
                     Raylib.DrawRectangleRounded(R(rect), 0.15f, 6, Paint.ToColor(img.Color));
                     break;
@@ -53,6 +62,8 @@ public sealed class UiPainter : IDisposable
                     DrawButton(b, rect, canvas);
                     break;
                 case Text t:
+                    if (callToAction is not null && ReferenceEquals(t.GameObject, callToAction))
+                        AdPainter.DrawCallToActionBack(rect, native!.Ad.Accent, canvas);
                     DrawLabel(t.Value, rect, t.FontSize * canvas.Scale, t.Align, Paint.ToColor(t.Color));
                     break;
             }
@@ -111,7 +122,7 @@ public sealed class UiPainter : IDisposable
     }
 
     /// <summary>The level's on-screen stick and fire button, and the key hints.</summary>
-    public void DrawLevelControls(CanvasMapping canvas, OnScreenControls controls)
+    public void DrawLevelControls(CanvasMapping canvas, OnScreenControls controls, bool bannerShown = false)
     {
         var stick = canvas.ToWindow(OnScreenControls.StickCentre);
         float sr = OnScreenControls.StickRadius * canvas.Scale;
@@ -126,7 +137,8 @@ public sealed class UiPainter : IDisposable
         Raylib.DrawRingLines(fire, fr - 2f, fr, 0f, 360f, 48, new Color(255, 255, 255, 150));
         DrawLabel("FIRE", new UiRect(fire.X - fr, fire.Y - fr, fr * 2, fr * 2), 28f * canvas.Scale, TextAlign.Center, Color.White);
 
-        var hint = canvas.ToWindow(new UiRect(340, 680, 600, 30));
+        // The banner takes the bottom middle; the hints then sit above it.
+        var hint = canvas.ToWindow(new UiRect(340, bannerShown ? 610 : 680, 600, 30));
         DrawLabel("Steer: arrows / WASD or drag the stick   Fire: Space   Fullscreen: F11",
             hint, 17f * canvas.Scale, TextAlign.Center, new Color(255, 255, 255, 170));
     }

@@ -53,15 +53,21 @@ public static class DesktopHost
         var renderer = new SceneRenderer(QualityFor(engine), engine.Log);
         var ui = new UiPainter();
         if (!ui.HasTtfFont) engine.Log.Info("No TTF font found; using the built-in font");
-        var input = new InputFeeder();
+        var adPainter = new AdPainter(ui);
+        ui.Pictures = adPainter;
+        var sharePainter = new SharePainter(ui);
+        var sheet = ShareBridge.For(engine).Sheet;
+        var router = new InputRouter(new RaylibInputSource());
+        var input = router.Feeder;
+        var showcase = Showcase.FromEnvironment(engine);
         var controls = new OnScreenControls();
         var stats = new FrameStats();
         var clock = new Stopwatch();
         int appliedRate = 0;
-        bool focused = true;
         int frames = 0;
         var script = WindowScript.FromEnvironment(engine);
 
+        showcase?.BeforeStart();
         setup.Start();
         try
         {
@@ -75,14 +81,14 @@ public static class DesktopHost
                 if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) fullscreen.Toggle();
 
                 script?.BeforeFrame(frames);
-                bool nowFocused = Raylib.IsWindowFocused();
-                if (nowFocused != focused) { focused = nowFocused; engine.App.SetFocus(focused); }
+                router.SyncFocus(engine, Raylib.IsWindowFocused());
 
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 var canvas = UiLayout.Fit(width, height);
-                input.Feed(engine.Input, canvas);
+                // While the share sheet or a covering ad is up, the game hears nothing of the player.
+                router.Feed(engine, canvas);
                 bool level = SceneSource.IsLevel(engine.Scenes.Active.Name);
-                if (level)
+                if (level && !router.Covered)
                 {
                     controls.Update(input.Pointer, input.PointerDown);
                     engine.VirtualInput.Stick = controls.Stick;
@@ -97,6 +103,7 @@ public static class DesktopHost
 
                 engine.Log.Frame = frames;
                 engine.Frame(Raylib.GetFrameTime());
+                showcase?.AfterFrame();
                 audio.SetPaused(engine.Audio.Paused);
                 audio.Pump();
                 renderer.Quality = QualityFor(engine);
@@ -104,7 +111,10 @@ public static class DesktopHost
                 Raylib.BeginDrawing();
                 renderer.Render(engine, width, height);
                 ui.Draw(engine, canvas, renderer, width, height);
-                if (SceneSource.IsLevel(engine.Scenes.Active.Name)) ui.DrawLevelControls(canvas, controls);
+                if (SceneSource.IsLevel(engine.Scenes.Active.Name)) ui.DrawLevelControls(canvas, controls, engine.Ads.ShownBanner is not null);
+                adPainter.DrawBanner(engine.Ads, canvas);
+                adPainter.DrawCovering(engine.Ads, canvas, width, height);
+                sharePainter.Draw(sheet, canvas, input.Pointer, frames, width, height);
                 frames++;
                 bool last = options.Frames is int limit && frames >= limit;
                 if (last && options.ScreenshotPath is not null) Screenshot(options.ScreenshotPath, engine.Log);

@@ -1,0 +1,65 @@
+using Skybolt.Engine;
+using Skybolt.Game;
+
+namespace Skybolt.Desktop.Hosting;
+
+/// <summary>
+/// A test-only driver for screenshots of the ad and share screens, switched
+/// on by the environment variable <c>SKYBOLT_SHOWCASE</c> in a window run
+/// (players never set it). It does what a player would, at fixed frames:
+/// "pause" pauses the level at frame 60; "loss" takes the craft's last life
+/// at frame 90 (the full-screen ad shows); "video" does the same, closes
+/// that ad at frame 140 and presses the game-over screen's revive button at frame 150 (the rewarded countdown
+/// runs); "share" presses the menu's SHARE button at frame 60. A level run
+/// starts with a fresh run's lives when the store holds none.
+/// </summary>
+public sealed class Showcase
+{
+    public const string Variable = "SKYBOLT_SHOWCASE";
+
+    private readonly GameEngine _engine;
+    private readonly string _what;
+    private int _frame;
+
+    private Showcase(GameEngine engine, string what)
+    {
+        _engine = engine;
+        _what = what;
+    }
+
+    public static Showcase? FromEnvironment(GameEngine engine) =>
+        Environment.GetEnvironmentVariable(Variable) is { } what && what is "pause" or "loss" or "video" or "share"
+            ? new Showcase(engine, what)
+            : null;
+
+    /// <summary>Before the first scene is built.</summary>
+    public void BeforeStart()
+    {
+        if (_engine.Prefs.GetInt(SavedKeys.PlayerCurrentLives) <= 0) _engine.Prefs.SetInt(SavedKeys.PlayerCurrentLives, SavedKeys.RunLives);
+    }
+
+    /// <summary>After each frame of the engine.</summary>
+    public void AfterFrame()
+    {
+        _frame++;
+        switch (_what)
+        {
+            case "pause" when _frame == 60:
+                if (_engine.FindObjectOfType<uiManager>() is { } hud) hud.Pause();
+                else _engine.FindObjectOfType<NewUiManager>()?.Pause();
+                break;
+            case "loss" or "video" when _frame == 90:
+                if (_engine.FindObjectOfType<HInspector>() is { } lives) lives.lifeCounter = 0;
+                break;
+            case "video" when _frame == 140:
+                _engine.Ads.CloseFullScreen();
+                break;
+            case "video" when _frame == 150:
+                _engine.FindByName("Revive")?.GetComponent<Button>()?.Click();
+                break;
+            case "share" when _frame == 60:
+                _engine.FindByName("SHARE")?.GetComponent<Button>()?.Click();
+                break;
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Skybolt.Engine;
+
+namespace Skybolt.Desktop.Input;
+
+/// <summary>The window's keyboard, mouse and first gamepad through Raylib.</summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    private static readonly KeyboardKey[] s_keys = BuildKeys();
+    private static readonly GamepadButton[] s_pad = BuildPad();
+    private readonly StringBuilder _typed = new();
+
+    private static KeyboardKey[] BuildKeys()
+    {
+        var keys = new KeyboardKey[(int)Key.Count];
+        foreach (var (key, rl) in KeyMap.Pairs) keys[(int)key] = rl;
+        return keys;
+    }
+
+    private static GamepadButton[] BuildPad()
+    {
+        var pad = new GamepadButton[(int)PadButton.Count];
+        foreach (var (button, rl) in KeyMap.PadPairs) pad[(int)button] = rl;
+        return pad;
+    }
+
+    public bool IsKeyDown(Key key)
+    {
+        var rl = s_keys[(int)key];
+        return rl != KeyboardKey.Null && Raylib.IsKeyDown(rl);
+    }
+
+    public Vector2 MousePosition => Raylib.GetMousePosition();
+    public bool MouseDown => Raylib.IsMouseButtonDown(MouseButton.Left);
+    public bool PadAvailable => Raylib.IsGamepadAvailable(0);
+
+    public bool IsPadButtonDown(PadButton button)
+    {
+        var rl = s_pad[(int)button];
+        return rl != GamepadButton.Unknown && Raylib.IsGamepadButtonDown(0, rl);
+    }
+
+    public Vector2 PadStick => new(
+        KeyMap.DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)),
+        -KeyMap.DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+
+    // Triggers rest at -1 and go to 1 when fully pulled.
+    public float PadRightTrigger => Math.Clamp((Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) / 2f, 0f, 1f);
+
+    public string TakeTypedText()
+    {
+        _typed.Clear();
+        for (int ch = Raylib.GetCharPressed(); ch > 0; ch = Raylib.GetCharPressed())
+            if (ch < 0x110000) _typed.Append(char.ConvertFromUtf32(ch));
+        return _typed.Length == 0 ? "" : _typed.ToString();
+    }
+}
