@@ -37,6 +37,9 @@ public class MenusJourneyTests
     public void Leaving_a_level_for_the_menu_then_confirming_a_craft_continues_that_level()
     {
         using var host = MenuHost.Open("Menu", out var prefs, (SavedKeys.LevelPassed, 51));
+        // The grid opens on the last zone; level 4 is on the first zone's page.
+        host.ButtonNamed("Zone1").Click();
+        host.Step();
         host.ButtonNamed("Level4").Click();
         Assert.Equal("L4", host.StepToNextScene());
         host.Step();

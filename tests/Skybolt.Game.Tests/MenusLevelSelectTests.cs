@@ -55,7 +55,7 @@ public class MenusLevelSelectTests
         {
             var button = mm.LevelButton(n)!;
             Assert.True(button.Interactable == (n <= lastOpen), $"level {n} with LevelPassed {levelPassed}");
-            Assert.Equal(n > lastOpen, host.FindObject("Level" + n).Transform.Find("Lock")!.GameObject.ActiveSelf);
+            Assert.Equal(n > lastOpen, button.Transform.Find("Lock")!.GameObject.ActiveSelf);
         }
     }
 
@@ -103,6 +103,9 @@ public class MenusLevelSelectTests
     public void Level_button_starts_a_fresh_run_at_its_build_index_through_the_loading_screen(int level)
     {
         using var host = MenuHost.Open("Menu", out var prefs, (SavedKeys.LevelPassed, 51), (SavedKeys.PlayerCurrentLives, 1), (SavedKeys.PlayerPower, 3));
+        // The level's zone page first: the grid shows one zone at a time.
+        host.ButtonNamed("Zone" + (MenusMenu.ZoneIndex(level) + 1)).Click();
+        host.Step();
         host.ButtonNamed("Level" + level).Click();
         Assert.Equal(4, prefs.GetInt(SavedKeys.PlayerCurrentLives));
         Assert.Equal(1, prefs.GetInt(SavedKeys.PlayerPower));

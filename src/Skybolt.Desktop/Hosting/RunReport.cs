@@ -40,14 +40,9 @@ public sealed record RunReport(
 }
 
 /// <summary>
-/// How a level stands: "won", "lost" or "running". The game's level flow
-/// decides; until it exposes its state every run reads "running".
+/// How a level stands: "won", "lost" or "running", as the level's HUD shows it.
 /// </summary>
 public static class LevelResult
 {
-    public static string Of(GameEngine engine)
-    {
-        _ = engine;
-        return "running";
-    }
+    public static string Of(GameEngine engine) => Skybolt.Game.Content.LevelOutcome.Of(engine);
 }

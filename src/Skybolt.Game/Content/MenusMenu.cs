@@ -5,17 +5,27 @@ namespace Skybolt.Game.Content;
 
 /// <summary>
 /// The level-select menu ("Menu", build index 1): fifty level buttons in a
-/// ten-by-five grid (locked ones greyed with a lock mark), the six zone
-/// buttons, and the actions: play (vehicle selection), options, rate, share,
+/// grid paged by zone (locked ones greyed with a lock mark), the six zone
+/// buttons that turn its pages, and the actions: play (vehicle selection), options, rate, share,
 /// more games, reset progress and quit, the last two behind a question.
 /// </summary>
 public static class MenusMenu
 {
-    public const int Columns = 10;
     private const int PanelOrder = 20;
 
     /// <summary>The first level of each zone; a zone opens once the level before it is won.</summary>
     public static readonly int[] ZoneFirstLevel = { 1, 6, 11, 16, 26, 36 };
+
+    public const int PageColumns = 5;
+
+    /// <summary>The zone (0 to 5) level <paramref name="level"/> belongs to.</summary>
+    public static int ZoneIndex(int level)
+    {
+        int zone = 0;
+        for (int z = 0; z < ZoneFirstLevel.Length; z++)
+            if (level >= ZoneFirstLevel[z]) zone = z;
+        return zone;
+    }
 
     public static void Build(SceneBuilder b)
     {
@@ -40,13 +50,19 @@ public static class MenusMenu
         canvas.AddComponent<Panel>(p => { p.Anchor = Anchor.Stretch; p.Color = MenusUi.Backdrop; p.BlocksPointer = false; p.Order = -10; });
         var page = canvas.AddChild("MainPage");
         MenusUi.Label(page, "Title", "SKYBOLT", new Vector2(0, -305), new Vector2(700, 80), 64f);
-        MenusUi.Label(page, "Subtitle", "SELECT A LEVEL", new Vector2(0, -250), new Vector2(700, 30), 22f).Color = MenusUi.Dim;
+        var caption = MenusUi.Label(page, "Subtitle", "SELECT A LEVEL", new Vector2(0, -250), new Vector2(700, 30), 22f);
+        caption.Color = MenusUi.Dim;
+        var pages = logic.AddComponent<LevelPages>(p => { p.firstLevels = ZoneFirstLevel; p.caption = caption; });
+        var levelObjects = new GameObject[GameScenes.LevelCount];
 
         // Level n starts through the loading screen with its build index n + 2 (a fresh run: 4 lives, power 1).
         for (int n = 1; n <= GameScenes.LevelCount; n++)
         {
-            int col = (n - 1) % Columns, row = (n - 1) / Columns;
-            var button = MenusUi.Button(page, "Level" + n, n.ToString(), new Vector2((col - 4.5f) * 112f, -190f + row * 62f), new Vector2(100, 52), fontSize: 26f);
+            // Laid out within its zone's page: up to three rows of five.
+            int inZone = n - ZoneFirstLevel[ZoneIndex(n)];
+            int col = inZone % PageColumns, row = inZone / PageColumns;
+            var button = MenusUi.Button(page, "Level" + n, n.ToString(), new Vector2((col - 2f) * 150f, -175f + row * 78f), new Vector2(130, 62), fontSize: 28f);
+            levelObjects[n - 1] = button.GameObject;
             button.Calls(loading, nameof(LoadingScreen.LoadScreen), GameScenes.IndexOfLevel(n));
             mm.SetLevelButton(n, button);
             var mark = button.GameObject.AddChild("Lock");
@@ -62,13 +78,15 @@ public static class MenusMenu
             button.GameObject.AddComponent<LevelLockMark>(l => { l.button = button; l.mark = mark; });
         }
 
-        // The six zones: each starts its first level.
+        pages.levels = levelObjects;
+
+        // The six zones: each opens its page of the grid.
         var zones = new Button[6];
         for (int z = 0; z < 6; z++)
         {
             int first = ZoneFirstLevel[z], last = z < 5 ? ZoneFirstLevel[z + 1] - 1 : GameScenes.LevelCount;
             zones[z] = MenusUi.Button(page, "Zone" + (z + 1), $"ZONE {z + 1}  ({first}-{last})", new Vector2((z - 2.5f) * 196f, 125f), new Vector2(184, 46), fontSize: 20f);
-            zones[z].Calls(loading, nameof(LoadingScreen.LoadScreen), GameScenes.IndexOfLevel(first));
+            zones[z].Calls(pages, nameof(LevelPages.Show), z);
         }
         groups.one = zones[0];
         groups.two = zones[1];
