@@ -10,7 +10,8 @@ namespace Skybolt.Desktop.Hosting;
 /// "pause" pauses the level at frame 60; "loss" takes the craft's last life
 /// at frame 90 (the full-screen ad shows); "video" does the same, closes
 /// that ad at frame 140 and presses the game-over screen's revive button at frame 150 (the rewarded countdown
-/// runs); "share" presses the menu's SHARE button at frame 60. A level run
+/// runs); "revive" goes on from there and presses the reward panel's continue
+/// button once the video paid out; "share" presses the menu's SHARE button at frame 60. A level run
 /// starts with a fresh run's lives when the store holds none.
 /// </summary>
 public sealed class Showcase
@@ -20,6 +21,7 @@ public sealed class Showcase
     private readonly GameEngine _engine;
     private readonly string _what;
     private int _frame;
+    private bool _continued;
 
     private Showcase(GameEngine engine, string what)
     {
@@ -28,7 +30,7 @@ public sealed class Showcase
     }
 
     public static Showcase? FromEnvironment(GameEngine engine) =>
-        Environment.GetEnvironmentVariable(Variable) is { } what && what is "pause" or "loss" or "video" or "share"
+        Environment.GetEnvironmentVariable(Variable) is { } what && what is "pause" or "loss" or "video" or "revive" or "share"
             ? new Showcase(engine, what)
             : null;
 
@@ -48,14 +50,23 @@ public sealed class Showcase
                 if (_engine.FindObjectOfType<uiManager>() is { } hud) hud.Pause();
                 else _engine.FindObjectOfType<NewUiManager>()?.Pause();
                 break;
-            case "loss" or "video" when _frame == 90:
+            case "loss" or "video" or "revive" when _frame == 90:
                 if (_engine.FindObjectOfType<HInspector>() is { } lives) lives.lifeCounter = 0;
                 break;
-            case "video" when _frame == 140:
+            case "video" or "revive" when _frame == 140:
                 _engine.Ads.CloseFullScreen();
                 break;
-            case "video" when _frame == 150:
+            case "video" or "revive" when _frame == 150:
                 _engine.FindByName("Revive")?.GetComponent<Button>()?.Click();
+                break;
+            case "revive" when _frame > 150 && !_continued:
+                // Once the video paid out, the reward panel's button lets the craft fly on.
+                if (_engine.FindByName("RewardPanel") is { ActiveInHierarchy: true } panel
+                    && panel.Transform.Find("Continue")?.GameObject.GetComponent<Button>() is { } go)
+                {
+                    go.Click();
+                    _continued = true;
+                }
                 break;
             case "share" when _frame == 60:
                 _engine.FindByName("SHARE")?.GetComponent<Button>()?.Click();
