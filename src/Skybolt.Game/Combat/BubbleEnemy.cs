@@ -31,11 +31,6 @@ public sealed class BubbleEnemy : Behaviour
             if (shotSpawn3 is not null) Spawn(shot, shotSpawn3.Transform.Position, aim);
             if (shotSpawn4 is not null) Spawn(shot, shotSpawn4.Transform.Position, aim);
         }
-        if (EgunMuzzleAS is not null)
-        {
-            EgunMuzzleAS.Clip = EfiringAS;
-            EgunMuzzleAS.Play();
-            EgunMuzzleAS.Volume = 0.2f;
-        }
+        FiringSound.Play(EgunMuzzleAS, EfiringAS, 0.2f);
     }
 }

@@ -48,17 +48,10 @@ public sealed class ESScript : Behaviour
                 if (shotSpawn3 is not null) Spawn(shot, shotSpawn3.Transform.Position, aim);
                 if (shotSpawn4 is not null) Spawn(shot, shotSpawn4.Transform.Position, aim);
             }
-            if (EgunMuzzleAS is not null)
-            {
-                EgunMuzzleAS.Clip = EfiringAS;
-                EgunMuzzleAS.Play();
-                EgunMuzzleAS.Volume = 0.2f;
-            }
+            FiringSound.Play(EgunMuzzleAS, EfiringAS, 0.2f);
         }
 
-        pose.Z += EnemyVelocity * Time.DeltaTime;
-        Transform.Position = pose;
-        pose.X = SweepTable.Clamp(pose.X + mul * rotSpeed * Time.DeltaTime);
+        SweepTable.DriftAndSweep(Transform, ref pose, EnemyVelocity, mul, rotSpeed, Time.DeltaTime);
         mul = SweepTable.GunshipTurn(pose.X, mul, out var trigger);
         if (trigger is not null) SSAnim?.SetTrigger(trigger);
     }
