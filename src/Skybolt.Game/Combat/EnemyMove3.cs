@@ -36,13 +36,8 @@ public sealed class EnemyMove3 : Behaviour
         if (Time.Time > nxtFire)
         {
             nxtFire = Time.Time + fireRate;
-            if (shot is not null && shotSpawn is not null)
-            {
-                // Both guns fire along the first gun's aim.
-                var aim = shotSpawn.Transform.Rotation;
-                Spawn(shot, shotSpawn.Transform.Position, aim);
-                if (shotSpawn2 is not null) Spawn(shot, shotSpawn2.Transform.Position, aim);
-            }
+            // Both guns fire along the first gun's aim.
+            Volley.AlongFirstAim(this, shot, shotSpawn, shotSpawn2);
             FiringSound.Play(EgunMuzzleAS, EfiringAS, 0.2f);
         }
 
