@@ -270,6 +270,8 @@ public sealed class ReliabilityScreenMonkeyTests
             Engine.Scenes.LoadScene("L" + level);
             Frame(60);
             Require(Engine.Scenes.Active.Name == "L" + level, "level", "L" + level + " did not load");
+            // The rating prompt lives across scenes and may have come along over the HUD: answer it first.
+            for (int i = 0; i < 3 && TopAnswer() is { } answer; i++) Click(answer);
         }
 
         /// <summary>The craft loses its last life, as the showcase does it.</summary>
