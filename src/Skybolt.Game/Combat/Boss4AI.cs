@@ -44,14 +44,13 @@ public sealed class Boss4AI : Behaviour
         var other = collision.GameObject;
         if (other.CompareTag("Player"))
         {
-            var contact = collision.GetContact(0);
-            var facing = Rot.FromTo(Vector3.UnitY, contact.Normal);
+            var impact = ShotImpact.Of(collision);
             other.GetComponent<carController>()?.addDamage(damage);
             if (HitTemplate is not null)
             {
-                Spawn(HitTemplate, contact.Point, facing);
+                impact.Show(this, HitTemplate);
                 var at = Live.Is(player) ? player!.Position : Transform.Position;
-                if (hit is not null) Audio.PlayClipAtPoint(hit, at);
+                ShotImpact.Sound(this, hit, at);
             }
             Destroy(GameObject);
         }
@@ -59,7 +58,7 @@ public sealed class Boss4AI : Behaviour
         {
             Destroy(GameObject);
             if (HitTemplate is not null) Spawn(HitTemplate, Transform.Position, Transform.Rotation);
-            if (hit is not null) Audio.PlayClipAtPoint(hit, Transform.Position);
+            ShotImpact.Sound(this, hit, Transform.Position);
         }
     }
 }

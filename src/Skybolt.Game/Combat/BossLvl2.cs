@@ -1,58 +1,12 @@
-using System.Numerics;
-using Skybolt.Engine;
-
 namespace Skybolt.Game;
 
 /// <summary>
-/// A boss that drifts along z, sweeps between the bounds at ±60 and fires a
-/// pair of shots each volley, each gun along its own aim, while
-/// <see cref="canShot"/> holds.
+/// A boss mover and shooter (see <see cref="BossMoverBase"/>) that fires only
+/// while <see cref="BossMoverBase.canShot"/> holds; it sets the flag at start-up.
 /// </summary>
-public sealed class BossLvl2 : Behaviour
+public sealed class BossLvl2 : BossMoverBase
 {
-    public float EnemyVelocity;
-    public bool canShot;
-    [Required] public GameObject? shot;
-    [Required] public GameObject? shotSpawn;
-    [Required] public GameObject? shotSpawn2;
-    private float nxtFire;
-    /// <summary>Seconds between volleys.</summary>
-    [Positive] public float fireRate;
-    public float rotSpeed;
-    private float mul;
-    public AudioClip? eAS;
-    private AudioSource? Bas;
-    private Vector3 pose;
+    protected override void ArmGuns() => canShot = true;
 
-    public float Mul => mul;
-
-    protected override void OnStart()
-    {
-        pose = Transform.Position;
-        canShot = true;
-        Bas = GetComponent<AudioSource>();
-    }
-
-    protected override void OnFrame()
-    {
-        if (Time.Time > nxtFire && canShot)
-        {
-            nxtFire = Time.Time + fireRate;
-            if (shot is not null && shotSpawn is not null)
-                Spawn(shot, shotSpawn.Transform.Position, shotSpawn.Transform.Rotation);
-            if (Bas is not null)
-            {
-                Bas.Clip = eAS;
-                Bas.Play();
-                Bas.Volume = 0.1f;
-            }
-            if (shot is not null && shotSpawn2 is not null)
-                Spawn(shot, shotSpawn2.Transform.Position, shotSpawn2.Transform.Rotation);
-        }
-
-        pose.Z += EnemyVelocity * Time.DeltaTime;
-        Transform.Position = pose;
-        pose.X = SweepTable.Clamp(pose.X + mul * rotSpeed * Time.DeltaTime);
-        mul = SweepTable.BossTurn(pose.X, mul);
-    }
+    protected override bool MayFire => canShot;
 }

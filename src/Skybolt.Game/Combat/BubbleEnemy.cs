@@ -22,20 +22,8 @@ public sealed class BubbleEnemy : Behaviour
     {
         if (!(Time.Time > nxtFire)) return;
         nxtFire = Time.Time + fireRate;
-        if (shot is not null && shotSpawn is not null)
-        {
-            // All four guns fire along the first gun's aim.
-            var aim = shotSpawn.Transform.Rotation;
-            Spawn(shot, shotSpawn.Transform.Position, aim);
-            if (shotSpawn2 is not null) Spawn(shot, shotSpawn2.Transform.Position, aim);
-            if (shotSpawn3 is not null) Spawn(shot, shotSpawn3.Transform.Position, aim);
-            if (shotSpawn4 is not null) Spawn(shot, shotSpawn4.Transform.Position, aim);
-        }
-        if (EgunMuzzleAS is not null)
-        {
-            EgunMuzzleAS.Clip = EfiringAS;
-            EgunMuzzleAS.Play();
-            EgunMuzzleAS.Volume = 0.2f;
-        }
+        // All four guns fire along the first gun's aim.
+        Volley.AlongFirstAim(this, shot, shotSpawn, shotSpawn2, shotSpawn3, shotSpawn4);
+        FiringSound.Play(EgunMuzzleAS, EfiringAS, 0.2f);
     }
 }

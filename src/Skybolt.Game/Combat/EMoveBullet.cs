@@ -1,4 +1,3 @@
-using System.Numerics;
 using Skybolt.Engine;
 
 namespace Skybolt.Game;
@@ -7,45 +6,19 @@ namespace Skybolt.Game;
 /// An enemy bullet: flies backwards along its forward axis and ends on its
 /// first solid contact, damaging the player's vehicle if that is what it struck.
 /// </summary>
-public sealed class EMoveBullet : Behaviour
+public sealed class EMoveBullet : EnemyShotBase
 {
-    public float speed;
-    public float damage;
-    public GameObject? HitTemplate;
-    public AudioClip? hit;
-    public GameObject? muzzleTemplate;
-
-    protected override void OnStart()
-    {
-        if (muzzleTemplate is not null)
-        {
-            var flash = Spawn(muzzleTemplate, Transform.Position, Quaternion.Identity);
-            flash.Transform.Rotation = Rot.LookRotation(Transform.Forward, Vector3.UnitY);
-        }
-    }
-
-    protected override void OnFrame()
-    {
-        if (speed == 0f)
-        {
-            Log.Info("No speed");
-            return;
-        }
-        Transform.Position -= Transform.Forward * (speed * Time.DeltaTime);
-    }
-
     protected override void OnCollision(Collision collision)
     {
         speed = 0f;
-        var contact = collision.GetContact(0);
-        var facing = Rot.FromTo(Vector3.UnitY, contact.Normal);
+        var impact = ShotImpact.Of(collision);
         var struck = collision.GameObject;
 
         struck.GetComponent<carController>()?.addDamage(damage);
         if (HitTemplate is not null)
         {
-            Spawn(HitTemplate, contact.Point, facing);
-            if (struck.CompareTag("Player") && hit is not null) Audio.PlayClipAtPoint(hit, Transform.Position);
+            impact.Show(this, HitTemplate);
+            if (struck.CompareTag("Player")) ShotImpact.Sound(this, hit, Transform.Position);
         }
         Destroy(GameObject);
     }

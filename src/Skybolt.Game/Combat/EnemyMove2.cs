@@ -36,17 +36,10 @@ public sealed class EnemyMove2 : Behaviour
             nxtFire = Time.Time + fireRate;
             if (shot is not null && shotSpawn is not null)
                 Spawn(shot, shotSpawn.Transform.Position, shotSpawn.Transform.Rotation);
-            if (EgunMuzzleAS is not null)
-            {
-                EgunMuzzleAS.Clip = EfiringAS;
-                EgunMuzzleAS.Play();
-                EgunMuzzleAS.Volume = 0.15f;
-            }
+            FiringSound.Play(EgunMuzzleAS, EfiringAS, 0.15f);
         }
 
-        pose.Z += EnemyVelocity * Time.DeltaTime;
-        Transform.Position = pose;
-        pose.X = SweepTable.Clamp(pose.X + mul * rotSpeed * Time.DeltaTime);
+        SweepTable.DriftAndSweep(Transform, ref pose, EnemyVelocity, mul, rotSpeed, Time.DeltaTime);
         mul = SweepTable.GunshipTurn(pose.X, mul, out _);
     }
 }

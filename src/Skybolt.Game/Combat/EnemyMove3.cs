@@ -36,24 +36,12 @@ public sealed class EnemyMove3 : Behaviour
         if (Time.Time > nxtFire)
         {
             nxtFire = Time.Time + fireRate;
-            if (shot is not null && shotSpawn is not null)
-            {
-                // Both guns fire along the first gun's aim.
-                var aim = shotSpawn.Transform.Rotation;
-                Spawn(shot, shotSpawn.Transform.Position, aim);
-                if (shotSpawn2 is not null) Spawn(shot, shotSpawn2.Transform.Position, aim);
-            }
-            if (EgunMuzzleAS is not null)
-            {
-                EgunMuzzleAS.Clip = EfiringAS;
-                EgunMuzzleAS.Play();
-                EgunMuzzleAS.Volume = 0.2f;
-            }
+            // Both guns fire along the first gun's aim.
+            Volley.AlongFirstAim(this, shot, shotSpawn, shotSpawn2);
+            FiringSound.Play(EgunMuzzleAS, EfiringAS, 0.2f);
         }
 
-        pose.Z += EnemyVelocity * Time.DeltaTime;
-        Transform.Position = pose;
-        pose.X = SweepTable.Clamp(pose.X + mul * rotSpeed * Time.DeltaTime);
+        SweepTable.DriftAndSweep(Transform, ref pose, EnemyVelocity, mul, rotSpeed, Time.DeltaTime);
         mul = SweepTable.GunshipTurn(pose.X, mul, out _);
     }
 

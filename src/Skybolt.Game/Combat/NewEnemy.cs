@@ -28,11 +28,6 @@ public sealed class NewEnemy : Behaviour
             if (shot is not null) Spawn(shot, shotSpawn.Transform.Position, aim);
             if (shot2 is not null && shotSpawn2 is not null) Spawn(shot2, shotSpawn2.Transform.Position, aim);
         }
-        if (EgunMuzzleAS is not null)
-        {
-            EgunMuzzleAS.Clip = EfiringAS;
-            EgunMuzzleAS.Play();
-            EgunMuzzleAS.Volume = 0.2f;
-        }
+        FiringSound.Play(EgunMuzzleAS, EfiringAS, 0.2f);
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Skybolt.Engine;
 
 namespace Skybolt.Game;
@@ -24,28 +23,15 @@ public sealed class ProjectileMove : Behaviour
     protected override void OnStart()
     {
         player = FindWithTag("Player");
-        if (muzzleTemplate is not null)
-        {
-            var flash = Spawn(muzzleTemplate, Transform.Position, Quaternion.Identity);
-            flash.Transform.Rotation = Rot.LookRotation(Transform.Forward, Vector3.UnitY);
-        }
+        ShotFlight.MuzzleFlash(this, muzzleTemplate);
     }
 
-    protected override void OnFrame()
-    {
-        if (speed == 0f)
-        {
-            Log.Info("No speed");
-            return;
-        }
-        Transform.Position += Transform.Forward * (speed * Time.DeltaTime);
-    }
+    protected override void OnFrame() => ShotFlight.Ahead(this, speed);
 
     protected override void OnCollision(Collision collision)
     {
         speed = 0f;
-        var contact = collision.GetContact(0);
-        var facing = Rot.FromTo(Vector3.UnitY, contact.Normal);
+        var impact = ShotImpact.Of(collision);
         var struck = collision.GameObject;
 
         var target = struck.GetComponent<Target>();
@@ -54,17 +40,14 @@ public sealed class ProjectileMove : Behaviour
 
         if (HitTemplate is not null)
         {
-            Spawn(HitTemplate, contact.Point, facing);
+            impact.Show(this, HitTemplate);
             AudioClip? sound = null;
             if (struck.CompareTag("Enemy")) sound = hit1;
             else if (struck.CompareTag("Stone")) sound = hit2;
             else if (struck.CompareTag("Boss")) sound = hit3;
-            if (sound is not null)
-            {
-                // With no player in the level the sound stays where the shot struck.
-                var at = Live.Is(player) ? player!.Transform.Position : Transform.Position;
-                Audio.PlayClipAtPoint(sound, at, 2f);
-            }
+            // With no player in the level the sound stays where the shot struck.
+            var at = Live.Is(player) ? player!.Transform.Position : Transform.Position;
+            ShotImpact.Sound(this, sound, at, 2f);
         }
         Destroy(GameObject);
     }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Skybolt.Engine;
+
 namespace Skybolt.Game;
 
 /// <summary>
@@ -54,4 +57,17 @@ internal static class SweepTable
     }
 
     public static float Clamp(float x) => Math.Clamp(x, -Bound, Bound);
+
+    /// <summary>
+    /// One frame of a sweeping craft's motion before its turn: drift along z,
+    /// place the craft at its recorded position, then sweep the recorded x and
+    /// clamp it to the bounds. The x placed is the one before this frame's
+    /// sweep, so the craft shows each sweep step one frame later.
+    /// </summary>
+    public static void DriftAndSweep(Transform transform, ref Vector3 pose, float velocity, float mul, float rotSpeed, float dt)
+    {
+        pose.Z += velocity * dt;
+        transform.Position = pose;
+        pose.X = Clamp(pose.X + mul * rotSpeed * dt);
+    }
 }

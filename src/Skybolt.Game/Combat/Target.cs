@@ -3,71 +3,13 @@ using Skybolt.Engine;
 namespace Skybolt.Game;
 
 /// <summary>
-/// Health of an ordinary enemy: a health bar, damage from the player's shots,
-/// and a death that credits the kill, shakes the camera and leaves the drop.
-/// Running into an "Object" or another "Enemy" kills it without credit.
+/// Health of an ordinary enemy (see <see cref="EnemyHealthBase"/>): the
+/// player's shots damage it first; its death shakes the camera lightly; running
+/// into an "Object" or another "Enemy" kills it without credit.
 /// </summary>
-public sealed class Target : Behaviour
+public sealed class Target : EnemyHealthBase
 {
-    [Positive] public float health;
-    [Required] public GameObject? drop;
-    public uiManager? manager;
-    public int scoreValue;
-    [Required] public Slider? enemyHealth;
-    private float currentHealth;
-    // Levels of the second kind carry the other HUD class on the "uiManager" object.
-    private NewUiManager? newManager;
-    // Set by the first death, so hits that arrive before the removal change nothing.
-    private bool dying;
+    protected override void ShakeOnDeath() => Shaker.ShakeOnce(2f, 2f, 0.1f, 1.0f);
 
-    public float CurrentHealth => currentHealth;
-
-    protected override void OnStart()
-    {
-        var hud = FindWithTag("uiManager");
-        if (hud is not null)
-        {
-            manager = hud.GetComponent<uiManager>();
-            newManager = hud.GetComponent<NewUiManager>();
-        }
-        else
-        {
-            Log.Info("Cannot find gameObject script");
-        }
-        currentHealth = health;
-        if (enemyHealth is not null)
-        {
-            enemyHealth.MaxValue = health;
-            enemyHealth.Value = currentHealth;
-        }
-    }
-
-    public void TakeDamage(float amount)
-    {
-        if (dying) return;
-        float h = currentHealth - amount;
-        currentHealth = h;
-        if (enemyHealth is not null) enemyHealth.Value = h;
-        if (currentHealth <= 0f) Die();
-    }
-
-    private void Die()
-    {
-        dying = true;
-        if (Live.Is(manager)) manager!.AddScore(scoreValue);
-        else if (Live.Is(newManager)) newManager!.AddScore(scoreValue);
-        Shaker.ShakeOnce(2f, 2f, 0.1f, 1.0f);
-        if (drop is not null) Spawn(drop, Transform.Position, Transform.Rotation);
-        Destroy(GameObject);
-    }
-
-    protected override void OnCollision(Collision collision)
-    {
-        if (dying) return;
-        var other = collision.GameObject;
-        if (!other.CompareTag("Object") && !other.CompareTag("Enemy")) return;
-        dying = true;
-        Destroy(GameObject);
-        if (drop is not null) Spawn(drop, Transform.Position, Transform.Rotation);
-    }
+    protected override void OnCollision(Collision collision) => DieOnContact(collision);
 }
