@@ -31,6 +31,16 @@ public static class Hud
         var root = new GameObject(Name).WithTag("uiManager");
         root.AddComponent<AudioSource>();
 
+        // A dark strip behind the top row keeps the white figures readable over clouds, snow and sun.
+        root.AddChild("TopBar").AddComponent<Panel>(p =>
+        {
+            p.Anchor = Anchor.Top;
+            p.Offset = new Vector2(0, 66);
+            p.Size = new Vector2(1280, 132);
+            p.Color = new Rgba(0.02f, 0.04f, 0.1f, 0.3f);
+            p.Order = -1;
+        });
+
         var distance = Label(root, "Distance", Anchor.TopLeft, new Vector2(150, 32), "DIS:0", TextAlign.Left);
         var time = Label(root, "Time", Anchor.Top, new Vector2(0, 32), "0:0.00", TextAlign.Center);
         var kills = Label(root, "Kills", Anchor.TopRight, new Vector2(-260, 32), "EnemyKilled:0", TextAlign.Right);

@@ -10,13 +10,6 @@ namespace Skybolt.Game.Content;
 /// </summary>
 public static class MenusPS
 {
-    private static readonly (string Name, Rgba Trim, float Wing)[] Crafts =
-    {
-        ("ARROW", Palette.CraftTrim, 2.4f),
-        ("VIPER", Palette.WarningSign, 1.8f),
-        ("HAWK", Palette.Edge, 3.0f),
-    };
-
     public static void Build(SceneBuilder b)
     {
         b.Add("Camera").At(0f, 2.2f, -9f).Turned(10f, 0f, 0f).AddComponent<Camera>(c => c.FogColor = MenusUi.Backdrop);
@@ -25,11 +18,12 @@ public static class MenusPS
 
         var vehicles = b.Add("Vehicles").At(0f, 0.4f, 0f);
         var carousel = vehicles.AddComponent<characterList>();
-        foreach (var (name, trim, wing) in Crafts)
+        foreach (var design in CraftDesigns.All)
         {
+            string name = design.Name;
             var model = vehicles.AddChild(name);
             model.AddComponent<Rotate>(r => r.rotationSpeed = 45f);
-            Model(model, trim, wing);
+            CraftDesigns.Build(model, design);
             // The craft's name shows with it.
             model.AddComponent<Text>(t =>
             {
@@ -61,23 +55,6 @@ public static class MenusPS
         b.Add("Frame").AddComponent<ApplicationSet>();
     }
 
-    /// <summary>A low-poly craft of primitives under <paramref name="parent"/>.</summary>
-    internal static void Model(GameObject parent, Rgba trim, float wing = 2.4f)
-    {
-        Part(parent, "Hull", MeshKind.Box, Palette.CraftHull).Scaled(1.2f, 0.6f, 3.2f);
-        Part(parent, "Canopy", MeshKind.Sphere, Palette.Canopy).At(0f, 0.38f, 0.35f).Scaled(0.7f, 0.45f, 1.1f);
-        Part(parent, "WingLeft", MeshKind.Box, trim).At(-(0.6f + wing / 2f), -0.05f, -0.3f).Scaled(wing, 0.12f, 1.3f);
-        Part(parent, "WingRight", MeshKind.Box, trim).At(0.6f + wing / 2f, -0.05f, -0.3f).Scaled(wing, 0.12f, 1.3f);
-        Part(parent, "Nose", MeshKind.Cone, Palette.CraftHull).At(0f, 0f, 2.2f).Turned(90f, 0f, 0f).Scaled(0.6f, 1.2f, 0.6f);
-        Part(parent, "TailFin", MeshKind.Box, trim).At(0f, 0.55f, -1.3f).Scaled(0.12f, 0.8f, 0.9f);
-        var glow = Part(parent, "EngineGlow", MeshKind.Cylinder, Palette.EngineGlow).At(0f, 0f, -1.75f).Turned(90f, 0f, 0f).Scaled(0.55f, 0.3f, 0.55f);
-        glow.GetComponent<MeshRenderer>()!.Emissive = true;
-    }
-
-    private static GameObject Part(GameObject parent, string name, MeshKind mesh, Rgba color)
-    {
-        var part = parent.AddChild(name);
-        part.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Color = color; });
-        return part;
-    }
+    /// <summary>A low-poly craft of primitives under <paramref name="parent"/>: the first design, in <paramref name="trim"/>.</summary>
+    internal static void Model(GameObject parent, Rgba trim) => CraftDesigns.Build(parent, CraftDesigns.All[0] with { Trim = trim });
 }

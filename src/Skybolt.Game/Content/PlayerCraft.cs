@@ -38,14 +38,8 @@ public static class PlayerCraft
         craft.AddComponent<AudioSource>(a => { a.Volume = 0.8f; a.SpatialBlend = 0f; });
         CombatLoadout.Arm(craft);
 
-        Part(craft, "Hull", MeshKind.Box, Palette.CraftHull).Scaled(1.2f, 0.6f, 3.2f);
-        Part(craft, "Canopy", MeshKind.Sphere, Palette.Canopy).At(0f, 0.38f, 0.35f).Scaled(0.7f, 0.45f, 1.1f);
-        Part(craft, "WingLeft", MeshKind.Box, Palette.CraftTrim).At(-1.6f, -0.05f, -0.3f).Scaled(2.4f, 0.12f, 1.3f);
-        Part(craft, "WingRight", MeshKind.Box, Palette.CraftTrim).At(1.6f, -0.05f, -0.3f).Scaled(2.4f, 0.12f, 1.3f);
-        Part(craft, "Nose", MeshKind.Cone, Palette.CraftHull).At(0f, 0f, 2.2f).Turned(90f, 0f, 0f).Scaled(0.6f, 1.2f, 0.6f);
-        Part(craft, "TailFin", MeshKind.Box, Palette.CraftTrim).At(0f, 0.55f, -1.3f).Scaled(0.12f, 0.8f, 0.9f);
-        var glow = Part(craft, "EngineGlow", MeshKind.Cylinder, Palette.EngineGlow).At(0f, 0f, -1.75f).Turned(90f, 0f, 0f).Scaled(0.55f, 0.3f, 0.55f);
-        glow.GetComponent<MeshRenderer>()!.Emissive = true;
+        // The craft picked on the carousel; every design flies the same.
+        CraftDesigns.Build(craft, CraftDesigns.At(engine.Prefs.GetInt(SavedKeys.CharacterSelected)));
 
         // A red "!" above the craft while it hugs a corridor edge.
         var warning = craft.AddChild("Warning").At(0f, 2.4f, 0.5f);
@@ -92,11 +86,12 @@ public static class PlayerCraft
         var burst = new GameObject("CraftDeathBurst");
         var p = burst.AddComponent<ParticleBurst>(b =>
         {
-            b.Count = 48;
-            b.Color = Palette.EngineGlow;
-            b.EndColor = new Rgba(0.3f, 0.3f, 0.3f, 0f);
-            b.Speed = 14f;
-            b.Size = 0.7f;
+            // Engine-orange flame cooling to smoke.
+            b.Count = 72;
+            b.Color = Rgba.Lerp(Palette.EngineGlow, Rgba.White, 0.3f);
+            b.EndColor = new Rgba(0.25f, 0.24f, 0.24f, 0f);
+            b.Speed = 15f;
+            b.Size = 1f;
             b.Lifetime = 0.9f;
         });
         burst.AddComponent<DestroyAfter>(d => d.seconds = p.Lifetime);

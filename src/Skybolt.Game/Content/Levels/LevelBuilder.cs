@@ -20,25 +20,23 @@ public static class LevelBuilder
         bool second = row.SecondVariant;
         float half = second ? NewController.Corridor : carController.Corridor;
         float length = row.Length;
+        var look = WorldLook.For(row);
         var setup = new LevelSetup
         {
             Craft = new CraftSetup { SecondVariant = second, Speed = row.Speed, RotSpeed = row.Steer },
             CorridorHalfWidth = half,
             // The second craft runs four times as fast past its boost line; the ground reaches past the goal either way.
             GroundLength = length + 1600f,
-            GroundColor = row.World switch
-            {
-                WorldKind.Road => Palette.RockDark,
-                WorldKind.Space => Palette.RockDark.Scaled(1.3f),
-                _ => second ? Palette.GroundWide : Palette.Ground,
-            },
+            GroundColor = look.Ground,
+            Look = look,
             NoGround = row.World == WorldKind.Space,
         };
         var level = LevelKit.Build(b, setup);
         var craft = level.Craft;
 
         b.Add("Sky").AddComponent<SkyBoxChange>(s => s.skyOne = row.Sky);
-        World(b, row, craft);
+        World(b, row, craft, look);
+        Music.Add(b, row.World);
         foreach (var spawn in row.Spawners) Spawner(b, row, spawn, craft);
 
         int checkpoints = (int)(length / row.CheckpointSpacing);
@@ -48,9 +46,9 @@ public static class LevelBuilder
         if (second) FloatingRocks(b, row, length);
         else if (row.RockSpacing > 0f)
         {
-            LevelKit.Rocks(b, 160f, length + 200f, row.RockSpacing, shift: row.Number);
+            LevelKit.Rocks(b, 160f, length + 200f, row.RockSpacing, shift: row.Number, look: look);
             for (int k = 0; k <= checkpoints; k++)
-                LevelKit.Stone(b, 0f, k * row.CheckpointSpacing + BlockerAfter, new Vector3(BlockerSize, BlockerSize * 0.9f, BlockerSize));
+                LevelKit.Stone(b, 0f, k * row.CheckpointSpacing + BlockerAfter, new Vector3(BlockerSize, BlockerSize * 0.9f, BlockerSize), look: look);
         }
 
         if (row.PickupSpacing > 0f) CombatLevels.Pickups(b, craft, 300f, length - 100f, row.PickupSpacing);
@@ -61,13 +59,15 @@ public static class LevelBuilder
         Extras(b, row, level, length);
     }
 
-    private static void World(SceneBuilder b, LevelRow row, GameObject craft)
+    private static void World(SceneBuilder b, LevelRow row, GameObject craft, WorldLook look)
     {
         switch (row.World)
         {
             case WorldKind.Terrain:
             {
                 var data = TerrainData.Hills(new Vector3(WorldKit.TileSize, WorldKit.HillHeight, WorldKit.TileSize), 65, b.Engine.Random, valleyHalfWidth: 0.3f);
+                data.LowColor = look.HillLow;
+                data.HighColor = look.HillHigh;
                 var ground = b.Add("Terrain").At(-WorldKit.TileSize / 2f, WorldKit.TerrainY, -WorldKit.TileSize / 2f);
                 ground.AddComponent<Terrain>().Data = data;
                 ground.AddComponent<MeshRenderer>(r => r.Mesh = MeshKind.Terrain);
@@ -108,6 +108,8 @@ public static class LevelBuilder
     /// <summary>A fresh template of the kind, at the level's enemy strength.</summary>
     public static GameObject Template(Tpl kind, LevelRow row, float spawnY = 0f)
     {
+        var look = WorldLook.For(row);
+        Rgba Tint(int i, Rgba fallback) => look.Scenery.Length > i ? look.Scenery[i] : fallback;
         var t = kind switch
         {
             Tpl.Gunship => CombatTemplates.Gunship(),
@@ -131,21 +133,30 @@ public static class LevelBuilder
             Tpl.Sparks => WorldTemplates.Sparks(),
             Tpl.Cloud => WorldTemplates.Cloud(40f),
             Tpl.BigCloud => WorldTemplates.Cloud(60f),
-            Tpl.Mountain => WorldTemplates.Mountain(220f, Rgba.Hex(0x5d6b4a)),
-            Tpl.RedMountain => WorldTemplates.Mountain(300f, Rgba.Hex(0x6b5d4a)),
-            Tpl.Tower => LevelTemplates.GroundTower(spawnY, 90f, Rgba.Hex(0x4a4f60)),
-            Tpl.TallTower => LevelTemplates.GroundTower(spawnY, 140f, Rgba.Hex(0x5a5048)),
-            Tpl.Planet => WorldTemplates.Planet("Planet", Rgba.Hex(0xc8763c), Rgba.Hex(0xe8c890), 26f),
-            Tpl.IcePlanet => WorldTemplates.Planet("Ice planet", Rgba.Hex(0x7ab8e0), Rgba.Hex(0xd0e8f8), 16f),
-            Tpl.GreenPlanet => WorldTemplates.Planet("Green planet", Rgba.Hex(0x4aa06a), Rgba.Hex(0xa0d0a0), 20f),
-            Tpl.GasGiant => WorldTemplates.Planet("Gas giant", Rgba.Hex(0xa070c8), Rgba.Hex(0xe0c0f0), 45f),
+            Tpl.Mountain => WorldTemplates.Mountain(220f, Tint(0, Rgba.Hex(0x5d6b4a))),
+            Tpl.RedMountain => WorldTemplates.Mountain(300f, Tint(1, Rgba.Hex(0x6b5d4a))),
+            Tpl.Tower => LevelTemplates.GroundTower(spawnY, 90f, Tint(0, Rgba.Hex(0x4a4f60))),
+            Tpl.TallTower => LevelTemplates.GroundTower(spawnY, 140f, Tint(1, Rgba.Hex(0x5a5048))),
+            // Space scenery: large bodies far beside and above the corridor (see FarScenery).
+            Tpl.Planet => WorldTemplates.Planet("Planet", Rgba.Hex(0xc8763c), Rgba.Hex(0xe8c890), 130f, new Vector3(820f, -60f, 1100f)),
+            Tpl.IcePlanet => WorldTemplates.Planet("Ice planet", Rgba.Hex(0x7ab8e0), Rgba.Hex(0xd0e8f8), 70f, new Vector3(600f, 260f, 1000f), ringed: false),
+            Tpl.GreenPlanet => WorldTemplates.Planet("Green planet", Rgba.Hex(0x4aa06a), Rgba.Hex(0xa0d0a0), 100f, new Vector3(900f, -90f, 1300f), ringed: false),
+            Tpl.GasGiant => WorldTemplates.Planet("Gas giant", Rgba.Hex(0xa070c8), Rgba.Hex(0xe0c0f0), 240f, new Vector3(1100f, 40f, 1700f)),
             Tpl.Galaxy => WorldTemplates.Galaxy(Rgba.Hex(0xfff0d0), Rgba.Hex(0x6040ff)),
-            Tpl.PinkGalaxy => WorldTemplates.Galaxy(Rgba.Hex(0xffd0f0), Rgba.Hex(0x20c0ff)),
-            Tpl.DistantSun => WorldTemplates.Planet("Distant sun", Rgba.Hex(0xffe070), Rgba.Hex(0xffa040), 60f),
-            Tpl.Moon => WorldTemplates.Planet("Moon", Rgba.Hex(0x9a9aa8), Rgba.Hex(0x606070), 34f),
+            Tpl.PinkGalaxy => WorldTemplates.Galaxy(Rgba.Hex(0xffd0f0), Rgba.Hex(0x20c0ff), new Vector3(760f, 360f, 1600f), 180f),
+            Tpl.DistantSun => WorldTemplates.Planet("Distant sun", Rgba.Hex(0xfff0a0), Rgba.Hex(0xffa040), 110f, new Vector3(900f, 640f, 1900f), star: true),
+            Tpl.Moon => Moon(),
             _ => WorldTemplates.Rock(),
         };
         return LevelTemplates.Tune(t, row.EnemyHealth, row.FirePeriod);
+    }
+
+    /// <summary>The grey moon the back spawner puts on the centre line: it hangs high on the left.</summary>
+    private static GameObject Moon()
+    {
+        var moon = WorldTemplates.Planet("Moon", Rgba.Hex(0x9a9aa8), Rgba.Hex(0x606070), 60f, new Vector3(520f, 300f, 1000f), ringed: false);
+        moon.GetComponent<FarScenery>()!.centreSide = -1f;
+        return moon;
     }
 
     // Lateral places and heights of the second craft's floating rocks: spread so there is always a way through.
@@ -154,13 +165,14 @@ public static class LevelBuilder
     private static void FloatingRocks(SceneBuilder b, LevelRow row, float length)
     {
         // Dead ahead of the start: a craft that never steers does not get far.
-        LevelKit.Stone(b, 0f, BlockerAfter, new Vector3(BlockerSize), LevelKit.FlightHeight);
+        var look = WorldLook.For(row);
+        LevelKit.Stone(b, 0f, BlockerAfter, new Vector3(BlockerSize), LevelKit.FlightHeight, look);
         int i = row.Number;
         for (float z = 320f; z <= length + 200f; z += row.RockSpacing, i++)
         {
             float x = ((i * 73) % 360) - 180f;
             float s = 10f + (i % 4) * 3f;
-            LevelKit.Stone(b, x, z, new Vector3(s, s, s), LevelKit.FlightHeight + s_heights[i % s_heights.Length]);
+            LevelKit.Stone(b, x, z, new Vector3(s, s, s), LevelKit.FlightHeight + s_heights[i % s_heights.Length], look);
         }
     }
 

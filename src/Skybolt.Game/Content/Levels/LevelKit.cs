@@ -13,6 +13,8 @@ public sealed record LevelSetup
     public float CorridorHalfWidth { get; init; } = carController.Corridor;
     public float GroundLength { get; init; } = 4200f;
     public Rgba GroundColor { get; init; } = Palette.Ground;
+    /// <summary>The sun, fog, view distance and edge colour of the level.</summary>
+    public WorldLook Look { get; init; } = new();
     public Vector3 Start { get; init; } = new(0f, LevelKit.FlightHeight, 0f);
     /// <summary>Where the chase camera sits relative to the craft.</summary>
     public Vector3 CameraOffset { get; init; } = new(0f, 7f, -17f);
@@ -49,7 +51,13 @@ public static class LevelKit
         var adsObj = b.Add("Admanager");
         var ads = adsObj.AddComponent<Admanager>();
 
-        b.Add("Sun").Turned(50f, -30f, 0f).AddComponent<DirectionalLight>();
+        var look = setup.Look;
+        b.Add("Sun").Turned(look.SunAngles.X, look.SunAngles.Y, 0f).AddComponent<DirectionalLight>(l =>
+        {
+            l.Color = look.Light;
+            l.Intensity = look.Intensity;
+            l.Ambient = look.Ambient;
+        });
 
         float halfWidth = setup.CorridorHalfWidth;
         float length = setup.GroundLength;
@@ -61,7 +69,7 @@ public static class LevelKit
         foreach (float side in new[] { -1f, 1f })
         {
             var edge = b.Add(side < 0 ? "EdgeLeft" : "EdgeRight").At(side * (halfWidth + 1.5f), GroundY + 0.05f, length / 2f - 200f).Scaled(1.2f, 0.1f, length);
-            edge.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Box; r.Color = Palette.Edge; r.Emissive = true; });
+            edge.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Box; r.Color = look.Edge; r.Emissive = true; });
         }
 
         var checkpoint = b.Add("Checkpoint").At(setup.Start);
@@ -91,17 +99,19 @@ public static class LevelKit
         b.Add(hud.Root);
 
         var camera = b.Add("MainCamera").At(setup.Start + setup.CameraOffset).Turned(14f, 0f, 0f);
-        camera.AddComponent<Camera>(c => { c.Far = 1400f; });
+        camera.AddComponent<Camera>(c => { c.Far = look.Far; c.FogStart = look.FogStart; c.FogColor = look.Fog; });
         camera.AddComponent<CameraMove>(m => m.target = craft.Transform);
 
         return new LevelParts { Craft = craft, Hud = hud, Camera = camera, Checkpoint = checkpoint, Ads = ads };
     }
 
     /// <summary>A rock the craft dies on: a box tagged "Stone" standing on the ground (or with its centre at <paramref name="y"/>).</summary>
-    public static GameObject Stone(SceneBuilder b, float x, float z, Vector3 size, float? y = null)
+    public static GameObject Stone(SceneBuilder b, float x, float z, Vector3 size, float? y = null, WorldLook? look = null)
     {
         var stone = b.Add("Stone").WithTag("Stone").At(x, y ?? GroundY + size.Y / 2f, z).Scaled(size.X, size.Y, size.Z);
-        stone.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Box; r.Color = ((int)z / 10 % 2 == 0) ? Palette.Rock : Palette.RockDark; });
+        bool light = (int)z / 10 % 2 == 0;
+        var color = look is null ? (light ? Palette.Rock : Palette.RockDark) : (light ? look.Rock : look.RockDark);
+        stone.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Box; r.Color = color; });
         stone.AddComponent<BoxCollider>();
         return stone;
     }
@@ -111,14 +121,14 @@ public static class LevelKit
     private static readonly float[] s_sizes = { 9f, 12f, 8f, 14f, 10f, 11f, 13f, 7f };
 
     /// <summary>Rocks every <paramref name="spacing"/> units from <paramref name="fromZ"/> to <paramref name="toZ"/>.</summary>
-    public static void Rocks(SceneBuilder b, float fromZ, float toZ, float spacing, float laneScale = 1f, int shift = 0)
+    public static void Rocks(SceneBuilder b, float fromZ, float toZ, float spacing, float laneScale = 1f, int shift = 0, WorldLook? look = null)
     {
         int i = shift;
         for (float z = fromZ; z <= toZ; z += spacing, i++)
         {
             float x = s_lanes[i % s_lanes.Length] * laneScale;
             float s = s_sizes[i % s_sizes.Length];
-            Stone(b, x, z, new Vector3(s, s * 0.9f, s));
+            Stone(b, x, z, new Vector3(s, s * 0.9f, s), look: look);
         }
     }
 }

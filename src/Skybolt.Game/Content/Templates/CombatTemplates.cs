@@ -84,12 +84,13 @@ public static class CombatTemplates
 
     // ---- effects ----------------------------------------------------------------------
 
-    public static GameObject MuzzleFlash() => Burst("Muzzle flash", Rgba.Hex(0xfff2a0), new Rgba(1f, 0.6f, 0.1f, 0f), 10, 14f, 0.25f, 0.12f, 25f);
+    public static GameObject MuzzleFlash() => Burst("Muzzle flash", Rgba.Hex(0xe8ffff), new Rgba(0.2f, 0.8f, 1f, 0f), 12, 16f, 0.32f, 0.12f, 22f);
     public static GameObject EnemyMuzzleFlash() => Burst("Enemy muzzle flash", Rgba.Hex(0xff9070), new Rgba(1f, 0.2f, 0.1f, 0f), 8, 10f, 0.3f, 0.12f, 25f);
-    public static GameObject HitSpark() => Burst("Hit spark", Rgba.Hex(0xc0ffff), new Rgba(0.2f, 0.6f, 1f, 0f), 16, 12f, 0.3f, 0.35f, 70f);
-    public static GameObject EnemyHitSpark() => Burst("Enemy hit", Rgba.Hex(0xffb080), new Rgba(1f, 0.1f, 0f, 0f), 14, 10f, 0.35f, 0.35f, 70f);
-    public static GameObject Explosion(float lift = 0f) => Lifted(Burst("Explosion", Rgba.Hex(0xffe070), new Rgba(0.6f, 0.1f, 0f, 0f), 60, 24f, 1.1f, 1.2f), lift);
-    public static GameObject BigExplosion() => Burst("Boss explosion", Rgba.Hex(0xfff0c0), new Rgba(0.5f, 0.1f, 0.6f, 0f), 140, 40f, 1.8f, 2.2f);
+    public static GameObject HitSpark() => Burst("Hit spark", Rgba.Hex(0xe0ffff), new Rgba(0.2f, 0.6f, 1f, 0f), 22, 13f, 0.4f, 0.35f, 70f);
+    public static GameObject EnemyHitSpark() => Burst("Enemy hit", Rgba.Hex(0xffc890), new Rgba(1f, 0.1f, 0f, 0f), 20, 11f, 0.45f, 0.35f, 70f);
+    // A fireball burns from white-yellow to sooty grey as it spreads: flame first, smoke last.
+    public static GameObject Explosion(float lift = 0f) => Lifted(Burst("Explosion", Rgba.Hex(0xfff0a0), new Rgba(0.28f, 0.24f, 0.22f, 0f), 80, 22f, 1.5f, 1.2f), lift);
+    public static GameObject BigExplosion() => Burst("Boss explosion", Rgba.Hex(0xfff4d0), new Rgba(0.3f, 0.14f, 0.36f, 0f), 200, 40f, 2.4f, 2.2f);
     public static GameObject BubblePop(float lift = 0f) => Lifted(Burst("Bubble pop", Rgba.Hex(0xd0f4ff), new Rgba(0.6f, 0.8f, 1f, 0f), 24, 9f, 0.4f, 0.5f), lift);
     public static GameObject Impact() => Burst("Impact", Rgba.Hex(0xffffff), new Rgba(1f, 0.9f, 0.2f, 0f), 12, 6f, 0.3f, 0.5f, 40f);
 

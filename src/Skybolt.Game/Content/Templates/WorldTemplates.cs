@@ -78,26 +78,42 @@ public static class WorldTemplates
 
     // ---- space scenery -----------------------------------------------------------
 
-    /// <summary>A planet with a tilted ring; far scenery without a collider.</summary>
-    public static GameObject Planet(string name, Rgba body, Rgba ring, float radius)
+    /// <summary>
+    /// A planet with a tilted ring: far scenery without a collider. The visible body sits
+    /// <paramref name="away"/> from where the spawner puts the object (x to that side of the
+    /// corridor, see <see cref="FarScenery"/>), so it reads as a large world on the horizon
+    /// rather than a ball drifting through the flight path. A star glows instead of taking light.
+    /// </summary>
+    public static GameObject Planet(string name, Rgba body, Rgba ring, float radius, Vector3? away = null, bool star = false, bool ringed = true)
     {
         var planet = Root(name, FarLife);
-        Shape(planet, "Body", MeshKind.Sphere, body, Vector3.Zero, new Vector3(radius * 2f));
-        var rings = Shape(planet, "Ring", MeshKind.Cylinder, ring, Vector3.Zero, new Vector3(radius * 3.6f, 0.4f, radius * 3.6f));
-        rings.Transform.LocalRotation = Rot.Euler(18f, 0f, 12f);
+        planet.AddComponent<FarScenery>(f => f.away = away ?? new Vector3(radius * 2f + 380f, 0f, 700f));
+        var sphere = Shape(planet, "Body", MeshKind.Sphere, body, Vector3.Zero, new Vector3(radius * 2f), emissive: star);
+        if (star)
+        {
+            // A soft corona round the star.
+            Shape(sphere, "Corona", MeshKind.Sphere, ring.WithAlpha(0.28f), Vector3.Zero, new Vector3(1.35f), emissive: true);
+        }
+        else if (ringed)
+        {
+            var rings = Shape(sphere, "Ring", MeshKind.Cylinder, ring, Vector3.Zero, new Vector3(1.8f, 0.01f, 1.8f));
+            rings.Transform.LocalRotation = Rot.Euler(18f, 0f, 12f);
+        }
         return planet;
     }
 
-    /// <summary>A galaxy: a looping flat disc of particles, slightly tilted.</summary>
-    public static GameObject Galaxy(Rgba core, Rgba rim)
+    /// <summary>A galaxy far out and high up: a looping, tilted disc of particles round a glowing core.</summary>
+    public static GameObject Galaxy(Rgba core, Rgba rim, Vector3? away = null, float radius = 220f)
     {
-        var galaxy = Root("Galaxy", FarLife).Turned(70f, 0f, 20f);
-        galaxy.AddComponent<ParticleBurst>(p =>
+        var galaxy = Root("Galaxy", FarLife);
+        galaxy.AddComponent<FarScenery>(f => f.away = away ?? new Vector3(640f, 300f, 1400f));
+        var disc = galaxy.AddChild("Body").Turned(70f, 0f, 20f);
+        disc.AddComponent<ParticleBurst>(p =>
         {
-            p.Count = 160; p.Color = core; p.EndColor = rim.WithAlpha(0f);
-            p.Speed = 30f; p.Size = 1.6f; p.Lifetime = 2.5f; p.Disc = true; p.Looping = true;
+            p.Count = 220; p.Color = core; p.EndColor = rim.WithAlpha(0f);
+            p.Speed = radius / 2.5f; p.Size = radius / 28f; p.Lifetime = 2.5f; p.Disc = true; p.Looping = true;
         });
-        Shape(galaxy, "Core", MeshKind.Sphere, core, Vector3.Zero, new Vector3(6f), emissive: true);
+        Shape(disc, "Core", MeshKind.Sphere, core, Vector3.Zero, new Vector3(radius / 8f), emissive: true);
         return galaxy;
     }
 
@@ -133,7 +149,8 @@ public static class WorldTemplates
     {
         var peak = Root("Mountain", FarLife);
         Shape(peak, "Peak", MeshKind.Cone, color, new Vector3(0, height / 2f, 0), new Vector3(height * 1.2f, height, height * 1.2f));
-        Shape(peak, "Snow", MeshKind.Cone, Rgba.Hex(0xf2f4f8), new Vector3(0, height * 0.85f, 0), new Vector3(height * 0.36f, height * 0.3f, height * 0.36f));
+        // The cap is a shade wider than the peak at every height, so the two never share a surface.
+        Shape(peak, "Snow", MeshKind.Cone, Rgba.Hex(0xf2f4f8), new Vector3(0, height * 0.85f, 0), new Vector3(height * 0.4f, height * 0.32f, height * 0.4f));
         return peak;
     }
 
@@ -214,7 +231,7 @@ public static class WorldTemplates
         var wall = new GameObject(name).At(x, height / 2f - 20f, fromZ + length / 2f).Scaled(2f, height, length);
         wall.AddComponent<BoxCollider>(c => { c.Size = Vector3.One; c.IsTrigger = true; });
         wall.AddComponent<BlockWall>();
-        wall.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Box; r.Color = new Rgba(1f, 0.2f, 0.15f, 0.35f); r.Emissive = true; });
+        wall.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Box; r.Color = new Rgba(1f, 0.25f, 0.2f, 0.13f); r.Emissive = true; });
         return wall;
     }
 }
