@@ -2,24 +2,32 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 
-// A bare Raylib window drawing N unit cubes in a grid ahead of the camera, one
-// mesh draw per cube, lit by one directional light in the shader-less default
-// pipeline (flat colours, as Raylib draws with no shader of its own).
+// A bare Raylib window drawing N unit cubes in a grid ahead of the camera, in
+// Raylib's default pipeline (flat colours, no shader of its own), the same
+// grid, camera and colours as the desktop's "Grid" scene.
 //   --objects N --frames F   prints "frame_ms=<median>" over F frames
+//   --per-draw               one DrawMesh call per cube instead of the batched
+//                            immediate mode (DrawCube into Raylib's vertex batch)
 //   --startup                prints "first_frame_ms=<from process start>" and quits
 long start = Process.GetCurrentProcess().StartTime.ToUniversalTime().Ticks;
 int objects = 2000, frames = 300;
-bool startup = false;
+bool startup = false, perDraw = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
         case "--objects": objects = int.Parse(args[++i]); break;
         case "--frames": frames = int.Parse(args[++i]); break;
+        case "--per-draw": perDraw = true; break;
         case "--startup": startup = true; break;
     }
 }
 
+Color[] colors =
+{
+    new(0xE4, 0x57, 0x2E, 0xFF), new(0x29, 0x33, 0x5C, 0xFF), new(0xF3, 0xA7, 0x12, 0xFF),
+    new(0x66, 0x9B, 0xBC, 0xFF), new(0xA8, 0xC6, 0x86, 0xFF), new(0x8E, 0x55, 0x72, 0xFF),
+};
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.InitWindow(1280, 720, "bare raylib");
 var camera = new Camera3D(new Vector3(0, 12, -30), new Vector3(0, 0, 40), Vector3.UnitY, 60f, CameraProjection.Perspective);
@@ -27,9 +35,13 @@ var mesh = Raylib.GenMeshCube(1, 1, 1);
 var model = Raylib.LoadModelFromMesh(mesh);
 var material = Raylib.LoadMaterialDefault();
 int side = (int)MathF.Ceiling(MathF.Sqrt(objects));
+var positions = new Vector3[objects];
 var transforms = new Matrix4x4[objects];
 for (int i = 0; i < objects; i++)
-    transforms[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation((i % side - side / 2) * 1.6f, 0, (i / side) * 1.6f));
+{
+    positions[i] = new Vector3((i % side - side / 2) * 1.6f, 0, (i / side) * 1.6f);
+    transforms[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(positions[i]));
+}
 
 var times = new List<double>();
 for (int f = 0; f < (startup ? 1 : frames) && !Raylib.WindowShouldClose(); f++)
@@ -38,7 +50,18 @@ for (int f = 0; f < (startup ? 1 : frames) && !Raylib.WindowShouldClose(); f++)
     Raylib.BeginDrawing();
     Raylib.ClearBackground(Color.SkyBlue);
     Raylib.BeginMode3D(camera);
-    for (int i = 0; i < objects; i++) Raylib.DrawMesh(mesh, material, transforms[i]);
+    if (perDraw)
+    {
+        for (int i = 0; i < objects; i++)
+        {
+            unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = colors[i % colors.Length]; }
+            Raylib.DrawMesh(mesh, material, transforms[i]);
+        }
+    }
+    else
+    {
+        for (int i = 0; i < objects; i++) Raylib.DrawCube(positions[i], 1, 1, 1, colors[i % colors.Length]);
+    }
     Raylib.EndMode3D();
     Raylib.EndDrawing();
     times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
@@ -50,8 +73,10 @@ for (int f = 0; f < (startup ? 1 : frames) && !Raylib.WindowShouldClose(); f++)
 }
 if (!startup)
 {
-    times.Sort();
-    Console.WriteLine($"frame_ms={times[times.Count / 2]:F2}");
+    // The first frames warm the driver up; the median of the rest.
+    var settled = times.Skip(Math.Min(10, times.Count / 4)).ToList();
+    settled.Sort();
+    Console.WriteLine($"frame_ms={settled[settled.Count / 2]:F2}");
 }
 Raylib.UnloadModel(model);
 Raylib.CloseWindow();

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace Skybolt.Bench;
 
@@ -24,22 +26,59 @@ public static class WindowBench
         Thread.Sleep(500);
         try
         {
+            // Each side runs in turn, a few rounds, and the median round counts: the
+            // software renderer shares this machine's cores with everything else on it.
+            int rounds = quick ? 1 : 3;
+            string frames = quick ? "60" : "150";
             foreach (int n in new[] { 500, 2_000, 8_000 })
             {
-                var line = RunTool(bare, "--objects", n.ToString(), "--frames", quick ? "30" : "120");
-                figures.Add(new Figure("Drawing", $"bare Raylib loop, {n:N0} cubes, one draw each", line ?? "failed", "", null,
-                    "the desktop side of this figure is not measured yet"));
+                var bareMs = new List<double>();
+                var gameMs = new List<double>();
+                string drawCalls = "";
+                for (int r = 0; r < rounds; r++)
+                {
+                    if (BareFrame(bare, n, frames, perDraw: false) is double bf) bareMs.Add(bf);
+                    if (GameFrame(desktop, "Grid", n, frames, out drawCalls) is double gf) gameMs.Add(gf);
+                }
+                if (bareMs.Count == 0 || gameMs.Count == 0)
+                {
+                    figures.Add(new Figure("Drawing", $"{n:N0} cubes, desktop vs bare Raylib loop", "failed", "<= 1.25x", false));
+                    continue;
+                }
+                double bm = Measure.Median(bareMs), gm = Measure.Median(gameMs);
+                figures.Add(new Figure("Drawing", $"{n:N0} cubes, desktop vs bare Raylib loop",
+                    $"{Measure.Ms(gm)} vs {Measure.Ms(bm)} ({gm / bm:F2}x)", "<= 1.25x", gm / bm <= 1.25,
+                    $"whole frame, median of {rounds}; bare: batched immediate mode; desktop: {drawCalls}"));
+                if (n == 2_000)
+                {
+                    figures.Add(new Figure("Drawing", "2,000 cubes at 1280x720, desktop", $"{1000 / gm:F0} fps", ">= 60 fps", gm <= 1000.0 / 60,
+                        "the Grid scene, lit and fogged"));
+                    if (BareFrame(bare, n, frames, perDraw: true) is double pd)
+                        figures.Add(new Figure("Drawing", "2,000 cubes, bare loop with one draw call each", Measure.Ms(pd), "", null,
+                            "what per-object draw calls cost on this renderer"));
+                }
+            }
+            var stress = new List<double>();
+            string stressCalls = "";
+            for (int r = 0; r < rounds; r++)
+                if (GameFrame(desktop, "Stress", null, frames, out stressCalls) is double s) stress.Add(s);
+            if (stress.Count > 0)
+            {
+                double sm = Measure.Median(stress);
+                figures.Add(new Figure("Drawing", "2,000 mixed shapes at 1280x720 (Stress scene)", $"{1000 / sm:F0} fps ({Measure.Ms(sm)})", ">= 60 fps",
+                    sm <= 1000.0 / 60, $"boxes, spheres, cylinders, cones, hills and sparks; {stressCalls}"));
             }
             var bareStart = new List<double>();
             var gameStart = new List<double>();
-            for (int r = 0; r < 3; r++)
+            string startData = Path.Combine(Path.GetTempPath(), "skybolt-bench-" + Environment.ProcessId);
+            for (int r = 0; r < 5; r++)
             {
                 bareStart.Add(Wall(bare, "--startup"));
-                gameStart.Add(Wall(desktop, "--frames", "1"));
+                gameStart.Add(Wall(desktop, "--frames", "1", "--data-dir", startData));
             }
             double b = Measure.Median(bareStart), g = Measure.Median(gameStart);
             figures.Add(new Figure("Start-up", "desktop to its first frame and out vs a bare Raylib window",
-                $"{Measure.Ms(g)} vs {Measure.Ms(b)} ({g / b:F2}x)", "<= 1.5x", g / b <= 1.5, "process wall time, median of 3, same display"));
+                $"{Measure.Ms(g)} vs {Measure.Ms(b)} ({g / b:F2}x)", "<= 1.5x", g / b <= 1.5, "process wall time, median of 5, same display"));
         }
         finally
         {
@@ -65,13 +104,34 @@ public static class WindowBench
         return info;
     }
 
-    private static string? RunTool(string exe, params string[] args)
+    private static string Run(ProcessStartInfo info)
     {
-        using var p = Process.Start(Info(exe, args))!;
+        using var p = Process.Start(info)!;
+        var err = p.StandardError.ReadToEndAsync();
         string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        var line = output.Split('\n').LastOrDefault(l => l.StartsWith("frame_ms="));
-        return line is null ? null : line["frame_ms=".Length..].Trim() + " ms a frame";
+        return output + "\n" + err.Result;
+    }
+
+    private static double? BareFrame(string exe, int n, string frames, bool perDraw)
+    {
+        var args = new List<string> { "--objects", n.ToString(), "--frames", frames };
+        if (perDraw) args.Add("--per-draw");
+        var line = Run(Info(exe, args.ToArray())).Split('\n').LastOrDefault(l => l.StartsWith("frame_ms="));
+        return line is not null && double.TryParse(line["frame_ms=".Length..].Trim(), CultureInfo.InvariantCulture, out double ms) ? ms : null;
+    }
+
+    // The desktop's own frame-time line at exit: "... whole frame 8.99 ms median, ... 6 draw calls for 2000 objects".
+    private static readonly Regex Whole = new(@"whole frame ([0-9.]+) ms median.*?, (\d+ draw calls for \d+ objects)");
+
+    private static double? GameFrame(string exe, string scene, int? n, string frames, out string drawCalls)
+    {
+        var info = Info(exe, new[] { "--scene", scene, "--frames", frames, "--data-dir", Path.Combine(Path.GetTempPath(), "skybolt-bench-" + Environment.ProcessId) });
+        info.Environment["SKYBOLT_UNCAPPED"] = "1";
+        if (n is int count) info.Environment["SKYBOLT_GRID_OBJECTS"] = count.ToString(CultureInfo.InvariantCulture);
+        var m = Whole.Match(Run(info));
+        drawCalls = m.Success ? m.Groups[2].Value : "";
+        return m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : null;
     }
 
     private static double Wall(string exe, params string[] args)

@@ -7,8 +7,9 @@ namespace Skybolt.Desktop.Demo;
 /// The host's own scenes, shown until the game's content provides its list:
 /// a flight over ground past coloured boxes ("L1", a level so the on-screen
 /// controls show), a still view with a bright marker at +x for the window
-/// test ("Marker"), many objects for measuring the batches ("Stress") and
-/// every widget state ("Widgets").
+/// test ("Marker"), many objects for measuring the batches ("Stress"), a
+/// grid of cubes matching the bench's bare Raylib loop ("Grid") and every
+/// widget state ("Widgets").
 /// </summary>
 public static class DemoScenes
 {
@@ -18,6 +19,7 @@ public static class DemoScenes
         .Add("L1", Flight)
         .Add("Marker", Marker)
         .Add("Stress", Stress)
+        .Add("Grid", Grid)
         .Add("Widgets", Widgets);
 
     private static readonly Rgba[] BoxColors =
@@ -141,6 +143,27 @@ public static class DemoScenes
             tile.AddComponent<MeshRenderer>().Mesh = MeshKind.Terrain;
         }
         b.Add("Spark").AddComponent<DemoBursts>();
+    }
+
+    /// <summary>How many cubes "Grid" shows (default 2,000).</summary>
+    public const string GridObjectsVariable = "SKYBOLT_GRID_OBJECTS";
+
+    // The bench's bare loop draws the same cubes from the same camera: rows 1.6 apart
+    // ahead of a camera 12 up and 30 back that looks at a point 40 ahead on the ground.
+    private static void Grid(SceneBuilder b)
+    {
+        b.Engine.App.Sky = SkyKind.Day;
+        AddSun(b, 50f, -30f);
+        int n = int.TryParse(Environment.GetEnvironmentVariable(GridObjectsVariable), out int v) && v > 0 ? v : 2000;
+        int side = (int)MathF.Ceiling(MathF.Sqrt(n));
+        for (int i = 0; i < n; i++)
+        {
+            var o = b.Add("Cube").At(-(i % side - side / 2) * 1.6f, 0f, (i / side) * 1.6f);
+            var color = BoxColors[i % BoxColors.Length];
+            o.AddComponent<MeshRenderer>(m => m.Color = color);
+        }
+        var cam = b.Add("Main Camera").At(0f, 12f, -30f).Turned(MathF.Atan2(12f, 70f) * 180f / MathF.PI, 0f, 0f);
+        cam.AddComponent<Camera>(c => c.Far = 400f);
     }
 
     private static void Widgets(SceneBuilder b)

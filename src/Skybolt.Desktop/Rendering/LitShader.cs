@@ -10,6 +10,9 @@ namespace Skybolt.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
+    // Light is worked out per vertex (the shapes are low-poly and flat-coloured); the
+    // fog stays per pixel from the interpolated position, so a large ground quad
+    // fades with distance across its face rather than taking its corners' fog.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -17,14 +20,20 @@ public sealed unsafe class LitShader : IDisposable
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float emissive;
         out vec3 fragPos;
-        out vec3 fragNormal;
+        out vec3 fragLight;
         out vec4 fragColor;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
-            fragNormal = mat3(instanceTransform) * vertexNormal;
+            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            fragLight = mix(ambient + lightColor * diffuse, vec3(1.0), emissive);
             fragColor = vertexColor;
             gl_Position = mvp * world;
         }
@@ -33,32 +42,23 @@ public sealed unsafe class LitShader : IDisposable
     private const string Fragment = """
         #version 330
         in vec3 fragPos;
-        in vec3 fragNormal;
+        in vec3 fragLight;
         in vec4 fragColor;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform float fogStart;
-        uniform float fogEnd;
-        uniform float emissive;
+        uniform float fogScale;
         out vec4 finalColor;
         void main()
         {
             vec4 base = colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 lit = base.rgb * (ambient + lightColor * diffuse);
-            vec3 c = mix(lit, base.rgb, emissive);
-            float d = length(fragPos - viewPos);
-            float f = clamp((d - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(c, fogColor, f * f * (3.0 - 2.0 * f)), base.a);
+            float f = clamp((length(fragPos - viewPos) - fogStart) * fogScale, 0.0, 1.0);
+            finalColor = vec4(mix(base.rgb * fragLight, fogColor, f * f * (3.0 - 2.0 * f)), base.a);
         }
         """;
 
-    private readonly int _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogStart, _fogEnd, _emissive;
+    private readonly int _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogStart, _fogScale, _emissive;
 
     public LitShader()
     {
@@ -74,7 +74,7 @@ public sealed unsafe class LitShader : IDisposable
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogStart = Raylib.GetShaderLocation(Shader, "fogStart");
-        _fogEnd = Raylib.GetShaderLocation(Shader, "fogEnd");
+        _fogScale = Raylib.GetShaderLocation(Shader, "fogScale");
         _emissive = Raylib.GetShaderLocation(Shader, "emissive");
     }
 
@@ -89,7 +89,7 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogStart, fogStart, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _fogEnd, fogEnd, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _fogScale, 1f / MathF.Max(fogEnd - fogStart, 0.001f), ShaderUniformDataType.Float);
     }
 
     public void SetEmissive(bool on) => Raylib.SetShaderValue(Shader, _emissive, on ? 1f : 0f, ShaderUniformDataType.Float);

@@ -12,6 +12,8 @@ namespace Skybolt.Desktop.Rendering;
 public sealed unsafe class MeshLibrary : IDisposable
 {
     private readonly Mesh[] _primitives = new Mesh[(int)MeshKind.Terrain];
+    // The round shapes again with half the segments, for when they are a few pixels across.
+    private readonly Mesh[] _far = new Mesh[(int)MeshKind.Terrain];
     private readonly Dictionary<TerrainData, (Mesh Mesh, int Version)> _terrain = new();
     private int _segments;
 
@@ -20,7 +22,7 @@ public sealed unsafe class MeshLibrary : IDisposable
     public void SetRoundSegments(int segments)
     {
         if (segments == _segments) return;
-        foreach (var m in _primitives) Raylib.UnloadMesh(m);
+        UnloadPrimitives();
         Build(segments);
     }
 
@@ -28,21 +30,28 @@ public sealed unsafe class MeshLibrary : IDisposable
     {
         _segments = segments;
         _primitives[(int)MeshKind.Box] = Raylib.GenMeshCube(1f, 1f, 1f);
-        _primitives[(int)MeshKind.Sphere] = Raylib.GenMeshSphere(0.5f, Math.Max(6, segments * 3 / 4), segments);
-        _primitives[(int)MeshKind.Cylinder] = Centred(Raylib.GenMeshCylinder(0.5f, 1f, segments));
-        _primitives[(int)MeshKind.Cone] = Centred(Raylib.GenMeshCone(0.5f, 1f, segments));
+        _primitives[(int)MeshKind.Sphere] = LowPolyMeshes.Sphere(segments);
+        _primitives[(int)MeshKind.Cylinder] = LowPolyMeshes.Cylinder(segments);
+        _primitives[(int)MeshKind.Cone] = LowPolyMeshes.Cone(segments);
         _primitives[(int)MeshKind.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        int far = Math.Max(4, segments / 2);
+        _far[(int)MeshKind.Sphere] = LowPolyMeshes.Sphere(far);
+        _far[(int)MeshKind.Cylinder] = LowPolyMeshes.Cylinder(far);
+        _far[(int)MeshKind.Cone] = LowPolyMeshes.Cone(far);
     }
 
-    // Raylib builds cylinders and cones standing on y = 0; the engine's are centred.
-    private static Mesh Centred(Mesh mesh)
+    private void UnloadPrimitives()
     {
-        for (int i = 0; i < mesh.VertexCount; i++) mesh.Vertices[i * 3 + 1] -= 0.5f;
-        Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, mesh.VertexCount * 3 * sizeof(float), 0);
-        return mesh;
+        foreach (var m in _primitives) Raylib.UnloadMesh(m);
+        foreach (var kind in RoundKinds) Raylib.UnloadMesh(_far[(int)kind]);
     }
 
-    public Mesh Primitive(MeshKind kind) => _primitives[(int)kind];
+    private static readonly MeshKind[] RoundKinds = { MeshKind.Sphere, MeshKind.Cylinder, MeshKind.Cone };
+
+    public static bool IsRound(MeshKind kind) => kind is MeshKind.Sphere or MeshKind.Cylinder or MeshKind.Cone;
+
+    /// <summary>The mesh for a shape; <paramref name="far"/> takes the coarser one for round shapes.</summary>
+    public Mesh Primitive(MeshKind kind, bool far = false) => far && IsRound(kind) ? _far[(int)kind] : _primitives[(int)kind];
 
     public Mesh Terrain(TerrainData data)
     {
@@ -132,7 +141,7 @@ public sealed unsafe class MeshLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _primitives) Raylib.UnloadMesh(m);
+        UnloadPrimitives();
         foreach (var (mesh, _) in _terrain.Values) Raylib.UnloadMesh(mesh);
         _terrain.Clear();
     }

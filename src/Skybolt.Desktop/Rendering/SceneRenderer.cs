@@ -7,8 +7,9 @@ namespace Skybolt.Desktop.Rendering;
 /// <summary>
 /// Draws the engine's world through its main camera: the sky, every visible
 /// mesh renderer grouped into one instanced draw per shape and colour, shared
-/// terrain meshes, particle bursts and world-space bars. The world goes into
-/// an off-screen target at the quality's render scale, then onto the window.
+/// terrain meshes, particle bursts and world-space bars. Below full render
+/// scale the world goes into an off-screen target at the quality's scale,
+/// then onto the window.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -73,16 +74,20 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the world to the whole window; call between BeginDrawing and the UI.</summary>
     public void Render(GameEngine engine, int width, int height)
     {
-        int tw = Math.Max(1, (int)(width * _quality.RenderScale));
-        int th = Math.Max(1, (int)(height * _quality.RenderScale));
-        EnsureTarget(tw, th);
+        // At full scale the world goes straight to the window: a software renderer
+        // pays for every pixel of the off-screen copy.
+        bool scaled = _quality.RenderScale < 0.999f;
+        int tw = scaled ? Math.Max(1, (int)(width * _quality.RenderScale)) : width;
+        int th = scaled ? Math.Max(1, (int)(height * _quality.RenderScale)) : height;
+        if (scaled) EnsureTarget(tw, th);
+        else DropTarget();
 
         var cam = Engine.Camera.Main(engine);
         SkyKind sky = engine.App.Sky;
         Rgba dayFog = cam?.FogColor ?? new Rgba(0.62f, 0.74f, 0.88f);
         var horizon = SkyPainter.Colors(sky, dayFog).Horizon;
 
-        Raylib.BeginTextureMode(_target);
+        if (scaled) Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(Paint.ToColor(horizon));
         HasCamera = cam is not null;
         DrawCalls = 0;
@@ -101,7 +106,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetClipPlanes(MathF.Max(0.01f, cam.Near), far);
             Raylib.BeginMode3D(Camera);
-            Collect(engine, pos, Rot.Forward(rot), fogEnd);
+            // Pixels per unit of radius at a distance of one: how big a shape shows on the target.
+            float pixelsAtOne = th / (2f * MathF.Tan(Camera.FovY * MathF.PI / 360f));
+            Collect(engine, pos, Rot.Forward(rot), fogEnd, pixelsAtOne);
             DrawBatches(engine, p, horizon, fogStart, fogEnd);
             DrawParticles(engine, Rot.Forward(rot));
             DrawWorldBars(engine);
@@ -111,8 +118,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             _sky.Draw(sky, dayFog, new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective), tw, th);
         }
+        if (!scaled) return;
         Raylib.EndTextureMode();
-
         var src = new Rectangle(0, 0, tw, -th);
         Raylib.DrawTexturePro(_target.Texture, src, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
     }
@@ -129,6 +136,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
+    private void DropTarget()
+    {
+        if (_targetW == 0) return;
+        Raylib.UnloadRenderTexture(_target);
+        _targetW = _targetH = 0;
+    }
+
     private void EnsureTarget(int w, int h)
     {
         if (w == _targetW && h == _targetH) return;
@@ -139,7 +153,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         _targetH = h;
     }
 
-    private void Collect(GameEngine engine, Vector3 camPos, Vector3 camForward, float viewDistance)
+    /// <summary>Round shapes whose radius shows smaller than this many pixels take the coarse mesh.</summary>
+    private const float FarPixels = 10f;
+
+    private void Collect(GameEngine engine, Vector3 camPos, Vector3 camForward, float viewDistance, float pixelsAtOne)
     {
         foreach (var b in _active) { b.Count = 0; b.Listed = false; }
         _active.Clear();
@@ -172,7 +189,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 radius = 0.9f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
                 if (Culled(pos, radius, camPos, camForward, viewDistance)) continue;
-                batch = PrimitiveBatch(r);
+                bool far = radius * pixelsAtOne < FarPixels * Vector3.Distance(pos, camPos);
+                batch = PrimitiveBatch(r, far && MeshLibrary.IsRound(r.Mesh));
             }
 
             var animator = obj.GetComponent<Animator>() ?? t.Parent?.GameObject.GetComponent<Animator>();
@@ -202,17 +220,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         return d.LengthSquared() > (viewDistance + radius) * (viewDistance + radius);
     }
 
-    private Batch PrimitiveBatch(MeshRenderer r)
+    private Batch PrimitiveBatch(MeshRenderer r, bool far)
     {
         uint color = Paint.Pack(r.Color);
-        ulong key = (ulong)r.Mesh << 40 | (r.Emissive ? 1UL << 32 : 0UL) | color;
+        ulong key = (ulong)r.Mesh << 40 | (far ? 1UL << 33 : 0UL) | (r.Emissive ? 1UL << 32 : 0UL) | color;
         if (!_batches.TryGetValue(key, out var batch))
         {
             var c = Paint.ToColor(r.Color);
             batch = new Batch { Color = c, Emissive = r.Emissive, Translucent = c.A < 255 };
             _batches[key] = batch;
         }
-        batch.Mesh = _meshes.Primitive(r.Mesh);
+        batch.Mesh = _meshes.Primitive(r.Mesh, far);
         return batch;
     }
 

@@ -35,8 +35,8 @@ public sealed class SkyPainter
     public void Draw(SkyKind sky, Rgba dayFog, Camera3D camera, int width, int height)
     {
         var (top, horizon) = Colors(sky, dayFog);
+        // The target is cleared to the horizon colour: only the gradient above it is drawn.
         Raylib.DrawRectangleGradientV(0, 0, width, height * 2 / 3, Paint.ToColor(top), Paint.ToColor(horizon));
-        Raylib.DrawRectangle(0, height * 2 / 3, width, height - height * 2 / 3, Paint.ToColor(horizon));
         if (sky is not (SkyKind.Night or SkyKind.Space)) return;
         var forward = Vector3.Normalize(camera.Target - camera.Position);
         int shown = sky == SkyKind.Space ? _stars.Length : _stars.Length / 2;

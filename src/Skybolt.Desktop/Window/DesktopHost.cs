@@ -19,6 +19,9 @@ public static class DesktopHost
 {
     public const int DefaultFrameRate = 60;
 
+    /// <summary>Set to "1", frames are not held to the frame rate (for measuring how long they take).</summary>
+    public const string UncappedVariable = "SKYBOLT_UNCAPPED";
+
     public static int Run(Options options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -64,6 +67,7 @@ public static class DesktopHost
         var stats = new FrameStats();
         var clock = new Stopwatch();
         int appliedRate = 0;
+        bool uncapped = Environment.GetEnvironmentVariable(UncappedVariable) == "1";
         int frames = 0;
         var script = WindowScript.FromEnvironment(engine);
 
@@ -74,8 +78,8 @@ public static class DesktopHost
             while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && !app.QuitRequested)
             {
                 clock.Restart();
-                int rate = engine.App.TargetFrameRate > 0 ? engine.App.TargetFrameRate : DefaultFrameRate;
-                if (rate != appliedRate) { Raylib.SetTargetFPS(rate); appliedRate = rate; }
+                int rate = uncapped ? 0 : engine.App.TargetFrameRate > 0 ? engine.App.TargetFrameRate : DefaultFrameRate;
+                if (rate != appliedRate || frames == 0) { Raylib.SetTargetFPS(rate); appliedRate = rate; }
 
                 bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
                 if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) fullscreen.Toggle();
@@ -120,7 +124,7 @@ public static class DesktopHost
                 if (last && options.ScreenshotPath is not null) Screenshot(options.ScreenshotPath, engine.Log);
                 double workMs = clock.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
-                stats.Add(workMs, Raylib.GetFrameTime());
+                stats.Add(workMs, clock.Elapsed.TotalMilliseconds, Raylib.GetFrameTime());
                 if (last) break;
             }
             engine.Log.Info(stats.Summary(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
@@ -149,6 +153,8 @@ public static class DesktopHost
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Whatever is still in Raylib's vertex batch goes to the back buffer first.
+            Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);

@@ -50,8 +50,6 @@ public abstract class LevelHudBase<THud, TVehicle> : Behaviour
     // The level-end triggers call youWin every frame while their goal holds;
     // the next scene is scheduled by the first call only.
     [NonSerialized] private bool winScheduled;
-    [NonSerialized] private double _shownDistance = double.NaN;
-    [NonSerialized] private string? _distanceText;
     [NonSerialized] private int _shownMinutes = -1;
 
     internal bool IsGameOver => gameOver;
@@ -80,14 +78,13 @@ public abstract class LevelHudBase<THud, TVehicle> : Behaviour
     {
         if (scoreText is not null && player is not null)
         {
-            // Rounded the way the "0" format rounds; the text is only rebuilt when the number changes.
-            double shown = Math.Round((double)player.Position.Z, MidpointRounding.AwayFromZero);
-            if (shown != _shownDistance || _distanceText is null)
-            {
-                _shownDistance = shown;
-                _distanceText = "DIS:" + player.Position.Z.ToString("0", CultureInfo.InvariantCulture);
-            }
-            scoreText.Value = _distanceText;
+            // The distance changes most frames: formatted on the stack, like the timer.
+            Span<char> text = stackalloc char[48];
+            "DIS:".AsSpan().CopyTo(text);
+            if (player.Position.Z.TryFormat(text[4..], out int written, "0", CultureInfo.InvariantCulture))
+                scoreText.SetText(text[..(4 + written)]);
+            else
+                scoreText.Value = "DIS:" + player.Position.Z.ToString("0", CultureInfo.InvariantCulture);
         }
         float elapsed = Time.Time - startTime;
         int wholeMinutes = (int)elapsed / 60;
@@ -97,7 +94,18 @@ public abstract class LevelHudBase<THud, TVehicle> : Behaviour
             minutes = wholeMinutes.ToString(CultureInfo.InvariantCulture);
         }
         float seconds = elapsed % 60f;
-        if (timerText is not null) timerText.Value = minutes + ":" + seconds.ToString("f2", CultureInfo.CurrentCulture);
+        if (timerText is not null)
+        {
+            // The hundredths change every frame: formatted on the stack, no string until the label is drawn.
+            Span<char> text = stackalloc char[40];
+            minutes.AsSpan().CopyTo(text);
+            int at = minutes.Length;
+            text[at++] = ':';
+            if (seconds.TryFormat(text[at..], out int written, "f2", CultureInfo.CurrentCulture))
+                timerText.SetText(text[..(at + written)]);
+            else
+                timerText.Value = minutes + ":" + seconds.ToString("f2", CultureInfo.CurrentCulture);
+        }
     }
 
     private void scoreUpdate()
