@@ -128,7 +128,7 @@ public static class WorldTemplates
             p.Count = 60; p.Color = new Rgba(0.9f, 0.92f, 0.95f, 0.35f); p.EndColor = new Rgba(0.9f, 0.92f, 0.95f, 0f);
             p.Speed = 14f; p.Size = 9f; p.Lifetime = 3f; p.Looping = true;
         });
-        Shape(fog, "Haze", MeshKind.Box, new Rgba(0.85f, 0.88f, 0.92f, 0.25f), Vector3.Zero, new Vector3(260f, 24f, 30f));
+        Shape(fog, "Haze", MeshKind.Sphere, new Rgba(0.88f, 0.9f, 0.94f, 0.12f), Vector3.Zero, new Vector3(260f, 24f, 40f));
         return fog;
     }
 
