@@ -42,6 +42,8 @@ public static class MenusMenu
         var promo = logic.AddComponent<GamePromo>();
         var play = logic.AddComponent<PlayPress>(p => p.menu = mm);
         logic.AddComponent<ApplicationSet>();
+        // Left alone, the menu shows the autopilot flying a level.
+        logic.AddComponent<MenuDemo>();
         var back = logic.AddComponent<MenuBack>();
 
         var ads = b.Add("AdManager").AddComponent<Admanager>();
