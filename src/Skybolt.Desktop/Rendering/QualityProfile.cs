@@ -15,6 +15,6 @@ public readonly record struct QualityProfile(float RenderScale, float DrawDistan
             RenderScale: 0.5f + 0.5f * t,
             DrawDistance: 0.55f + 0.45f * t,
             ParticleDensity: 0.3f + 0.7f * t,
-            RoundSegments: t < 0.34f ? 6 : t < 0.67f ? 8 : 10);
+            RoundSegments: t < 0.34f ? 6 : t < 0.67f ? 7 : 8);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -13,15 +14,44 @@ namespace Skybolt.Engine;
 /// </summary>
 internal static class Cloner
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
+    /// <summary>
+    /// How one type is copied, worked out once: the fields holding values and
+    /// strings go across in one compiled step (no boxing, no reflection per
+    /// field); the other references go through <see cref="CopyValue"/>, which
+    /// remaps them into the copy.
+    /// </summary>
+    private sealed class CopyPlan
+    {
+        public Action<object, object>? Plain;
+        public FieldInfo[] References = Array.Empty<FieldInfo>();
+    }
+
+    private static readonly ConcurrentDictionary<Type, CopyPlan> s_plans = new();
+
+    // The scratch of one copy, kept for the next so a spawn makes no garbage of its own.
+    [ThreadStatic] private static Dictionary<object, object>? t_map;
+    [ThreadStatic] private static List<(Component From, Component To)>? t_pairs;
 
     public static GameObject Clone(GameObject template)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component From, Component To)>();
-        var root = CloneTree(template, map, pairs);
-        foreach (var (from, to) in pairs) CopyFields(from, to, map);
-        return root;
+        // A copy made while another is under way (from a constructor) gets its own scratch.
+        var map = t_map ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = t_pairs ?? new List<(Component From, Component To)>();
+        t_map = null;
+        t_pairs = null;
+        try
+        {
+            var root = CloneTree(template, map, pairs);
+            foreach (var (from, to) in pairs) CopyFields(from, to, map);
+            return root;
+        }
+        finally
+        {
+            map.Clear();
+            pairs.Clear();
+            t_map = map;
+            t_pairs = pairs;
+        }
     }
 
     private static GameObject CloneTree(GameObject src, Dictionary<object, object> map, List<(Component, Component)> pairs)
@@ -51,23 +81,45 @@ internal static class Cloner
         return dst;
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => s_fields.GetOrAdd(type, static t =>
+    private static CopyPlan PlanOf(Type type) => s_plans.GetOrAdd(type, static t =>
     {
-        var list = new List<FieldInfo>();
+        var plain = new List<FieldInfo>();
+        var references = new List<FieldInfo>();
         for (var k = t; k is not null && k != typeof(object); k = k.BaseType)
         {
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
-                list.Add(f);
+                // Values and strings are copied as they are; read-only ones only reflection can write.
+                bool asIs = f.FieldType.IsValueType || f.FieldType == typeof(string);
+                (asIs && !f.IsInitOnly ? plain : references).Add(f);
             }
         }
-        return list.ToArray();
+        return new CopyPlan { Plain = CompilePlain(t, plain), References = references.ToArray() };
     });
+
+    // (from, to) => { ((T)to).a = ((T)from).a; ((T)to).b = ((T)from).b; ... }
+    private static Action<object, object>? CompilePlain(Type type, List<FieldInfo> fields)
+    {
+        if (fields.Count == 0) return null;
+        var from = Expression.Parameter(typeof(object), "from");
+        var to = Expression.Parameter(typeof(object), "to");
+        var src = Expression.Variable(type, "src");
+        var dst = Expression.Variable(type, "dst");
+        var body = new List<Expression>
+        {
+            Expression.Assign(src, Expression.Convert(from, type)),
+            Expression.Assign(dst, Expression.Convert(to, type)),
+        };
+        foreach (var f in fields) body.Add(Expression.Assign(Expression.Field(dst, f), Expression.Field(src, f)));
+        return Expression.Lambda<Action<object, object>>(Expression.Block(new[] { src, dst }, body), from, to).Compile();
+    }
 
     private static void CopyFields(object from, object to, Dictionary<object, object> map)
     {
-        foreach (var f in FieldsOf(from.GetType()))
+        var plan = PlanOf(from.GetType());
+        plan.Plain?.Invoke(from, to);
+        foreach (var f in plan.References)
             f.SetValue(to, CopyValue(f.GetValue(from), map));
     }
 
