@@ -154,7 +154,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Round shapes whose radius shows smaller than this many pixels take the coarse mesh.</summary>
-    private const float FarPixels = 10f;
+    private const float FarPixels = 20f;
 
     private void Collect(GameEngine engine, Vector3 camPos, Vector3 camForward, float viewDistance, float pixelsAtOne)
     {
