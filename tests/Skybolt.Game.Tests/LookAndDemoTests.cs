@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skybolt.Engine;
 using Skybolt.Game.Content;
+using Levels = Skybolt.Game.Content.Levels;
 
 namespace Skybolt.Game.Tests;
 
@@ -94,6 +95,23 @@ public class LookAndDemoTests
         var craft = host.Engine.FindWithTag("Player")!;
         Assert.NotNull(craft.Transform.Find("EngineGlowRight"));
         Assert.Equal(CraftDesigns.All[1].Hull, craft.Transform.Find("Hull")!.GameObject.GetComponent<MeshRenderer>()!.Color);
+    }
+
+    // A pickup the craft flies through leaves one flash of sparks behind; one that lapses unseen leaves none.
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(40f, 0)]
+    public void Taking_a_pickup_flashes_once(float pickupX, int flashes)
+    {
+        using var host = Flight.Host(Flight.Setup(speed: 40f, y: Levels.LevelKit.FlightHeight), extra: b =>
+            b.Add(CombatTemplates.HealthPickup().At(pickupX, Levels.LevelKit.FlightHeight, 30f)));
+        int seen = 0;
+        for (int f = 0; f < 120; f++)
+        {
+            host.Step();
+            seen = Math.Max(seen, host.Engine.Scenes.Active.Objects.Count(o => o.Name.StartsWith("Pickup flash", StringComparison.Ordinal)));
+        }
+        Assert.Equal(flashes, seen);
     }
 
     [Fact]

@@ -397,6 +397,8 @@ public static class CombatTemplates
         var pickup = new GameObject(name);
         pickup.AddComponent<SphereCollider>(c => { c.Radius = 3f; c.IsTrigger = true; c.Center = new Vector3(0f, lift, 0f); });
         Part(pickup, "Body", mesh, color, new Vector3(0f, lift, 0f), scale, emissive: true);
+        var flash = Burst("Pickup flash", Rgba.Lerp(color, Rgba.White, 0.6f), color.WithAlpha(0f), 28, 12f, 0.5f, 0.45f);
+        pickup.AddComponent<PickupFlash>(f => f.flash = flash);
         pickup.AddComponent<DestroyMe>(d => d.aliveTime = PickupLife);
         return pickup;
     }
