@@ -19,11 +19,18 @@ public sealed class Pilot : IFrameService
     /// <summary>The bot keeps this far inside the corridor's edge (kill walls stand there).</summary>
     public const float EdgeMargin = 9f;
     public const float LaneStep = 1.5f;
-    /// <summary>Half the craft's hull across and along, plus a safety margin.</summary>
-    public const float CraftHalfX = 2.7f + 1.8f;
-    public const float CraftHalfZ = 2.2f;
-    public const float CraftHalfY = 0.6f + 0.6f;
+    /// <summary>The margins kept round the craft's solid hull across and up.</summary>
+    public const float MarginX = 1f;
+    public const float MarginY = 0.6f;
     public const float ShotSpeed = 220f;
+    /// <summary>How far behind the enemy it is shooting at the bot holds back.</summary>
+    public const float HoldDistance = 80f;
+    /// <summary>How much lining up with that enemy is worth against the other lane costs.</summary>
+    public const float TargetPull = 25f;
+    /// <summary>Seconds the bot keeps after one enemy before it gives up on it.</summary>
+    public const float FocusLimit = 7f;
+    /// <summary>Shots are small and quick to step round: only those this close in time count.</summary>
+    public const float ShotHorizon = 0.8f;
 
     private readonly GameEngine _engine;
     private readonly Dictionary<Collider, Vector3> _last = new();
@@ -35,6 +42,14 @@ public sealed class Pilot : IFrameService
     private Vector3 _lastCraft;
     private float _lastTime = -1f;
     private bool _holding;
+    // Half the craft's solid hull (what the rocks and enemies hit) plus the margins, read off its colliders.
+    private float CraftHalfX = 2.7f + MarginX, CraftHalfY = 0.6f + MarginY, CraftHalfZ = 2.2f;
+    private bool _hangBack = true;
+    private Thing? _target;
+    private Collider? _focus;
+    private float _focusTime;
+    private readonly HashSet<Collider> _givenUp = new();
+    private float _lastVertical;
     private float _holdY = float.NaN;
     private GameObject? _craft;
 
@@ -51,7 +66,8 @@ public sealed class Pilot : IFrameService
         return pilot;
     }
 
-    private readonly record struct Thing(Vector3 At, Vector3 Half, Vector3 Velocity, bool Shootable);
+    /// <summary>What the bot sees of one collider; <paramref name="Scored"/>: it shows a health bar, so shooting it down counts.</summary>
+    private readonly record struct Thing(Vector3 At, Vector3 Half, Vector3 Velocity, bool Shootable, bool Scored = false, Collider? Of = null);
 
     public void BeforeFrameCalls()
     {
@@ -65,7 +81,7 @@ public sealed class Pilot : IFrameService
             return;
         }
         _holding = true;
-        if (!ReferenceEquals(craft, _craft)) { _craft = craft; _last.Clear(); _lastTime = -1f; _holdY = float.NaN; }
+        if (!ReferenceEquals(craft, _craft)) { _craft = craft; _last.Clear(); _lastTime = -1f; _holdY = float.NaN; _lastVertical = 0f; _givenUp.Clear(); _focus = null; _hangBack = HangsBack(_engine.Scenes.Active.Name); MeasureHull(craft); }
 
         float now = (float)_engine.Time.TimeAsDouble;
         float dt = now - _lastTime;
@@ -84,17 +100,21 @@ public sealed class Pilot : IFrameService
             return;
         }
         var craftVel = (p - _lastCraft) / dt;
-        // A jump back (a respawn at the checkpoint) is not a speed.
-        if (craftVel.Z < 0f || craftVel.Length() > 1000f) craftVel = new Vector3(0f, 0f, 40f);
+        // A jump (a respawn at the checkpoint) is not a speed; easing off can take the craft
+        // to a standstill or a little back, and that is a speed.
+        if (craftVel.Length() > 400f) craftVel = new Vector3(0f, 0f, 40f);
         _lastCraft = p;
         _lastTime = now;
 
         Look(craft, p, dt);
+        _target = Focus(p, dt);
         float lane = Choose(p, craftVel, steer, corridor);
         ChosenLane = lane;
 
         input.OverrideHorizontal = Math.Clamp((lane - p.X) / MathF.Max(1f, steer * 0.12f), -1f, 1f);
-        input.OverrideVertical = second ? Math.Clamp((_holdY - p.Y) / 2f, -1f, 1f) : Push(p);
+        float vertical = second ? Math.Clamp((_holdY - p.Y) / 2f, -1f, 1f) : Throttle(p, craftVel, steer);
+        input.OverrideVertical = vertical;
+        _lastVertical = second ? 0f : vertical;
         input.OverrideFire = Aligned(p);
     }
 
@@ -126,7 +146,8 @@ public sealed class Pilot : IFrameService
                 if (!c.IsTrigger && hostile)
                 {
                     _hazards.Add(new Thing(at, half, vel, true));
-                    if (tag != "Stone") _targets.Add(new Thing(at, half, vel, true));
+                    // Traffic is tagged like enemies but carries no health bar: no use chasing it.
+                    if (tag != "Stone" && HasBar(o)) _targets.Add(new Thing(at, half, vel, true, Scored: true, Of: c));
                 }
                 else if (c.IsMoving)
                 {
@@ -145,6 +166,25 @@ public sealed class Pilot : IFrameService
         foreach (var kv in _now) _last[kv.Key] = kv.Value;
     }
 
+    private void MeasureHull(GameObject craft)
+    {
+        _colliders.Clear();
+        craft.GetComponents(_colliders);
+        var half = Vector3.Zero;
+        foreach (var c in _colliders)
+            if (!c.IsTrigger) half = Vector3.Max(half, HalfExtents(c));
+        if (half == Vector3.Zero) return;
+        CraftHalfX = half.X + MarginX;
+        CraftHalfY = half.Y + MarginY;
+        CraftHalfZ = half.Z;
+    }
+
+    private static bool HasBar(GameObject o)
+    {
+        var bar = o.GetComponentInChildren<Slider>();
+        return bar is not null && bar.GameObject.ActiveInHierarchy;
+    }
+
     private static string Tag(GameObject o)
     {
         for (var t = o.Transform; t is not null; t = t.Parent)
@@ -157,10 +197,21 @@ public sealed class Pilot : IFrameService
         var s = Vector3.Abs(c.Transform.LossyScale);
         return c switch
         {
-            BoxCollider box => box.Size * s / 2f,
+            // A turned box (a tumbling rock) reaches out to the corners of its turned faces.
+            BoxCollider box => Turned(box.Size * s / 2f, c.Transform.Rotation),
             SphereCollider sphere => new Vector3(sphere.Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z))),
             _ => Vector3.One,
         };
+    }
+
+    /// <summary>Half size of the world-aligned box round a box of half size <paramref name="half"/> turned by <paramref name="rot"/>.</summary>
+    private static Vector3 Turned(Vector3 half, Quaternion rot)
+    {
+        if (rot.IsIdentity || !(rot.Length() > 1e-6f)) return half;
+        rot = Quaternion.Normalize(rot);
+        return Vector3.Abs(Vector3.Transform(Vector3.UnitX, rot)) * half.X
+             + Vector3.Abs(Vector3.Transform(Vector3.UnitY, rot)) * half.Y
+             + Vector3.Abs(Vector3.Transform(Vector3.UnitZ, rot)) * half.Z;
     }
 
     // ---- planning ------------------------------------------------------------------------
@@ -169,23 +220,31 @@ public sealed class Pilot : IFrameService
     {
         float limit = MathF.Min(corridor - EdgeMargin, corridor * 0.92f);
         float bestLane = p.X, bestCost = float.MaxValue;
-        var target = BestTarget(p);
+        var target = _target;
         var pickup = BestPickup(p, craftVel, steer);
         for (float lane = -limit; lane <= limit + 0.01f; lane += LaneStep)
         {
             float cost = Danger(p, craftVel, steer, lane);
             cost += MathF.Abs(lane - p.X) * 0.02f + MathF.Abs(lane) * 0.004f;
-            if (target is { } t) cost += 4f * MathF.Min(MathF.Abs(lane - t.At.X), 30f) / 30f;
+            if (target is { } t) cost += TargetPull * MathF.Min(MathF.Abs(lane - Aim(t, p)), 30f) / 30f;
             if (pickup is { } k) cost += 3f * MathF.Min(MathF.Abs(lane - k.At.X), 30f) / 30f;
             if (cost < bestCost) { bestCost = cost; bestLane = lane; }
         }
         return bestLane;
     }
 
-    /// <summary>What flying towards <paramref name="lane"/> at full steer risks over the horizon.</summary>
+    /// <summary>
+    /// What flying towards <paramref name="lane"/> at full steer risks over the horizon. For each
+    /// hazard the span of time in which it overlaps the craft along z is worked out from both
+    /// speeds (so things alongside count while the craft hangs back); across that span the sideways
+    /// gap changes linearly except where the craft reaches its lane, so the closest approach is at
+    /// the span's ends or that moment.
+    /// </summary>
     private float Danger(Vector3 p, Vector3 craftVel, float steer, float lane)
     {
         float cost = 0f;
+        float reachLane = steer > 0f ? MathF.Abs(lane - p.X) / steer : 0f;
+        Span<float> ts = stackalloc float[3];
         foreach (var h in _hazards)
         {
             if (MathF.Abs(h.At.Y - p.Y) > h.Half.Y + CraftHalfY) continue;
@@ -193,22 +252,60 @@ public sealed class Pilot : IFrameService
             float dz = h.At.Z - p.Z;
             float reach = h.Half.Z + CraftHalfZ;
             float tIn, tOut;
-            if (MathF.Abs(dz) <= reach) { tIn = 0f; tOut = closing > 0.5f ? (dz + reach) / closing : Horizon; }
-            else if (dz > 0f && closing > 0.5f) { tIn = (dz - reach) / closing; tOut = (dz + reach) / closing; }
-            else continue;
-            if (tIn > Horizon) continue;
-            tOut = MathF.Min(tOut, Horizon);
-            for (int s = 0; s <= 2; s++)
+            if (MathF.Abs(closing) < 1e-3f)
             {
-                float t = tIn + (tOut - tIn) * s / 2f;
+                if (MathF.Abs(dz) > reach) continue;
+                tIn = 0f; tOut = Horizon;
+            }
+            else
+            {
+                float t1 = (dz - reach) / closing, t2 = (dz + reach) / closing;
+                tIn = MathF.Max(0f, MathF.Min(t1, t2));
+                tOut = MathF.Min(Horizon, MathF.Max(t1, t2));
+                if (tIn > tOut) continue;
+            }
+            if (h.Half.X < 1.5f && h.Half.Z < 3f && tIn > ShotHorizon) continue;
+            // In time order: the span's start, the moment the craft reaches its lane, the end.
+            int n = 0;
+            ts[n++] = tIn;
+            if (reachLane > tIn && reachLane < tOut) ts[n++] = reachLane;
+            ts[n++] = tOut;
+            float width = h.Half.X + CraftHalfX;
+            float before = 0f;
+            for (int s = 0; s < n; s++)
+            {
+                float t = ts[s];
                 float craftX = p.X + Math.Clamp(lane - p.X, -steer * t, steer * t);
-                float hx = h.At.X + h.Velocity.X * t;
-                float gap = MathF.Abs(craftX - hx) - (h.Half.X + CraftHalfX);
+                float across = craftX - (h.At.X + h.Velocity.X * t);
+                float gap = MathF.Abs(across) - width;
                 if (gap < 0f) cost += 1000f / (t + 0.25f);
-                else if (gap < 4f) cost += (4f - gap) * 2f;
+                else if (gap < 4f) cost += (4f - gap) * 6f;
+                // Passing from one side of it to the other on the way is running through it.
+                if (s > 0 && across * before < 0f)
+                {
+                    float tc = ts[s - 1] + (t - ts[s - 1]) * MathF.Abs(before) / (MathF.Abs(before) + MathF.Abs(across));
+                    cost += 1000f / (tc + 0.25f);
+                }
+                before = across;
             }
         }
         return cost;
+    }
+
+    /// <summary>
+    /// The enemy to line up with and hang back behind. One the guns have not brought down after
+    /// <see cref="FocusLimit"/> seconds (out of reach, shielded by its own fire) is given up on.
+    /// </summary>
+    private Thing? Focus(Vector3 p, float dt)
+    {
+        var t = BestTarget(p);
+        if (t?.Of is not { } c) { _focus = null; return t; }
+        if (!ReferenceEquals(c, _focus)) { _focus = c; _focusTime = 0f; }
+        _focusTime += dt;
+        if (_focusTime <= FocusLimit) return t;
+        _givenUp.Add(c);
+        _focus = null;
+        return BestTarget(p);
     }
 
     private Thing? BestTarget(Vector3 p)
@@ -218,7 +315,7 @@ public sealed class Pilot : IFrameService
         foreach (var t in _targets)
         {
             float dz = t.At.Z - p.Z;
-            if (dz < 25f || dz > 450f || MathF.Abs(t.At.X) > 70f) continue;
+            if (!t.Scored || (t.Of is { } of && _givenUp.Contains(of)) || dz < 25f || dz > 450f || MathF.Abs(t.At.X) > 70f) continue;
             if (MathF.Abs(t.At.Y - p.Y) > t.Half.Y + 1f) continue;
             if (dz < bestDz) { bestDz = dz; best = t; }
         }
@@ -238,6 +335,41 @@ public sealed class Pilot : IFrameService
             if (t < bestT) { bestT = t; best = k; }
         }
         return best;
+    }
+
+    /// <summary>Where a shot fired now meets the target across: its x led by its sideways speed.</summary>
+    private static float Aim(Thing t, Vector3 p)
+    {
+        float dz = MathF.Max(0f, t.At.Z - p.Z);
+        float closing = MathF.Max(ShotSpeed - t.Velocity.Z, 50f);
+        return t.At.X + t.Velocity.X * (dz / closing);
+    }
+
+    /// <summary>
+    /// The forward axis of the first craft: pushes on to catch a boss beyond the guns' reach,
+    /// and eases off behind the enemy it is shooting at so it stays in the guns' reach for as
+    /// long as it takes to bring it down, instead of rushing past it.
+    /// </summary>
+    private float Throttle(Vector3 p, Vector3 craftVel, float steer)
+    {
+        if (Push(p) > 0f) return 1f;
+        if (!_hangBack || _target is not { } t || steer < 1f) return 0f;
+        float dz = t.At.Z - p.Z;
+        // The craft's own pace, without what the axis added last frame.
+        float pace = craftVel.Z - _lastVertical * steer;
+        float wanted = t.Velocity.Z + (dz - HoldDistance) * 1.2f;
+        return Math.Clamp((wanted - pace) / steer, -1f, 1f);
+    }
+
+    /// <summary>
+    /// Hanging back behind an enemy pays where the level is won by its kill score (as its
+    /// briefing says); where distance or the finish wins it, the bot shoots on the way past.
+    /// </summary>
+    private static bool HangsBack(string scene)
+    {
+        foreach (var row in Content.LevelTable.Rows)
+            if (row.SceneName == scene) return row.Goal == Content.GoalKind.Kills;
+        return true;
     }
 
     /// <summary>Pushes forward only to catch up with a boss that keeps its distance beyond the guns' reach.</summary>
