@@ -93,7 +93,7 @@ public static class PlayerCraft
             b.Size = 1f;
             b.Lifetime = 0.9f;
         });
-        burst.AddComponent<DestroyAfter>(d => d.seconds = p.Lifetime);
+        burst.AddComponent<DestroyMe>(d => d.aliveTime = p.Lifetime);
         return burst;
     }
 
