@@ -100,10 +100,10 @@ public static class LevelBench
         return new[]
         {
             new Figure("Campaign", $"managed heap after L1 / after L50 ({frames} frames each)",
-                $"{Measure.Bytes(heaps[0])} / {Measure.Bytes(heaps[^1])} ({(growth - 1) * 100:+0;-0}%)", "last <= first + 10%", growth <= 1.10,
+                $"{Measure.Bytes(heaps[0])} / {Measure.Bytes(heaps[^1])} ({(growth - 1) * 100:+0;-0;+0}%)", "last <= first + 10%", growth <= 1.10,
                 $"peak {Measure.Bytes(heaps.Max())}; {run.Engine.Log.ErrorCount} errors logged"),
             new Figure("Campaign", "process memory after L1 / after L50",
-                $"{Measure.Bytes(rss[0])} / {Measure.Bytes(rss[^1])} ({(rssGrowth - 1) * 100:+0;-0}%)", "last <= first + 10%", rssGrowth <= 1.10),
+                $"{Measure.Bytes(rss[0])} / {Measure.Bytes(rss[^1])} ({(rssGrowth - 1) * 100:+0;-0;+0}%)", "last <= first + 10%", rssGrowth <= 1.10),
         };
     }
 }

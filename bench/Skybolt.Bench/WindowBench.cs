@@ -122,7 +122,7 @@ public static class WindowBench
     }
 
     // The desktop's own frame-time line at exit: "... whole frame 8.99 ms median, ... 6 draw calls for 2000 objects".
-    private static readonly Regex Whole = new(@"whole frame ([0-9.]+) ms median.*?, (\d+ draw calls for \d+ objects)");
+    private static readonly Regex Whole = new(@"whole frame ([0-9.]+) ms median.*?, (\d+ draw calls for \d+ objects(?:, \d+ triangles)?)");
 
     private static double? GameFrame(string exe, string scene, int? n, string frames, out string drawCalls)
     {

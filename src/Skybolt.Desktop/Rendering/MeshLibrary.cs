@@ -34,7 +34,7 @@ public sealed unsafe class MeshLibrary : IDisposable
         _primitives[(int)MeshKind.Cylinder] = LowPolyMeshes.Cylinder(segments);
         _primitives[(int)MeshKind.Cone] = LowPolyMeshes.Cone(segments);
         _primitives[(int)MeshKind.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        int far = Math.Max(4, segments / 2);
+        int far = Math.Max(5, segments / 2 + 1);
         _far[(int)MeshKind.Sphere] = LowPolyMeshes.Sphere(far);
         _far[(int)MeshKind.Cylinder] = LowPolyMeshes.Cylinder(far);
         _far[(int)MeshKind.Cone] = LowPolyMeshes.Cone(far);

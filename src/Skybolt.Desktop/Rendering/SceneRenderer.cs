@@ -59,6 +59,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public bool HasCamera { get; private set; }
     public int DrawCalls { get; private set; }
     public int ObjectsDrawn { get; private set; }
+    /// <summary>Triangles sent to the driver for the meshes last frame: under a software renderer, the main cost.</summary>
+    public long TrianglesDrawn { get; private set; }
 
     public QualityProfile Quality
     {
@@ -92,6 +94,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         HasCamera = cam is not null;
         DrawCalls = 0;
         ObjectsDrawn = 0;
+        TrianglesDrawn = 0;
         if (cam is not null)
         {
             var rot = cam.Transform.Rotation * Rot.Euler(engine.Shaker.RotationOffset);
@@ -263,6 +266,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 if (b.Translucent != (pass == 1) || b.Count == 0) continue;
                 _material.Maps[(int)MaterialMapIndex.Albedo].Color = b.Color;
+                TrianglesDrawn += (long)b.Count * b.Mesh.TriangleCount;
                 if (_lit.Ok)
                 {
                     _lit.SetEmissive(b.Emissive);

@@ -128,7 +128,7 @@ public static class DesktopHost
                 if (last) break;
             }
             engine.Log.Info(stats.Summary(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
-                + $", {renderer.DrawCalls} draw calls for {renderer.ObjectsDrawn} objects" + (renderer.Lit ? "" : " (unlit)"));
+                + $", {renderer.DrawCalls} draw calls for {renderer.ObjectsDrawn} objects, {renderer.TrianglesDrawn} triangles" + (renderer.Lit ? "" : " (unlit)"));
         }
         finally
         {

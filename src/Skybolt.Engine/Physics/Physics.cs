@@ -31,13 +31,15 @@ public sealed class Physics
     private const int FlagActive = 1, FlagMoving = 2, FlagTrigger = 4, FlagLarge = 8;
 
     private readonly GameEngine _engine;
-    private readonly List<Collider?> _colliders = new();
+    private readonly List<Collider?> _colliders = new(InitialCapacity);
     private bool _needsCompact;
     private bool _bodiesChanged;
     private int _nextPairId;
 
     // Per-collider data of the current step, indexed like _colliders: the exact
     // shape, and a compact record of what the broad phase reads (one cache line).
+    // Room for a busy level's colliders from the first step, so play never pauses to grow the arrays.
+    private const int InitialCapacity = 1024;
     private WorldShape[] _shapes = Array.Empty<WorldShape>();
     private Proxy[] _proxies = Array.Empty<Proxy>();
     private int[] _large = Array.Empty<int>();
@@ -59,9 +61,9 @@ public sealed class Physics
     private int _entryCount;
 
     // Pairs touching at the previous step, and those found touching in this one.
-    private HashSet<long> _touching = new();
-    private HashSet<long> _touchingNow = new();
-    private readonly List<PendingContact> _pending = new();
+    private HashSet<long> _touching = new(InitialCapacity);
+    private HashSet<long> _touchingNow = new(InitialCapacity);
+    private readonly List<PendingContact> _pending = new(256);
     private readonly List<Collider> _scratch = new();
 
     private static readonly Comparison<PendingContact> s_byRegistration = static (x, y) =>
@@ -207,7 +209,7 @@ public sealed class Physics
     private void EnsureCapacity(int n)
     {
         if (_shapes.Length >= n) return;
-        int size = Math.Max(64, Math.Max(n, _shapes.Length * 2));
+        int size = Math.Max(InitialCapacity, Math.Max(n, _shapes.Length * 2));
         Array.Resize(ref _shapes, size);
         Array.Resize(ref _proxies, size);
         Array.Resize(ref _large, size);
@@ -281,7 +283,7 @@ public sealed class Physics
         _entryCount = 0;
         _largeCount = 0;
         _staticCount = 0;
-        if (_staticItems.Length < n) _staticItems = new int[Math.Max(n, _staticItems.Length * 2)];
+        if (_staticItems.Length < n) _staticItems = new int[Math.Max(Math.Max(n, InitialCapacity), _staticItems.Length * 2)];
         for (int i = 0; i < n; i++)
         {
             ref var p = ref _proxies[i];
@@ -321,7 +323,7 @@ public sealed class Physics
 
         // Group the entries by bucket (a counting sort): bucket b's entries end up
         // in [start[b], start[b + 1]) of the sorted arrays, in collider order.
-        int buckets = 64;
+        int buckets = InitialCapacity;
         while (buckets < _entryCount) buckets <<= 1;
         if (_bucketStart.Length < buckets + 1) _bucketStart = new int[buckets + 1];
         _bucketCount = buckets;
@@ -348,7 +350,7 @@ public sealed class Physics
 
     private void GrowEntries(int needed)
     {
-        int size = Math.Max(256, Math.Max(needed, _entryItem.Length * 2));
+        int size = Math.Max(4 * InitialCapacity, Math.Max(needed, _entryItem.Length * 2));
         Array.Resize(ref _entryCell, size);
         Array.Resize(ref _entryItem, size);
         Array.Resize(ref _entryBucket, size);

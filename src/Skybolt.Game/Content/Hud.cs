@@ -110,38 +110,30 @@ public static class Hud
         });
         youWin.SetActive(false);
 
+        // Both HUD classes take the same widgets; the level says which one it runs.
+        THud AddHud<THud, TVehicle>()
+            where THud : LevelHudBase<THud, TVehicle>, new()
+            where TVehicle : VehicleControllerBase<TVehicle, THud>
+        {
+            var hud = root.AddComponent<THud>(h =>
+            {
+                h.buttons = buttons;
+                h.timerText = time;
+                h.scoreText = distance;
+                h.Screen = screen;
+                h.YouWin = youWin;
+                h.RewardPanel = reward;
+                h.pause = pauseButton;
+                h.enemyScore = kills;
+            });
+            Wire(hud, pauseButton, resume, replay, mute, menu);
+            return hud;
+        }
+
         uiManager? main = null;
         NewUiManager? second = null;
-        if (secondVariant)
-        {
-            second = root.AddComponent<NewUiManager>(h =>
-            {
-                h.buttons = buttons;
-                h.timerText = time;
-                h.scoreText = distance;
-                h.Screen = screen;
-                h.YouWin = youWin;
-                h.RewardPanel = reward;
-                h.pause = pauseButton;
-                h.enemyScore = kills;
-            });
-            Wire(second, pauseButton, resume, replay, mute, menu);
-        }
-        else
-        {
-            main = root.AddComponent<uiManager>(h =>
-            {
-                h.buttons = buttons;
-                h.timerText = time;
-                h.scoreText = distance;
-                h.Screen = screen;
-                h.YouWin = youWin;
-                h.RewardPanel = reward;
-                h.pause = pauseButton;
-                h.enemyScore = kills;
-            });
-            Wire(main, pauseButton, resume, replay, mute, menu);
-        }
+        if (secondVariant) second = AddHud<NewUiManager, NewController>();
+        else main = AddHud<uiManager, carController>();
         root.AddComponent<PauseKey>();
 
         return new HudParts

@@ -49,9 +49,12 @@ public static class PlayerCraft
 
         var drop = DeathBurst();
         var hum = craft.AddChild("EngineHum");
-        if (setup.SecondVariant)
+        // Both controller classes take the same parts; the level says which one flies.
+        void AddController<TVehicle, THud>()
+            where TVehicle : VehicleControllerBase<TVehicle, THud>, new()
+            where THud : LevelHudBase<THud, TVehicle>
         {
-            craft.AddComponent<NewController>(c =>
+            craft.AddComponent<TVehicle>(c =>
             {
                 c.Invisible = hull;
                 c.speed = setup.Speed;
@@ -61,20 +64,16 @@ public static class PlayerCraft
                 c.drop = drop;
                 c.death = sounds.Death;
             });
+        }
+
+        if (setup.SecondVariant)
+        {
+            AddController<NewController, NewUiManager>();
             hum.AddComponent<NewEngine>(e => e.m_EngineSound = sounds.EngineLoop);
         }
         else
         {
-            craft.AddComponent<carController>(c =>
-            {
-                c.Invisible = hull;
-                c.speed = setup.Speed;
-                c.rotSpeed = setup.RotSpeed;
-                c.health = setup.Health;
-                c.Warning = warning;
-                c.drop = drop;
-                c.death = sounds.Death;
-            });
+            AddController<carController, uiManager>();
             hum.AddComponent<EngineSound>(e => e.m_EngineSound = sounds.EngineLoop);
         }
         return craft;
@@ -94,7 +93,7 @@ public static class PlayerCraft
             b.Size = 1f;
             b.Lifetime = 0.9f;
         });
-        burst.AddComponent<DestroyAfter>(d => d.seconds = p.Lifetime);
+        burst.AddComponent<DestroyMe>(d => d.aliveTime = p.Lifetime);
         return burst;
     }
 

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using Skybolt.Engine;
 using Skybolt.Game.Autopilot;
 
-namespace Skybolt.Game.Content;
+namespace Skybolt.Game;
 
 /// <summary>
 /// The attract mode of the menu: after <see cref="idleSeconds"/> without a key,

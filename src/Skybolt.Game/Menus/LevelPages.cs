@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game.Content;
+namespace Skybolt.Game;
 
 /// <summary>
 /// The pages of the level grid: each zone button shows its own zone's level

@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game.Content;
+namespace Skybolt.Game;
 
 /// <summary>A ring of sparks in the pickup's colour where the craft takes it.</summary>
 public sealed class PickupFlash : Behaviour
