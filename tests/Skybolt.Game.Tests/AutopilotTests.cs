@@ -47,6 +47,38 @@ public sealed class AutopilotTests
     }
 
     [Fact]
+    public void The_bot_hangs_back_behind_the_enemy_it_is_shooting_at()
+    {
+        using var host = Host(b => b.Add(CombatTemplates.Sentry(life: 0f).At(20f, LevelKit.FlightHeight, 260f)), speed: 60f);
+        Pilot.Attach(host.Engine);
+        var lives = host.Find<HInspector>();
+        var craft = host.FindObject(PlayerCraft.Name).Transform;
+        bool fired = false;
+        // At full pace the craft would be past the enemy within four seconds.
+        for (int f = 0; f < 60 * 4; f++)
+        {
+            host.Step();
+            fired |= host.VirtualInput.OverrideFire == true;
+        }
+        Assert.True(fired);
+        Assert.InRange(craft.Position.Z, 120f, 220f);
+        Assert.Equal(4, lives.lifeCounter);
+    }
+
+    [Fact]
+    public void The_bot_flies_on_past_traffic_it_cannot_shoot_down()
+    {
+        // Tagged like an enemy, but with no health bar: nothing to wait for.
+        using var host = Host(b => b.Add(WorldTemplates.TrafficCar("Car", Rgba.Hex(0xd03a2f), 0f).At(0f, LevelKit.FlightHeight, 200f)), speed: 60f);
+        Pilot.Attach(host.Engine);
+        var lives = host.Find<HInspector>();
+        var craft = host.FindObject(PlayerCraft.Name).Transform;
+        // Well within the time a hang-back would take before giving the car up.
+        host.StepUntil(() => craft.Position.Z > 230f, 60 * 5);
+        Assert.Equal(4, lives.lifeCounter);
+    }
+
+    [Fact]
     public void The_bot_steps_across_to_take_a_pickup()
     {
         using var host = Host(b => b.Add(CombatTemplates.HealthPickup().At(-20f, LevelKit.FlightHeight, 160f)));

@@ -8,7 +8,9 @@ namespace Skybolt.Game.Autopilot;
 /// front of the craft (colliders, their tags, where they are and how they
 /// move), picks the lane that stays clear of every obstacle, enemy and shot
 /// coming in, leans towards pickups and enemies to shoot when that is safe,
-/// and holds fire while something it can hit is ahead. It touches the game
+/// and holds fire while something it can hit is ahead. Where kills win the
+/// level it eases off behind the enemy it is shooting at until it is down
+/// (or given up on). It touches the game
 /// only through the virtual input's override values. Outside a level (no
 /// craft tagged "Player") it lets go of the input.
 /// </summary>
@@ -43,7 +45,7 @@ public sealed class Pilot : IFrameService
     private float _lastTime = -1f;
     private bool _holding;
     // Half the craft's solid hull (what the rocks and enemies hit) plus the margins, read off its colliders.
-    private float CraftHalfX = 2.7f + MarginX, CraftHalfY = 0.6f + MarginY, CraftHalfZ = 2.2f;
+    private float _halfX = 2.7f + MarginX, _halfY = 0.6f + MarginY, _halfZ = 2.2f;
     private bool _hangBack = true;
     private Thing? _target;
     private Collider? _focus;
@@ -174,9 +176,9 @@ public sealed class Pilot : IFrameService
         foreach (var c in _colliders)
             if (!c.IsTrigger) half = Vector3.Max(half, HalfExtents(c));
         if (half == Vector3.Zero) return;
-        CraftHalfX = half.X + MarginX;
-        CraftHalfY = half.Y + MarginY;
-        CraftHalfZ = half.Z;
+        _halfX = half.X + MarginX;
+        _halfY = half.Y + MarginY;
+        _halfZ = half.Z;
     }
 
     private static bool HasBar(GameObject o)
@@ -247,10 +249,10 @@ public sealed class Pilot : IFrameService
         Span<float> ts = stackalloc float[3];
         foreach (var h in _hazards)
         {
-            if (MathF.Abs(h.At.Y - p.Y) > h.Half.Y + CraftHalfY) continue;
+            if (MathF.Abs(h.At.Y - p.Y) > h.Half.Y + _halfY) continue;
             float closing = craftVel.Z - h.Velocity.Z;
             float dz = h.At.Z - p.Z;
-            float reach = h.Half.Z + CraftHalfZ;
+            float reach = h.Half.Z + _halfZ;
             float tIn, tOut;
             if (MathF.Abs(closing) < 1e-3f)
             {
@@ -270,7 +272,7 @@ public sealed class Pilot : IFrameService
             ts[n++] = tIn;
             if (reachLane > tIn && reachLane < tOut) ts[n++] = reachLane;
             ts[n++] = tOut;
-            float width = h.Half.X + CraftHalfX;
+            float width = h.Half.X + _halfX;
             float before = 0f;
             for (int s = 0; s < n; s++)
             {
