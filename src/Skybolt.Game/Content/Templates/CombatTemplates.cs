@@ -291,29 +291,21 @@ public static class CombatTemplates
     }
 
     /// <summary>A boss whose two wing guns angle outwards; its volleys can be switched off through canShot.</summary>
-    public static GameObject Boss()
-    {
-        var boss = BossBody("Boss");
-        var left = boss.AddChild("Left cannon").At(-10f, -0.5f, -BossGunAhead).Turned(0f, -8f, 0f);
-        var right = boss.AddChild("Right cannon").At(10f, -0.5f, -BossGunAhead).Turned(0f, 8f, 0f);
-        boss.AddComponent<BossLvl2>(m =>
-        {
-            m.EnemyVelocity = BossDrift; m.rotSpeed = BossSweep; m.fireRate = BossPeriod;
-            m.shot = EnemyBullet(); m.shotSpawn = left; m.shotSpawn2 = right; m.eAS = CombatSounds.BossFire;
-        });
-        return boss;
-    }
+    public static GameObject Boss() => ArmedBoss<BossLvl2>("Boss", gunX: 10f, gunYaw: 8f, EnemyBullet());
 
     /// <summary>The same boss build with no firing gate, shooting lasers.</summary>
-    public static GameObject SweeperBoss()
+    public static GameObject SweeperBoss() => ArmedBoss<MoveTheBoss>("Sweeper boss", gunX: 6f, gunYaw: 4f, EnemyLaser());
+
+    // The boss body with two cannons angled outwards and the mover that sweeps and fires them.
+    private static GameObject ArmedBoss<TMover>(string name, float gunX, float gunYaw, GameObject shot) where TMover : BossMoverBase, new()
     {
-        var boss = BossBody("Sweeper boss");
-        var left = boss.AddChild("Left cannon").At(-6f, -0.5f, -BossGunAhead).Turned(0f, -4f, 0f);
-        var right = boss.AddChild("Right cannon").At(6f, -0.5f, -BossGunAhead).Turned(0f, 4f, 0f);
-        boss.AddComponent<MoveTheBoss>(m =>
+        var boss = BossBody(name);
+        var left = boss.AddChild("Left cannon").At(-gunX, -0.5f, -BossGunAhead).Turned(0f, -gunYaw, 0f);
+        var right = boss.AddChild("Right cannon").At(gunX, -0.5f, -BossGunAhead).Turned(0f, gunYaw, 0f);
+        boss.AddComponent<TMover>(m =>
         {
             m.EnemyVelocity = BossDrift; m.rotSpeed = BossSweep; m.fireRate = BossPeriod;
-            m.shot = EnemyLaser(); m.shotSpawn = left; m.shotSpawn2 = right; m.eAS = CombatSounds.BossFire;
+            m.shot = shot; m.shotSpawn = left; m.shotSpawn2 = right; m.eAS = CombatSounds.BossFire;
         });
         return boss;
     }
