@@ -83,6 +83,12 @@ public sealed class Physics
     /// </summary>
     internal bool UseAllPairs { get; set; }
 
+    /// <summary>
+    /// When set, every pair given an exact test in a step is added here (as its
+    /// pair key): the benchmarks compare the broad phase's pairs with all pairs'.
+    /// </summary>
+    internal List<long>? TestedPairs { get; set; }
+
     /// <summary>Side of a spatial hash cell in the last step.</summary>
     public float CellSize => _cellSize;
 
@@ -464,6 +470,7 @@ public sealed class Physics
         if (ci._body is not null && ReferenceEquals(ci._body, cj._body)) return;
         PairTests++;
         long key = PairKey(ci._physicsId, cj._physicsId);
+        TestedPairs?.Add(key);
         if (_touching.Contains(key))
         {
             // Still touching where they are now: no new contact. Otherwise they have separated.
