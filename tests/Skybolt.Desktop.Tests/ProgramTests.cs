@@ -89,15 +89,11 @@ public class ProgramTests
         return (null, [], "no display and no xvfb-run (bash .ci/run installs Xvfb)");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Window_run_draws_the_world_with_plus_x_on_the_right()
     {
         var (wrapper, wrapperArgs, skip) = Display();
-        if (skip is not null)
-        {
-            _out.WriteLine($"Skipped: {skip}");
-            return;
-        }
+        Skip.If(skip is not null, skip);
         var dir = TempDir();
         var shot = Path.Combine(dir, "marker.png");
         var run = Start(wrapper, wrapperArgs, "--scene", "Marker", "--frames", "180", "--screenshot", shot, "--data-dir", dir);
@@ -125,15 +121,11 @@ public class ProgramTests
         Assert.True(left == 0, $"marker pixels on the left half: {left}");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Window_run_of_the_menu_draws_its_screen_and_the_banner_at_the_bottom()
     {
         var (wrapper, wrapperArgs, skip) = Display();
-        if (skip is not null)
-        {
-            _out.WriteLine($"Skipped: {skip}");
-            return;
-        }
+        Skip.If(skip is not null, skip);
         var dir = TempDir();
         var shot = Path.Combine(dir, "menu.png");
         var run = Start(wrapper, wrapperArgs, "--scene", "Menu", "--seed", "3", "--frames", "120", "--screenshot", shot, "--data-dir", dir);
