@@ -14,7 +14,11 @@ public class ProgramTests
 
     private sealed record Run(int ExitCode, string Stdout, string Stderr);
 
-    private static Run Start(string? wrapper, IEnumerable<string> wrapperArgs, params string[] args)
+    private static Run Start(string? wrapper, IEnumerable<string> wrapperArgs, params string[] args) =>
+        Start(wrapper, wrapperArgs, null, args);
+
+    /// <summary>Starts the program; a null value in <paramref name="env"/> removes that variable.</summary>
+    private static Run Start(string? wrapper, IEnumerable<string> wrapperArgs, IDictionary<string, string?>? env, params string[] args)
     {
         var psi = new ProcessStartInfo(wrapper ?? "dotnet")
         {
@@ -22,6 +26,11 @@ public class ProgramTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in env ?? new Dictionary<string, string?>())
+        {
+            if (value is null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
         foreach (var a in wrapperArgs) psi.ArgumentList.Add(a);
         if (wrapper is not null) psi.ArgumentList.Add("dotnet");
         psi.ArgumentList.Add(ProgramDll);
@@ -75,6 +84,25 @@ public class ProgramTests
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("skybolt: ", run.Stderr);
         Assert.Equal("", run.Stdout);
+    }
+
+    /// <summary>An X display number that no server on this machine answers.</summary>
+    private static string DeadDisplay()
+    {
+        for (int n = 77; ; n++)
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return $":{n}";
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_usable_display_the_window_run_says_so_and_exits_1(bool displaySet)
+    {
+        var dir = TempDir();
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = displaySet ? DeadDisplay() : null };
+        var run = Start(null, [], env, "--frames", "5", "--data-dir", dir);
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}: {run.Stderr}{run.Stdout}");
+        Assert.Contains("skybolt: could not open a window (is there a display? try xvfb-run, or --headless)", run.Stderr);
     }
 
     /// <summary>The display to use: this desktop's, else Xvfb through xvfb-run, else null with the reason.</summary>
