@@ -112,7 +112,10 @@ public class ProgramTests
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
         {
             var path = Path.Combine(dir, "xvfb-run");
-            if (File.Exists(path)) return (path, ["-a", "-s", "-screen 0 1280x720x24"], null);
+            // -a alone starts every search at :99, so runs started together (test classes and
+            // test projects run in parallel) can pick one number and lose the server between
+            // them; a random start keeps them apart.
+            if (File.Exists(path)) return (path, ["-a", "-n", Random.Shared.Next(200, 30_000).ToString(), "-s", "-screen 0 1280x720x24"], null);
         }
         return (null, [], "no display and no xvfb-run (bash .ci/run installs Xvfb)");
     }

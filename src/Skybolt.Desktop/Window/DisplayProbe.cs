@@ -9,6 +9,10 @@ namespace Skybolt.Desktop.Window;
 /// </summary>
 public static partial class DisplayProbe
 {
+    // The probe's own connection, held until the window is up: an X server whose last client
+    // leaves resets itself, and a window opened in that moment is refused.
+    private static IntPtr s_held;
+
     /// <summary>True where a window can be tried: not a Unix desktop, or an X server that answers.</summary>
     public static bool CanOpenWindow()
     {
@@ -18,7 +22,8 @@ public static partial class DisplayProbe
         {
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
+            if (s_held != IntPtr.Zero) XCloseDisplay(s_held);
+            s_held = display;
             return true;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -26,6 +31,14 @@ public static partial class DisplayProbe
             // No X client library: the window library could not load either.
             return false;
         }
+    }
+
+    /// <summary>Lets go of the probe's connection, once the window holds its own.</summary>
+    public static void Release()
+    {
+        if (s_held == IntPtr.Zero) return;
+        XCloseDisplay(s_held);
+        s_held = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6")]
