@@ -97,7 +97,7 @@ public sealed class Physics
     /// When set, every pair given an exact test in a step is added here (as its
     /// pair key): the benchmarks compare the broad phase's pairs with all pairs'.
     /// </summary>
-    internal List<long>? TestedPairs { get; set; }
+    public List<long>? TestedPairs { get; set; }
 
     /// <summary>Side of a spatial hash cell in the last step.</summary>
     public float CellSize => _cellSize;
