@@ -16,7 +16,8 @@ public sealed class Options
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
     public bool Fullscreen { get; private set; }
-    public ulong Seed { get; private set; } = 1;
+    /// <summary>Seed of the game's random generator; null when none was given (the run draws one).</summary>
+    public ulong? Seed { get; private set; }
     /// <summary>How the simulated ad network answers; null leaves it to the settings file (normal by default).</summary>
     public AdMode? Ads { get; private set; }
     /// <summary>Quit after this many frames; null runs until the player quits (headless: a default count).</summary>
@@ -45,7 +46,8 @@ public sealed class Options
                                (default: $XDG_DATA_HOME/skybolt, else ~/.local/share/skybolt)
           --window WxH         window size (default 1280x720)
           --fullscreen         start in borderless fullscreen (F11 or Alt+Enter toggles)
-          --seed N             seed of the game's random generator (default 1)
+          --seed N             seed of the game's random generator (default: drawn at
+                               start-up, written to the log and the report)
           --ads MODE           simulated ad network: normal, nofill, offline or slow
                                (default: "ads" in settings.json of the data directory, else normal)
           --frames N           quit after N frames (headless default 600)

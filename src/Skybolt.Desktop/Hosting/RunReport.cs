@@ -15,7 +15,8 @@ public sealed record RunReport(
     int ObjectsPeak,
     long ManagedBytes,
     int Errors,
-    string Result)
+    string Result,
+    ulong Seed)
 {
     public string ToJson()
     {
@@ -33,6 +34,7 @@ public sealed record RunReport(
             w.WriteNumber("managedBytes", ManagedBytes);
             w.WriteNumber("errors", Errors);
             w.WriteString("result", Result);
+            w.WriteNumber("seed", Seed);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
