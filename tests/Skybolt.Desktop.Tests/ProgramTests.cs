@@ -137,7 +137,9 @@ public class ProgramTests
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
         {
             var path = Path.Combine(dir, "xvfb-run");
-            if (File.Exists(path)) return (path, ["-a", "-s", "-screen 0 1280x720x24"], null);
+            // A search started at a random number: two runs started at once must not share a server.
+            if (File.Exists(path))
+                return (path, ["-a", "-n", Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1280x720x24"], null);
         }
         return (null, [], "no display and no xvfb-run (bash .ci/run installs Xvfb)");
     }
