@@ -62,7 +62,7 @@ public class ProgramTests
         var last = run.Stdout.TrimEnd().Split('\n')[^1];
         using var json = JsonDocument.Parse(last);
         var r = json.RootElement;
-        foreach (var name in new[] { "scene", "finalScene", "frames", "gameSeconds", "wallSeconds", "objects", "objectsPeak", "managedBytes", "errors", "result", "seed" })
+        foreach (var name in new[] { "scene", "finalScene", "frames", "gameSeconds", "wallSeconds", "objects", "objectsPeak", "managedBytes", "errors", "result", "version", "build", "seed" })
             Assert.True(r.TryGetProperty(name, out _), $"no '{name}' in {last}");
         Assert.Equal(120, r.GetProperty("frames").GetInt32());
         Assert.Equal(2.0, r.GetProperty("gameSeconds").GetDouble(), 2);
@@ -71,6 +71,11 @@ public class ProgramTests
         Assert.Equal(7UL, r.GetProperty("seed").GetUInt64());
         Assert.True(r.GetProperty("objectsPeak").GetInt32() >= r.GetProperty("objects").GetInt32());
         Assert.True(File.Exists(Path.Combine(dir, "skybolt.log")));
+        // The report, the log and --version name the same build.
+        Assert.Equal((GameVersion.Number, GameVersion.Build), (r.GetProperty("version").GetString(), r.GetProperty("build").GetString()));
+        Assert.Equal(GameVersion.Line, File.ReadLines(Path.Combine(dir, "skybolt.log")).First());
+        var version = Start(null, [], "--version");
+        Assert.Equal((0, GameVersion.Line, ""), (version.ExitCode, version.Stdout.TrimEnd(), version.Stderr));
     }
 
     private static JsonElement Report(Run run) => JsonDocument.Parse(run.Stdout.TrimEnd().Split('\n')[^1]).RootElement;

@@ -48,6 +48,8 @@ public sealed class GameSetup : IDisposable
         }
         var sinks = new LogSinks(console, dataDir);
         var log = new Log(sinks.Sinks);
+        // Which build wrote the log comes first, before anything it has to say.
+        log.Info(GameVersion.Line);
         ulong seed = options.Seed ?? DrawSeed();
         var engine = new GameEngine(new EngineOptions
         {
@@ -58,7 +60,10 @@ public sealed class GameSetup : IDisposable
             App = app,
             LogSinks = sinks.Sinks,
             AdMode = options.Ads ?? settings.AdMode,
+            Version = GameVersion.Text,
         });
+        // --mute: the master volume starts at its floor, where the options panel's control shows it.
+        if (options.Mute) engine.Audio.Mixer.SetFloat(AudioMixer.VolumeParameter, AudioMixer.MinDecibels);
         if (sinks.FileProblem is not null) engine.Log.Warning(sinks.FileProblem);
         engine.Log.Info(options.Seed is null
             ? $"Seed {seed} (drawn for this run; --seed {seed} repeats it)"
@@ -69,6 +74,8 @@ public sealed class GameSetup : IDisposable
         // With nobody at the controls a full-screen ad would never close.
         if (options.Headless || options.Autopilot) engine.Ads.FullScreenAutoCloseSeconds = HeadlessFullScreenSeconds;
         if (options.Autopilot) Skybolt.Game.Autopilot.Pilot.Attach(engine);
+        // Records are the player's: a run with nobody at the controls keeps its wins in memory.
+        RecordBook.Current = options.Headless || options.Autopilot ? RecordBook.InMemory() : RecordBook.Open(dataDir, engine.Log);
         return new GameSetup(engine, sinks, start, isDemo, options, seed);
     }
 

@@ -18,6 +18,10 @@ public sealed record RunReport(
     string Result,
     ulong Seed)
 {
+    /// <summary>The program's version and build, so a report says which game made it.</summary>
+    public string Version { get; init; } = GameVersion.Number;
+    public string Build { get; init; } = GameVersion.Build;
+
     public string ToJson()
     {
         using var stream = new MemoryStream();
@@ -35,6 +39,8 @@ public sealed record RunReport(
             w.WriteNumber("errors", Errors);
             w.WriteString("result", Result);
             w.WriteNumber("seed", Seed);
+            w.WriteString("version", Version);
+            w.WriteString("build", Build);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
