@@ -15,8 +15,13 @@ public sealed record RunReport(
     int ObjectsPeak,
     long ManagedBytes,
     int Errors,
-    string Result)
+    string Result,
+    ulong Seed)
 {
+    /// <summary>The program's version and build, so a report says which game made it.</summary>
+    public string Version { get; init; } = GameVersion.Number;
+    public string Build { get; init; } = GameVersion.Build;
+
     public string ToJson()
     {
         using var stream = new MemoryStream();
@@ -33,6 +38,9 @@ public sealed record RunReport(
             w.WriteNumber("managedBytes", ManagedBytes);
             w.WriteNumber("errors", Errors);
             w.WriteString("result", Result);
+            w.WriteNumber("seed", Seed);
+            w.WriteString("version", Version);
+            w.WriteString("build", Build);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
