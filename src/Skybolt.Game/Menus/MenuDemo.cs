@@ -66,6 +66,9 @@ public sealed class DemoRun : IFrameService
 
     public static DemoRun For(GameEngine engine) => s_byEngine.GetValue(engine, static e => new DemoRun(e));
 
+    /// <summary>Whether a demo flies on this engine now, or its level still plays out its last frame (asks without making a demo).</summary>
+    public static bool IsRunning(GameEngine engine) => s_byEngine.TryGetValue(engine, out var run) && (run.Active || run._returning);
+
     /// <summary>Moves the game onto a copy of the store, gives the demo a fresh run there and loads the next demo level.</summary>
     public void Start(string[] levels)
     {
