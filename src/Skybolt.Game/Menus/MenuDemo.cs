@@ -53,6 +53,7 @@ public sealed class DemoRun : IFrameService
     private float _elapsed;
     private int _next;
     private bool _returning;
+    private bool _left;
 
     private DemoRun(GameEngine engine)
     {
@@ -78,6 +79,7 @@ public sealed class DemoRun : IFrameService
         prefs.SetInt(SavedKeys.PlayerCurrentLives, SavedKeys.RunLives);
         prefs.SetInt(SavedKeys.PlayerPower, SavedKeys.RunPower);
         Active = true;
+        _left = false;
         _elapsed = 0f;
         _pointer = _engine.Input.PointerPosition;
         string level = levels[_next++ % levels.Length];
@@ -96,9 +98,10 @@ public sealed class DemoRun : IFrameService
         }
         if (!Active) return;
         _elapsed += _engine.Time.UnscaledDeltaTime;
-        // The demo level is in from the frame after the start; the menu showing again means the level itself went back to it.
-        bool backOnMenu = _engine.Scenes.Active.Name == "Menu";
-        if (backOnMenu || AnyInput(_engine.Input, ref _pointer) || _elapsed >= Longest)
+        bool onMenu = _engine.Scenes.Active.Name == "Menu";
+        // Once the demo level is in, the menu showing again means the level itself went back to it.
+        if (!onMenu) _left = true;
+        if ((_left && onMenu) || AnyInput(_engine.Input, ref _pointer) || _elapsed >= Longest)
         {
             Stop();
             return;
