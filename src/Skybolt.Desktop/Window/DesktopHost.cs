@@ -24,7 +24,7 @@ public static class DesktopHost
 
     public const string NoWindowMessage = "skybolt: could not open a window (is there a display? try xvfb-run, or --headless)";
 
-    public static int Run(Options options)
+    public static int Run(Options options, PoliteStop? stop = null)
     {
         // Without a display the native setup would crash before it could report anything.
         using (var probe = DisplayProbe.Open())
@@ -58,6 +58,12 @@ public static class DesktopHost
         }
         var engine = setup.Engine;
         app.AttachLog(engine.Log);
+        // Should the connection to the display go, no window call can work again: save, close the log and go.
+        DisplayWatch.Install(() =>
+        {
+            engine.Log.Info("The connection to the display is gone: saving and quitting");
+            setup.Dispose();
+        });
         if (audioMessage is not null) engine.Log.Info(audioMessage);
         if (setup.IsDemo) engine.Log.Info("Running the host's demo scenes");
 
@@ -81,6 +87,7 @@ public static class DesktopHost
         bool uncapped = Environment.GetEnvironmentVariable(UncappedVariable) == "1";
         int frames = 0;
         var script = WindowScript.FromEnvironment(engine);
+        var burst = SaveBurst.FromEnvironment(engine, Console.Out);
 
         showcase?.BeforeStart();
         setup.Start();
@@ -88,6 +95,16 @@ public static class DesktopHost
         {
             while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && !app.QuitRequested)
             {
+                if (stop is { Requested: true })
+                {
+                    engine.Log.Info($"{stop.SignalName}: saving and quitting");
+                    break;
+                }
+                if (DisplayWatch.WindowLost)
+                {
+                    engine.Log.Info("The window system took the window away: saving and quitting");
+                    break;
+                }
                 clock.Restart();
                 int rate = uncapped ? 0 : engine.App.TargetFrameRate > 0 ? engine.App.TargetFrameRate : DefaultFrameRate;
                 if (rate != appliedRate || frames == 0) { Raylib.SetTargetFPS(rate); appliedRate = rate; }
@@ -118,6 +135,7 @@ public static class DesktopHost
 
                 engine.Log.Frame = frames;
                 engine.Frame(Raylib.GetFrameTime());
+                burst?.AfterFrame();
                 showcase?.AfterFrame();
                 audio.SetPaused(engine.Audio.Paused);
                 audio.Pump();
@@ -150,7 +168,7 @@ public static class DesktopHost
             renderer.Dispose();
             Raylib.CloseWindow();
         }
-        return 0;
+        return stop?.ExitCodeOr(0) ?? 0;
     }
 
     private static QualityProfile QualityFor(GameEngine engine) =>
