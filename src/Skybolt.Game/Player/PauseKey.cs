@@ -3,7 +3,7 @@ using Skybolt.Engine;
 namespace Skybolt.Game;
 
 /// <summary>
-/// Esc or a gamepad's Start presses the HUD's pause (on the HUD object).
+/// The pause key (Esc unless rebound) or the gamepad's pause button (Start) presses the HUD's pause (on the HUD object).
 /// While the craft flies, the arrows steer and the pad's south button fires,
 /// so menu focus only follows those keys while time is stopped (paused, game over).
 /// </summary>
@@ -21,7 +21,11 @@ public class PauseKey : Behaviour
     protected override void OnFrame()
     {
         Ui.Navigation = Time.TimeScale == 0f;
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetPadButtonDown(PadButton.Start)) return;
+        // The controls screen over the pause takes its keys itself.
+        if (ControlsRebind.Holds(Engine)) return;
+        // The player's pause key and pad button (Esc and Start unless rebound).
+        var bindings = VirtualInput.Bindings;
+        if (!bindings.Pressed(Input, BoundAction.Pause) && !bindings.PadPressed(Input, BoundAction.Pause)) return;
         if (hud is not null) hud.Pause();
         else newHud?.Pause();
     }

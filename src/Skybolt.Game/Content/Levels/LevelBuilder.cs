@@ -34,6 +34,7 @@ public static class LevelBuilder
         var level = LevelKit.Build(b, setup);
         var craft = level.Craft;
         HudGoal.Add(level.Hud, row);
+        HudPause.Add(b, level.Hud);
 
         b.Add("Sky").AddComponent<SkyBoxChange>(s => s.skyOne = row.Sky);
         World(b, row, craft, look);
