@@ -38,7 +38,7 @@ public static class HeadlessRunner
         long managed = GC.GetTotalMemory(forceFullCollection: true);
 
         var report = new RunReport(setup.StartScene, finalScene, host.Frames, gameSeconds, clock.Elapsed.TotalSeconds,
-            objects, peak, managed, errors, result);
+            objects, peak, managed, errors, result, setup.Seed);
         stdout.WriteLine(report.ToJson());
         stdout.Flush();
         return 0;

@@ -27,19 +27,22 @@ public static class DesktopHost
 
     public static int Run(Options options)
     {
-        // Without a display the native setup would crash before it could report anything.
-        if (!DisplayProbe.CanOpenWindow())
-        {
-            Console.Error.WriteLine(NoWindowMessage);
-            return 1;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The player's settings shape the window; their warnings wait for the log.
         var settingsWarnings = new List<string>();
         var player = PlayerSettingsFile.Open(options.ResolveConfigDir(), settingsWarnings.Add);
         var windowSettings = new WindowSettings(options, player);
-        Raylib.SetConfigFlags(windowSettings.Flags(AppServices.DefaultQualityNames.Length));
-        Raylib.InitWindow(windowSettings.Width, windowSettings.Height, "Skybolt");
+        // Without a display the native setup would crash before it could report anything.
+        using (var probe = DisplayProbe.Open())
+        {
+            if (probe is null)
+            {
+                Console.Error.WriteLine(NoWindowMessage);
+                return 1;
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(windowSettings.Flags(AppServices.DefaultQualityNames.Length));
+            Raylib.InitWindow(windowSettings.Width, windowSettings.Height, "Skybolt");
+        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoWindowMessage);
