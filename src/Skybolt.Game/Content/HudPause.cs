@@ -41,7 +41,7 @@ public static class HudPause
         controls.Calls(rebind, nameof(ControlsRebind.Open));
 
         var resume = root.Transform.Find("Resume")!.GameObject.GetComponent<Button>();
-        root.AddComponent<PauseExtras>(p => { p.group = group; p.resume = resume; });
+        root.AddComponent<PauseExtras>(p => { p.group = group; p.resume = resume; p.reward = hud.RewardContinue.GameObject.Transform.Parent?.GameObject; });
     }
 
     private static Slider Row(GameObject group, string name, string caption, float y, float min, float max, float value, int o)
