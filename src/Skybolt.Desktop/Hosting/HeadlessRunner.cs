@@ -31,7 +31,7 @@ public static class HeadlessRunner
         string result = LevelResult.Of(engine);
         double gameSeconds = engine.Time.TimeAsDouble;
         int errors = engine.Log.ErrorCount;
-        engine.Prefs.Flush();
+        engine.SavedPrefs.Flush();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
