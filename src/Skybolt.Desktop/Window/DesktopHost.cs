@@ -7,6 +7,7 @@ using Skybolt.Desktop.Input;
 using Skybolt.Desktop.Rendering;
 using Skybolt.Desktop.Ui;
 using Skybolt.Engine;
+using Skybolt.Game;
 
 namespace Skybolt.Desktop.Window;
 
@@ -26,6 +27,10 @@ public static class DesktopHost
 
     public static int Run(Options options, PoliteStop? stop = null)
     {
+        // The player's settings shape the window; their warnings wait for the log.
+        var settingsWarnings = new List<string>();
+        var player = PlayerSettingsFile.Open(options.ResolveConfigDir(), settingsWarnings.Add);
+        var windowSettings = new WindowSettings(options, player);
         // Without a display the native setup would crash before it could report anything.
         using (var probe = DisplayProbe.Open())
         {
@@ -35,8 +40,8 @@ public static class DesktopHost
                 return 1;
             }
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(options.Width, options.Height, "Skybolt");
+            Raylib.SetConfigFlags(windowSettings.Flags(AppServices.DefaultQualityNames.Length));
+            Raylib.InitWindow(windowSettings.Width, windowSettings.Height, "Skybolt");
         }
         if (!Raylib.IsWindowReady())
         {
@@ -48,7 +53,7 @@ public static class DesktopHost
 
         var audio = RaylibAudioBackend.Open(out var audioMessage);
         var app = new DesktopAppBackend();
-        var setup = GameSetup.Create(options, Console.Out, audio, app, out var error);
+        var setup = GameSetup.Create(options, Console.Out, audio, app, out var error, player);
         if (setup is null)
         {
             audio.Shutdown();
@@ -65,10 +70,11 @@ public static class DesktopHost
             setup.Dispose();
         });
         if (audioMessage is not null) engine.Log.Info(audioMessage);
+        foreach (var w in settingsWarnings) engine.Log.Warning(w);
         if (setup.IsDemo) engine.Log.Info("Running the host's demo scenes");
 
         var fullscreen = new FullscreenToggle();
-        if (options.Fullscreen) fullscreen.Toggle();
+        windowSettings.Place(fullscreen);
 
         var renderer = new SceneRenderer(QualityFor(engine), engine.Log);
         var ui = new UiPainter();
@@ -110,7 +116,7 @@ public static class DesktopHost
                 if (rate != appliedRate || frames == 0) { Raylib.SetTargetFPS(rate); appliedRate = rate; }
 
                 bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-                if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) fullscreen.Toggle();
+                windowSettings.Follow(fullscreen, Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)));
 
                 script?.BeforeFrame(frames);
                 router.SyncFocus(engine, Raylib.IsWindowFocused());
@@ -161,7 +167,8 @@ public static class DesktopHost
         }
         finally
         {
-            // The engine flushes the saved store as it goes.
+            // The engine flushes the saved store as it goes; the player's settings go out here.
+            windowSettings.Remember(fullscreen);
             setup.Dispose();
             audio.Shutdown();
             ui.Dispose();
