@@ -18,7 +18,7 @@ public static partial class DisplayProbe
         {
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
+            _held = display;
             return true;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -26,6 +26,18 @@ public static partial class DisplayProbe
             // No X client library: the window library could not load either.
             return false;
         }
+    }
+
+    // The probe's connection stays open until the window library has made its own: closing it
+    // just before that made the library's connect fail now and then (and crash) on a live server.
+    private static IntPtr _held;
+
+    /// <summary>Closes the probe's connection, once the window is open.</summary>
+    public static void Release()
+    {
+        if (_held == IntPtr.Zero) return;
+        XCloseDisplay(_held);
+        _held = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6")]
