@@ -35,21 +35,22 @@ public static class LevelBuilder
         var craft = level.Craft;
         HudGoal.Add(level.Hud, row);
 
-        b.Add("Sky").AddComponent<SkyBoxChange>(s => s.skyOne = row.Sky);
-        World(b, row, craft, look);
-        Music.Add(b, row.World);
-        foreach (var spawn in row.Spawners) Spawner(b, row, spawn, craft);
+        AddWorld(b, row, craft, look);
 
         int checkpoints = (int)(length / row.CheckpointSpacing);
         WorldKit.AddCheckpoints(b, half, LevelKit.FlightHeight, row.CheckpointSpacing, row.CheckpointSpacing, checkpoints, secondCraft: second);
         if (row.KillWalls && !second) WorldKit.AddKillWalls(b, half, -200f, length + 800f);
 
-        if (second) FloatingRocks(b, row, length);
+        // Where a sweeper clears the rocks behind the craft, the level lays them again for the next try.
+        var keep = row.Extras.HasFlag(Content.Extras.Sweeper)
+            ? b.Add("Placed scenery").AddComponent<PlacedScenery>(k => k.player = craft.Transform)
+            : null;
+        if (second) FloatingRocks(b, row, length, keep);
         else if (row.RockSpacing > 0f)
         {
-            LevelKit.Rocks(b, 160f, length + 200f, row.RockSpacing, shift: row.Number, look: look);
+            LevelKit.Rocks(b, 160f, length + 200f, row.RockSpacing, shift: row.Number, look: look, keep: keep);
             for (int k = 0; k <= checkpoints; k++)
-                LevelKit.Stone(b, 0f, k * row.CheckpointSpacing + BlockerAfter, new Vector3(BlockerSize, BlockerSize * 0.9f, BlockerSize), look: look);
+                LevelKit.Stone(b, 0f, k * row.CheckpointSpacing + BlockerAfter, new Vector3(BlockerSize, BlockerSize * 0.9f, BlockerSize), look: look, keep: keep);
         }
 
         if (row.PickupSpacing > 0f) CombatLevels.Pickups(b, craft, 300f, length - 100f, row.PickupSpacing);
@@ -58,6 +59,18 @@ public static class LevelBuilder
         Goal(b, row);
         Boss(b, row, craft);
         Extras(b, row, level, length);
+    }
+
+    /// <summary>
+    /// The endless part of a level, which keeps itself going around the craft however far
+    /// it flies: the sky, the world (hills or road), the music and the row's spawners.
+    /// </summary>
+    internal static void AddWorld(SceneBuilder b, LevelRow row, GameObject craft, WorldLook look)
+    {
+        b.Add("Sky").AddComponent<SkyBoxChange>(s => s.skyOne = row.Sky);
+        World(b, row, craft, look);
+        Music.Add(b, row.World);
+        foreach (var spawn in row.Spawners) Spawner(b, row, spawn, craft);
     }
 
     private static void World(SceneBuilder b, LevelRow row, GameObject craft, WorldLook look)
@@ -163,17 +176,17 @@ public static class LevelBuilder
     // Lateral places and heights of the second craft's floating rocks: spread so there is always a way through.
     private static readonly float[] s_heights = { -8f, 2f, 12f, -3f, 18f, 6f };
 
-    private static void FloatingRocks(SceneBuilder b, LevelRow row, float length)
+    private static void FloatingRocks(SceneBuilder b, LevelRow row, float length, PlacedScenery? keep)
     {
         // Dead ahead of the start: a craft that never steers does not get far.
         var look = WorldLook.For(row);
-        LevelKit.Stone(b, 0f, BlockerAfter, new Vector3(BlockerSize), LevelKit.FlightHeight, look);
+        LevelKit.Stone(b, 0f, BlockerAfter, new Vector3(BlockerSize), LevelKit.FlightHeight, look, keep);
         int i = row.Number;
         for (float z = 320f; z <= length + 200f; z += row.RockSpacing, i++)
         {
             float x = ((i * 73) % 360) - 180f;
             float s = 10f + (i % 4) * 3f;
-            LevelKit.Stone(b, x, z, new Vector3(s, s, s), LevelKit.FlightHeight + s_heights[i % s_heights.Length], look);
+            LevelKit.Stone(b, x, z, new Vector3(s, s, s), LevelKit.FlightHeight + s_heights[i % s_heights.Length], look, keep);
         }
     }
 
@@ -224,7 +237,8 @@ public static class LevelBuilder
         banner.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Box; r.Color = Palette.Checkpoint; r.Emissive = true; });
     }
 
-    private static void Boss(SceneBuilder b, LevelRow row, GameObject craft)
+    /// <summary>The row's bosses, brought in by a cue once the craft reaches the row's boss line.</summary>
+    internal static void Boss(SceneBuilder b, LevelRow row, GameObject craft)
     {
         if (row.Boss == BossKind.None) return;
         var bosses = new List<GameObject>();
