@@ -35,6 +35,15 @@ public sealed class Options
     public int? CampaignLevel { get; private set; }
     /// <summary>With --campaign-level: nobody touches the controls.</summary>
     public bool Idle { get; private set; }
+    /// <summary>Record the run to this replay file.</summary>
+    public string? RecordPath { get; private set; }
+    /// <summary>Play this replay file back instead of a new run.</summary>
+    public string? ReplayPath { get; private set; }
+    /// <summary>With --campaign: keep a replay of each run whose result was not the expected one in this directory.</summary>
+    public string? CampaignReplays { get; private set; }
+
+    // Given on the command line, for the checks that --replay makes.
+    private bool _seedGiven;
 
     public const string Usage =
         """
@@ -57,6 +66,12 @@ public sealed class Options
                                idle player, in parallel, and check that the bot wins each
                                and the idle player none (exit status 1 if not)
           --levels A-B         the levels the campaign check runs (default 1-50)
+          --replays DIR        with --campaign: keep a replay of every run whose result
+                               was not the expected one in DIR
+          --record FILE        record the run to a replay file as it is played
+          --replay FILE        play a recorded run back (in the window, or as fast as
+                               possible with --headless); Esc leaves. Its scene, seed and
+                               settings come from the file; the saved store is not touched
           --help               show this text
         """;
 
@@ -115,6 +130,7 @@ public sealed class Options
                     if (!ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
                         return Fail(out error, $"--seed needs a whole number of zero or more (got '{v ?? ""}')");
                     o.Seed = seed;
+                    o._seedGiven = true;
                     break;
                 }
                 case "--ads":
@@ -172,6 +188,18 @@ public sealed class Options
                     o.Scene = "L" + n.ToString(CultureInfo.InvariantCulture);
                     break;
                 }
+                case "--record":
+                    o.RecordPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.RecordPath)) return Fail(out error, "--record needs a file path");
+                    break;
+                case "--replay":
+                    o.ReplayPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.ReplayPath)) return Fail(out error, "--replay needs a replay file");
+                    break;
+                case "--replays":
+                    o.CampaignReplays = Value();
+                    if (string.IsNullOrWhiteSpace(o.CampaignReplays)) return Fail(out error, "--replays needs a directory");
+                    break;
                 case "--help":
                 case "-h":
                     if (!Flag()) return Fail(out error, flagError);
@@ -183,6 +211,13 @@ public sealed class Options
         }
         if ((o.Campaign || o.CampaignLevel is not null) && !o.Headless)
             return Fail(out error, "--campaign runs without a window: add --headless");
+        if (o.ReplayPath is not null)
+        {
+            string? clash = o.RecordPath is not null ? "--record" : o.Scene is not null ? "--scene" : o._seedGiven ? "--seed"
+                : o.Ads is not null ? "--ads" : o.Autopilot ? "--autopilot" : o.Campaign || o.CampaignLevel is not null ? "--campaign" : null;
+            if (clash is not null) return Fail(out error, $"--replay plays the run as it was recorded: {clash} cannot be given with it");
+        }
+        if (o.CampaignReplays is not null && !o.Campaign) return Fail(out error, "--replays goes with --campaign");
         if (o.Headless && o.ScreenshotPath is not null)
             return Fail(out error, "--screenshot needs a window; it cannot be used with --headless");
         return o;

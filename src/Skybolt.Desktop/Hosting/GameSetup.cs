@@ -1,3 +1,4 @@
+using Skybolt.Desktop.Replay;
 using Skybolt.Engine;
 using Skybolt.Game;
 
@@ -26,50 +27,112 @@ public sealed class GameSetup : IDisposable
     public Options Options { get; }
     public string StartScene => Engine.Scenes.List.Get(StartIndex)?.Name ?? "";
 
-    /// <summary>Builds the engine; null (with the message) when the options name a scene that does not exist.</summary>
-    public static GameSetup? Create(Options options, TextWriter console, IAudioBackend? audio, IAppBackend app, out string? error)
+    /// <summary>Records the run, when it is recorded (see <see cref="Record"/>).</summary>
+    public ReplayRecorder? Recorder { get; private set; }
+    /// <summary>Plays a recorded run back, when this run is a replay.</summary>
+    public ReplayPlayer? Player { get; private set; }
+
+    /// <summary>
+    /// Builds the engine; null (with the message) when the options name a scene that does not exist.
+    /// With a <paramref name="replay"/>, the run starts as the recorded one did: its seed, scene,
+    /// settings and ad network, and the saved store it had, as a copy in memory that is never written back.
+    /// </summary>
+    public static GameSetup? Create(Options options, TextWriter console, IAudioBackend? audio, IAppBackend app, out string? error, LoadedReplay? replay = null)
     {
         error = null;
         string dataDir = options.ResolveDataDir();
         // The ad manager reads its ids from the settings as its scene is built, so they come first.
         var settingsWarnings = new List<string>();
-        GameSettings.Current = GameSettings.Load(dataDir, settingsWarnings.Add);
+        GameSettings.Current = replay is null
+            ? GameSettings.Load(dataDir, settingsWarnings.Add)
+            : GameSettings.Parse(replay.Header.SettingsJson, settingsWarnings.Add);
         var settings = GameSettings.Current;
-        var scenes = SceneSource.Build(options.Scene, out bool isDemo);
-        int start = SceneSource.Resolve(scenes, options.Scene);
+        string? sceneName = replay?.Header.StartScene ?? options.Scene;
+        var scenes = SceneSource.Build(sceneName, out bool isDemo);
+        int start = SceneSource.Resolve(scenes, sceneName);
         if (start < 0)
         {
             var names = string.Join(", ", scenes.All.Select(s => s.Name));
             error = options.Scene is null ? "the scene list is empty" : $"--scene: no scene '{options.Scene}' (scenes: {names})";
             return null;
         }
+        if (replay is not null && start != replay.Header.StartIndex)
+        {
+            error = $"the replay starts in scene {replay.Header.StartIndex} ('{replay.Header.StartScene}'), which this build does not have there";
+            return null;
+        }
         var sinks = new LogSinks(console, dataDir);
         var log = new Log(sinks.Sinks);
+        var adMode = options.Ads ?? settings.AdMode;
+        if (replay is not null && AdModes.TryParse(replay.Header.AdMode, out var recordedMode)) adMode = recordedMode;
         var engine = new GameEngine(new EngineOptions
         {
             Scenes = scenes,
-            Seed = options.Seed,
-            Prefs = PrefsFactory.Create(dataDir, log),
+            Seed = replay?.Header.Seed ?? options.Seed,
+            Prefs = replay is null ? PrefsFactory.Create(dataDir, log) : new MemoryPreferences(replay.Header.Store),
             Audio = audio,
             App = app,
             LogSinks = sinks.Sinks,
-            AdMode = options.Ads ?? settings.AdMode,
+            AdMode = adMode,
         });
         if (sinks.FileProblem is not null) engine.Log.Warning(sinks.FileProblem);
         foreach (var w in settingsWarnings) engine.Log.Warning(w);
         // A click on a house ad leads to the game's own store page.
         engine.Ads.PromotionUrl = settings.StorePage;
+        if (replay is not null)
+        {
+            // The bot's input is in the recording: the replay feeds it, no bot flies.
+            engine.Ads.FullScreenAutoCloseSeconds = replay.Header.FullScreenAutoCloseSeconds;
+            var setup = new GameSetup(engine, sinks, start, isDemo, options);
+            setup.Player = ReplayPlayer.Join(engine, replay);
+            engine.Log.Info($"Replaying a run recorded {replay.Header.RecordedAt}: {replay.FrameCount} frames from {replay.Header.StartScene}, seed {replay.Header.Seed}"
+                + (replay.End is null ? " (the recording stops short: the run did not end cleanly)" : ""));
+            return setup;
+        }
         // With nobody at the controls a full-screen ad would never close.
         if (options.Headless || options.Autopilot) engine.Ads.FullScreenAutoCloseSeconds = HeadlessFullScreenSeconds;
         if (options.Autopilot) Skybolt.Game.Autopilot.Pilot.Attach(engine);
         return new GameSetup(engine, sinks, start, isDemo, options);
     }
 
-    /// <summary>Builds the first scene.</summary>
-    public void Start() => Engine.LoadSceneNow(StartIndex);
+    /// <summary>
+    /// Records this run to <paramref name="path"/>; <paramref name="devices"/>: the host feeds the
+    /// window's devices. The recorder joins the frame services after the bot, to see what it set.
+    /// </summary>
+    public ReplayRecorder Record(string path, bool devices)
+    {
+        Recorder = ReplayRecorder.Join(Engine, path, devices);
+        return Recorder;
+    }
+
+    /// <summary>Builds the first scene (after writing the recording's header, or putting back the replay's start).</summary>
+    public void Start()
+    {
+        Recorder?.Begin(StartIndex, Engine.Ads.FullScreenAutoCloseSeconds);
+        Player?.Begin();
+        Engine.LoadSceneNow(StartIndex);
+        Recorder?.Started();
+        Player?.Started();
+        if (Recorder?.Writer is { } writer) Engine.Log.Info($"Recording this run: {writer.Path}");
+    }
+
+    /// <summary>Called after each engine frame.</summary>
+    public void AfterFrame()
+    {
+        Recorder?.AfterFrame();
+        Player?.AfterFrame();
+    }
+
+    /// <summary>The run's end: the recording gets its end, the replay compares its end with the recording's.</summary>
+    public void Finish(int frames)
+    {
+        Recorder?.End();
+        Player?.Finish(RunState.Of(Engine, frames));
+    }
 
     public void Dispose()
     {
+        Recorder?.Dispose();
         Engine.Dispose();
         _sinks.Dispose();
     }

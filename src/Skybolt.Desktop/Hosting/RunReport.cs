@@ -17,6 +17,17 @@ public sealed record RunReport(
     int Errors,
     string Result)
 {
+    public ulong Seed { get; init; }
+    /// <summary>The craft's lives and weapon power, the kills and the distance flown at the end (0 outside a level).</summary>
+    public int Lives { get; init; }
+    public int Power { get; init; }
+    public int Kills { get; init; }
+    public float Distance { get; init; }
+    /// <summary>The world's digest at the end, for comparing two runs to the bit.</summary>
+    public string Digest { get; init; } = "";
+    /// <summary>How a replay compared with its recording (a replay only).</summary>
+    public ReplayOutcome? Replay { get; init; }
+
     public string ToJson()
     {
         using var stream = new MemoryStream();
@@ -33,11 +44,31 @@ public sealed record RunReport(
             w.WriteNumber("managedBytes", ManagedBytes);
             w.WriteNumber("errors", Errors);
             w.WriteString("result", Result);
+            w.WriteNumber("seed", Seed);
+            w.WriteNumber("lives", Lives);
+            w.WriteNumber("power", Power);
+            w.WriteNumber("kills", Kills);
+            w.WriteNumber("distance", Math.Round(Distance, 3));
+            w.WriteString("digest", Digest);
+            if (Replay is { } r)
+            {
+                w.WriteStartObject("replay");
+                w.WriteNumber("recordedFrames", r.RecordedFrames);
+                w.WriteNumber("digestsChecked", r.DigestsChecked);
+                w.WriteBoolean("matches", r.Matches);
+                if (r.DivergedAt >= 0) w.WriteNumber("divergedAt", r.DivergedAt);
+                else w.WriteNull("divergedAt");
+                if (r.Divergence is not null) w.WriteString("divergence", r.Divergence);
+                w.WriteEndObject();
+            }
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 }
+
+/// <summary>How a replay compared with its recording: frames recorded, world digests compared, and the first frame where they parted (-1: none).</summary>
+public sealed record ReplayOutcome(int RecordedFrames, int DigestsChecked, bool Matches, int DivergedAt, string? Divergence);
 
 /// <summary>
 /// How a level stands: "won", "lost" or "running", as the level's HUD shows it.

@@ -5,6 +5,7 @@ using Skybolt.Desktop.Audio;
 using Skybolt.Desktop.Hosting;
 using Skybolt.Desktop.Input;
 using Skybolt.Desktop.Rendering;
+using Skybolt.Desktop.Replay;
 using Skybolt.Desktop.Ui;
 using Skybolt.Engine;
 
@@ -14,6 +15,10 @@ namespace Skybolt.Desktop.Window;
 /// The game in a window: each frame feeds the devices to the engine, runs the
 /// engine's frame, then draws the world, the widgets and the level controls.
 /// Ends on the close button, the engine's quit, or after --frames.
+///
+/// Every run is recorded (to --record's file, else to the data directory's
+/// last five replays). A replay feeds the recorded devices and time steps
+/// instead of the live ones, which it ignores but for Esc to leave.
 /// </summary>
 public static class DesktopHost
 {
@@ -22,7 +27,7 @@ public static class DesktopHost
     /// <summary>Set to "1", frames are not held to the frame rate (for measuring how long they take).</summary>
     public const string UncappedVariable = "SKYBOLT_UNCAPPED";
 
-    public static int Run(Options options)
+    public static int Run(Options options, LoadedReplay? replay = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -37,7 +42,7 @@ public static class DesktopHost
 
         var audio = RaylibAudioBackend.Open(out var audioMessage);
         var app = new DesktopAppBackend();
-        var setup = GameSetup.Create(options, Console.Out, audio, app, out var error);
+        var setup = GameSetup.Create(options, Console.Out, audio, app, out var error, replay);
         if (setup is null)
         {
             audio.Shutdown();
@@ -60,16 +65,24 @@ public static class DesktopHost
         ui.Pictures = adPainter;
         var sharePainter = new SharePainter(ui);
         var sheet = ShareBridge.For(engine).Sheet;
-        var router = new InputRouter(new RaylibInputSource());
-        var input = router.Feeder;
-        var showcase = Showcase.FromEnvironment(engine);
-        var controls = new OnScreenControls();
+        var player = setup.Player;
+        var recorder = player is null ? setup.Record(options.RecordPath ?? ShelfPath(options, setup), devices: true) : null;
+        bool shelved = player is null && options.RecordPath is null;
+        // What the engine hears each frame: the window's devices, or the recording's.
+        var frame = player?.Frame ?? recorder!.Frame;
+        var devices = new RaylibInputSource();
+        var playerInput = new PlayerInput(frame.AsSource());
+        var input = playerInput.Feeder;
+        var controls = playerInput.Controls;
+        bool feed = player is null || player.Header.Devices;
+        var showcase = player is null ? Showcase.FromEnvironment(engine) : null;
         var stats = new FrameStats();
         var clock = new Stopwatch();
         int appliedRate = 0;
         bool uncapped = Environment.GetEnvironmentVariable(UncappedVariable) == "1";
         int frames = 0;
-        var script = WindowScript.FromEnvironment(engine);
+        int? limit = player is null ? options.Frames : Math.Min(options.Frames ?? int.MaxValue, player.Length);
+        var script = player is null ? WindowScript.FromEnvironment(engine) : null;
 
         showcase?.BeforeStart();
         setup.Start();
@@ -85,29 +98,32 @@ public static class DesktopHost
                 if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) fullscreen.Toggle();
 
                 script?.BeforeFrame(frames);
-                router.SyncFocus(engine, Raylib.IsWindowFocused());
-
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-                var canvas = UiLayout.Fit(width, height);
-                // While the share sheet or a covering ad is up, the game hears nothing of the player.
-                router.Feed(engine, canvas);
-                bool level = SceneSource.IsLevel(engine.Scenes.Active.Name);
-                if (level && !router.Covered)
-                {
-                    controls.Update(input.Pointer, input.PointerDown);
-                    engine.VirtualInput.Stick = controls.Stick;
-                    engine.VirtualInput.FireButtonHeld = controls.FireHeld;
-                }
-                else if (engine.VirtualInput.Stick != System.Numerics.Vector2.Zero || engine.VirtualInput.FireButtonHeld)
-                {
-                    controls.Reset();
-                    engine.VirtualInput.Stick = default;
-                    engine.VirtualInput.FireButtonHeld = false;
-                }
 
+                // 1. Input: this frame's devices (or the recording's), fed to the engine.
+                if (player is not null)
+                {
+                    if (Raylib.IsKeyPressed(KeyboardKey.Escape)) { engine.Log.Info($"Replay left at frame {frames}"); break; }
+                    player.Next();
+                }
+                else
+                {
+                    frame.ReadDevices(devices);
+                    frame.Width = width;
+                    frame.Height = height;
+                    frame.Focused = Raylib.IsWindowFocused();
+                    frame.FrameTime = Raylib.GetFrameTime();
+                }
+                if (feed) playerInput.Feed(engine, frame.Width, frame.Height, frame.Focused);
+
+                // 2. The engine's frame.
                 engine.Log.Frame = frames;
-                engine.Frame(Raylib.GetFrameTime());
+                engine.Frame(frame.FrameTime);
+                setup.AfterFrame();
                 showcase?.AfterFrame();
+
+                // 3. Drawing, at the window's own size.
+                var canvas = UiLayout.Fit(width, height);
                 audio.SetPaused(engine.Audio.Paused);
                 audio.Pump();
                 renderer.Quality = QualityFor(engine);
@@ -120,7 +136,7 @@ public static class DesktopHost
                 adPainter.DrawCovering(engine.Ads, canvas, width, height);
                 sharePainter.Draw(sheet, canvas, input.Pointer, frames, width, height);
                 frames++;
-                bool last = options.Frames is int limit && frames >= limit;
+                bool last = limit is int n && frames >= n;
                 if (last && options.ScreenshotPath is not null) Screenshot(options.ScreenshotPath, engine.Log);
                 double workMs = clock.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
@@ -129,6 +145,16 @@ public static class DesktopHost
             }
             engine.Log.Info(stats.Summary(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
                 + $", {renderer.DrawCalls} draw calls for {renderer.ObjectsDrawn} objects, {renderer.TrianglesDrawn} triangles" + (renderer.Lit ? "" : " (unlit)"));
+            setup.Finish(frames);
+            if (player is not null)
+                engine.Log.Info(player.Matches
+                    ? $"Replay finished at frame {player.Played} of {player.Length}, as recorded"
+                    : $"Replay finished at frame {player.Played} of {player.Length}; it differs from its recording from frame {player.DivergedAt}: {player.Divergence}");
+            if (recorder?.Writer is not null)
+            {
+                string kept = shelved ? ReplayShelf.Rename(recorder!.Path, recorder.LastLevel, engine.Log) : recorder!.Path;
+                engine.Log.Info($"Run kept as replay: {kept}");
+            }
         }
         finally
         {
@@ -141,6 +167,10 @@ public static class DesktopHost
         }
         return 0;
     }
+
+    /// <summary>Where a run goes that names no --record file: among the data directory's last runs.</summary>
+    private static string ShelfPath(Options options, GameSetup setup) =>
+        ReplayShelf.NewPath(options.ResolveDataDir(), setup.StartScene, DateTime.Now, setup.Engine.Log);
 
     private static QualityProfile QualityFor(GameEngine engine) =>
         QualityProfile.For(engine.App.QualityLevel, engine.App.QualityNames.Count);

@@ -102,6 +102,12 @@ public sealed class FilePreferences : Preferences
         return _values.ContainsKey(key ?? "");
     }
 
+    public override IReadOnlyList<KeyValuePair<string, int>> Snapshot()
+    {
+        EnsureLoaded();
+        return MemoryPreferences.Sorted(_values);
+    }
+
     public override void DeleteAll()
     {
         EnsureLoaded();

@@ -16,6 +16,15 @@ public abstract class Preferences
     public abstract void DeleteAll();
     public abstract bool HasKey(string key);
 
+    /// <summary>Every key and value as they read now, sorted by key (a copy: later writes do not show in it).</summary>
+    public abstract IReadOnlyList<KeyValuePair<string, int>> Snapshot();
+
+    /// <summary>
+    /// A store in memory that starts with this one's values and never writes back:
+    /// for whatever plays without the player (a replay, a demo).
+    /// </summary>
+    public MemoryPreferences CopyToMemory() => new(Snapshot());
+
     /// <summary>Makes every write so far durable (scene change, quit).</summary>
     public virtual void Flush() { }
 
@@ -27,6 +36,14 @@ public abstract class Preferences
 public sealed class MemoryPreferences : Preferences
 {
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+
+    public MemoryPreferences() { }
+
+    /// <summary>A store that starts with these values.</summary>
+    public MemoryPreferences(IEnumerable<KeyValuePair<string, int>> values)
+    {
+        foreach (var (key, value) in values) _values[key] = value;
+    }
 
     public IReadOnlyDictionary<string, int> Values => _values;
     public int WriteCount { get; private set; }
@@ -41,4 +58,13 @@ public sealed class MemoryPreferences : Preferences
 
     public override void DeleteAll() => _values.Clear();
     public override bool HasKey(string key) => _values.ContainsKey(key);
+
+    public override IReadOnlyList<KeyValuePair<string, int>> Snapshot() => Sorted(_values);
+
+    internal static IReadOnlyList<KeyValuePair<string, int>> Sorted(Dictionary<string, int> values)
+    {
+        var list = new List<KeyValuePair<string, int>>(values);
+        list.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
+    }
 }
