@@ -60,6 +60,12 @@ public class OptionsTests
     [InlineData("--scene needs a scene name or build index", "--scene")]
     [InlineData("option --headless takes no value", "--headless=yes")]
     [InlineData("--screenshot needs a window; it cannot be used with --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("--replay plays the run as it was recorded: --seed cannot be given with it", "--replay", "r.skyreplay", "--seed", "2")]
+    [InlineData("--replay plays the run as it was recorded: --scene cannot be given with it", "--scene", "L2", "--replay", "r.skyreplay")]
+    [InlineData("--replay plays the run as it was recorded: --autopilot cannot be given with it", "--replay", "r.skyreplay", "--autopilot")]
+    [InlineData("--replay plays the run as it was recorded: --record cannot be given with it", "--replay", "r.skyreplay", "--record", "s.skyreplay")]
+    [InlineData("--replay needs a replay file", "--replay")]
+    [InlineData("--replays goes with --campaign", "--headless", "--replays", "kept")]
     public void Bad_arguments_are_refused_with_a_clear_message(string message, params string[] args)
     {
         Assert.Null(Options.Parse(args, out var error));
