@@ -123,19 +123,23 @@ public class ReplayWindowTests
                     if (File.Exists($"/tmp/.X11-unix/X{n}")) return new XServer(p, $":{n}");
                     Thread.Sleep(50);
                 }
-                if (!p.HasExited) p.Kill();
+                if (!p.HasExited) { kill(p.Id, 15); p.WaitForExit(5000); }
                 p.Dispose();
             }
             why = "Xvfb did not start on any display from :140 to :199";
             return null;
         }
 
+        // A polite stop, so the server takes its lock and socket files with it.
         public void Dispose()
         {
-            if (!_process.HasExited) _process.Kill();
+            if (!_process.HasExited) kill(_process.Id, 15);
+            if (!_process.WaitForExit(5000)) _process.Kill();
             _process.WaitForExit(5000);
             _process.Dispose();
         }
+
+        [DllImport("libc", SetLastError = true)] private static extern int kill(int pid, int signal);
     }
 
     /// <summary>Real key presses on an X display through the XTEST extension.</summary>
