@@ -63,6 +63,8 @@ public sealed class GameSetup : IDisposable
         }
         var sinks = new LogSinks(console, dataDir);
         var log = new Log(sinks.Sinks);
+        // Which build wrote the log comes first, before anything it has to say.
+        log.Info(GameVersion.Line);
         var adMode = options.Ads ?? settings.AdMode;
         if (replay is not null && AdModes.TryParse(replay.Header.AdMode, out var recordedMode)) adMode = recordedMode;
         var engine = new GameEngine(new EngineOptions
@@ -74,7 +76,10 @@ public sealed class GameSetup : IDisposable
             App = app,
             LogSinks = sinks.Sinks,
             AdMode = adMode,
+            Version = GameVersion.Text,
         });
+        // --mute: the master volume starts at its floor, where the options panel's control shows it.
+        if (options.Mute) engine.Audio.Mixer.SetFloat(AudioMixer.VolumeParameter, AudioMixer.MinDecibels);
         if (sinks.FileProblem is not null) engine.Log.Warning(sinks.FileProblem);
         foreach (var w in settingsWarnings) engine.Log.Warning(w);
         // A click on a house ad leads to the game's own store page.

@@ -27,6 +27,9 @@ public sealed record RunReport(
     public string Digest { get; init; } = "";
     /// <summary>How a replay compared with its recording (a replay only).</summary>
     public ReplayOutcome? Replay { get; init; }
+    /// <summary>The program's version and build, so a report says which game made it.</summary>
+    public string Version { get; init; } = GameVersion.Number;
+    public string Build { get; init; } = GameVersion.Build;
 
     public string ToJson()
     {
@@ -44,6 +47,8 @@ public sealed record RunReport(
             w.WriteNumber("managedBytes", ManagedBytes);
             w.WriteNumber("errors", Errors);
             w.WriteString("result", Result);
+            w.WriteString("version", Version);
+            w.WriteString("build", Build);
             w.WriteNumber("seed", Seed);
             w.WriteNumber("lives", Lives);
             w.WriteNumber("power", Power);

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Security.Cryptography;
 using Skybolt.Engine;
 
@@ -14,10 +13,8 @@ public static class BuildId
 {
     public static string Current { get; } = Compute();
 
-    /// <summary>The version players see (from the project file).</summary>
-    public static string Version { get; } =
-        typeof(BuildId).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
-        ?? typeof(BuildId).Assembly.GetName().Version?.ToString() ?? "0";
+    /// <summary>The version and build players see.</summary>
+    public static string Version => GameVersion.Text;
 
     private static string Compute()
     {

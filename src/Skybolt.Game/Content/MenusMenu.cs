@@ -184,6 +184,10 @@ public static class MenusMenu
 
         MenusUi.Label(panel, "Note", "Volume, quality and frame rate last until you quit.", new Vector2(0, 150), new Vector2(800, 30), 18f).Over(o).Color = MenusUi.Dim;
         var close = MenusUi.Button(panel, "Back", "BACK", new Vector2(0, 230), new Vector2(220, 60), MenusUi.Primary, 26f).Over(o);
+        // Which build this is, for a player reporting a fault: the host names it, small in a corner.
+        string version = b.Engine.App.Version;
+        MenusUi.Label(panel, "Version", version.Length > 0 ? "Version " + version : "", new Vector2(-284, -30), new Vector2(520, 26), 16f,
+            Anchor.BottomRight, TextAlign.Right).Over(o).Color = MenusUi.Dim;
         var menuPanel = panel.AddComponent<MenuPanel>(m => { m.cover = page; m.firstFocus = volume; m.returnFocus = returnTo; });
         close.Calls(menuPanel, nameof(MenuPanel.Close));
         return menuPanel;
