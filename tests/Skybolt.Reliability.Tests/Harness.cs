@@ -90,13 +90,17 @@ public static class TheProgram
     }
 
     /// <summary>xvfb-run when there is no display, nothing when there is one, or the reason there is neither.</summary>
-    public static (string? Wrapper, string[] Args, string? SkipReason) Display()
+    public static (string? Wrapper, string[] Args, string? SkipReason) Display(string screen = "1280x720x24")
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return (null, [], null);
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
         {
             var path = System.IO.Path.Combine(dir, "xvfb-run");
-            if (File.Exists(path)) return (path, ["-a", "-s", "-screen 0 1280x720x24"], null);
+            // xvfb-run -a picks the first free number from its start, and two runs started at once
+            // can pick the same one and end up on one server that dies with its owner: start each
+            // search somewhere else.
+            if (File.Exists(path))
+                return (path, ["-a", "-n", Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 " + screen], null);
         }
         return (null, [], "no display and no xvfb-run (bash .ci/run installs Xvfb)");
     }

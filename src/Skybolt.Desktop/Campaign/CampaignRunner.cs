@@ -12,6 +12,9 @@ namespace Skybolt.Desktop.Campaign;
 /// </summary>
 public static class CampaignRunner
 {
+    /// <summary>The check is a fixed test: without --seed every run starts from this seed, not a drawn one.</summary>
+    public const ulong DefaultSeed = 1;
+
     public static int Run(Options options, TextWriter stdout)
     {
         var clock = Stopwatch.StartNew();
@@ -71,7 +74,7 @@ public static class CampaignRunner
         start.ArgumentList.Add("--campaign-level");
         start.ArgumentList.Add(level.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add("--seed");
-        start.ArgumentList.Add(options.Seed.ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add((options.Seed ?? DefaultSeed).ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(dataDir);
         if (idle) start.ArgumentList.Add("--idle");

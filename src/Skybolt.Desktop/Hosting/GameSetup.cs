@@ -12,8 +12,9 @@ public sealed class GameSetup : IDisposable
 
     private readonly LogSinks _sinks;
 
-    private GameSetup(GameEngine engine, LogSinks sinks, int startIndex, bool isDemo, Options options)
+    private GameSetup(GameEngine engine, LogSinks sinks, int startIndex, bool isDemo, Options options, ulong seed)
     {
+        Seed = seed;
         Engine = engine;
         _sinks = sinks;
         StartIndex = startIndex;
@@ -22,6 +23,8 @@ public sealed class GameSetup : IDisposable
     }
 
     public GameEngine Engine { get; }
+    /// <summary>The seed this run's random generator started from: --seed, or one drawn at start-up.</summary>
+    public ulong Seed { get; }
     public int StartIndex { get; }
     public bool IsDemo { get; }
     public Options Options { get; }
@@ -67,10 +70,11 @@ public sealed class GameSetup : IDisposable
         log.Info(GameVersion.Line);
         var adMode = options.Ads ?? settings.AdMode;
         if (replay is not null && AdModes.TryParse(replay.Header.AdMode, out var recordedMode)) adMode = recordedMode;
+        ulong seed = replay?.Header.Seed ?? options.Seed ?? DrawSeed();
         var engine = new GameEngine(new EngineOptions
         {
             Scenes = scenes,
-            Seed = replay?.Header.Seed ?? options.Seed,
+            Seed = seed,
             Prefs = replay is null ? PrefsFactory.Create(dataDir, log) : new MemoryPreferences(replay.Header.Store),
             Audio = audio,
             App = app,
@@ -81,6 +85,9 @@ public sealed class GameSetup : IDisposable
         // --mute: the master volume starts at its floor, where the options panel's control shows it.
         if (options.Mute) engine.Audio.Mixer.SetFloat(AudioMixer.VolumeParameter, AudioMixer.MinDecibels);
         if (sinks.FileProblem is not null) engine.Log.Warning(sinks.FileProblem);
+        engine.Log.Info(options.Seed is null
+            ? $"Seed {seed} (drawn for this run; --seed {seed} repeats it)"
+            : $"Seed {seed}");
         foreach (var w in settingsWarnings) engine.Log.Warning(w);
         // A click on a house ad leads to the game's own store page.
         engine.Ads.PromotionUrl = settings.StorePage;
@@ -88,7 +95,9 @@ public sealed class GameSetup : IDisposable
         {
             // The bot's input is in the recording: the replay feeds it, no bot flies.
             engine.Ads.FullScreenAutoCloseSeconds = replay.Header.FullScreenAutoCloseSeconds;
-            var setup = new GameSetup(engine, sinks, start, isDemo, options);
+            // The player's records as the run had them, in memory: a replay never writes them.
+            RecordBook.Current = RecordBook.InMemoryFrom(replay.Header.RecordsJson);
+            var setup = new GameSetup(engine, sinks, start, isDemo, options, seed);
             setup.Player = ReplayPlayer.Join(engine, replay);
             engine.Log.Info($"Replaying a run recorded {replay.Header.RecordedAt}: {replay.FrameCount} frames from {replay.Header.StartScene}, seed {replay.Header.Seed}"
                 + (replay.End is null ? " (the recording stops short: the run did not end cleanly)" : ""));
@@ -97,7 +106,9 @@ public sealed class GameSetup : IDisposable
         // With nobody at the controls a full-screen ad would never close.
         if (options.Headless || options.Autopilot) engine.Ads.FullScreenAutoCloseSeconds = HeadlessFullScreenSeconds;
         if (options.Autopilot) Skybolt.Game.Autopilot.Pilot.Attach(engine);
-        return new GameSetup(engine, sinks, start, isDemo, options);
+        // Records are the player's: a run with nobody at the controls keeps its wins in memory.
+        RecordBook.Current = options.Headless || options.Autopilot ? RecordBook.InMemory() : RecordBook.Open(dataDir, engine.Log);
+        return new GameSetup(engine, sinks, start, isDemo, options, seed);
     }
 
     /// <summary>
@@ -110,9 +121,22 @@ public sealed class GameSetup : IDisposable
         return Recorder;
     }
 
-    /// <summary>Builds the first scene (after writing the recording's header, or putting back the replay's start).</summary>
+    /// <summary>
+    /// A seed from the system's entropy, so sessions differ. Kept below 2^31 so that it is short to
+    /// type back in and reads exactly in any JSON reader.
+    /// </summary>
+    private static ulong DrawSeed() => (ulong)System.Security.Cryptography.RandomNumberGenerator.GetInt32(1, int.MaxValue);
+
+    /// <summary>
+    /// Builds the first scene. A level named on the command line starts as its button on the menu
+    /// would start it: with the lives the menu gives a run written first.
+    /// A recording's header is written just before the scene is built (after those lives), and a
+    /// replay puts back the start it recorded.
+    /// </summary>
     public void Start()
     {
+        if (Options.Scene is not null && SceneSource.IsLevel(StartScene))
+            Engine.Prefs.SetInt(SavedKeys.PlayerCurrentLives, SavedKeys.RunLives);
         Recorder?.Begin(StartIndex, Engine.Ads.FullScreenAutoCloseSeconds);
         Player?.Begin();
         Engine.LoadSceneNow(StartIndex);

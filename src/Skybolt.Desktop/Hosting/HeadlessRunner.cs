@@ -53,9 +53,8 @@ public static class HeadlessRunner
         long managed = GC.GetTotalMemory(forceFullCollection: true);
 
         var report = new RunReport(setup.StartScene, end.Scene, host.Frames, end.GameSeconds, clock.Elapsed.TotalSeconds,
-            end.Objects, peak, managed, errors, end.Result)
+            end.Objects, peak, managed, errors, end.Result, setup.Seed)
         {
-            Seed = engine.Random.Seed,
             Lives = end.Lives,
             Power = end.Power,
             Kills = end.Kills,

@@ -15,9 +15,9 @@ public sealed record RunReport(
     int ObjectsPeak,
     long ManagedBytes,
     int Errors,
-    string Result)
+    string Result,
+    ulong Seed)
 {
-    public ulong Seed { get; init; }
     /// <summary>The craft's lives and weapon power, the kills and the distance flown at the end (0 outside a level).</summary>
     public int Lives { get; init; }
     public int Power { get; init; }
@@ -47,9 +47,9 @@ public sealed record RunReport(
             w.WriteNumber("managedBytes", ManagedBytes);
             w.WriteNumber("errors", Errors);
             w.WriteString("result", Result);
+            w.WriteNumber("seed", Seed);
             w.WriteString("version", Version);
             w.WriteString("build", Build);
-            w.WriteNumber("seed", Seed);
             w.WriteNumber("lives", Lives);
             w.WriteNumber("power", Power);
             w.WriteNumber("kills", Kills);

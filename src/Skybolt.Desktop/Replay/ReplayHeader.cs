@@ -21,6 +21,8 @@ public sealed record ReplayHeader
     /// <summary>The game's settings as the run had them, in the settings file's own form.</summary>
     public required string SettingsJson { get; init; }
     public required IReadOnlyList<KeyValuePair<string, int>> Store { get; init; }
+    /// <summary>The player's records as the run had them, in the records file's own form.</summary>
+    public required string RecordsJson { get; init; }
     public float? OverrideHorizontal { get; init; }
     public float? OverrideVertical { get; init; }
     public bool? OverrideFire { get; init; }
@@ -43,6 +45,7 @@ public sealed record ReplayHeader
             w.Text(key);
             w.Int(value);
         }
+        w.Text(RecordsJson);
         byte set = (byte)((OverrideHorizontal.HasValue ? 1 : 0) | (OverrideVertical.HasValue ? 2 : 0)
             | (OverrideFire.HasValue ? 4 : 0) | (OverrideFire == true ? 8 : 0));
         w.Byte(set);
@@ -76,6 +79,7 @@ public sealed record ReplayHeader
             string key = r.Text(4096);
             store.Add(new(key, r.Int(int.MinValue, int.MaxValue)));
         }
+        string records = r.Text(1 << 20);
         byte set = r.Byte();
         if ((set & ~15) != 0) throw new ReplayFormatException("the header is malformed");
         float? h = (set & 1) != 0 ? r.Float() : null;
@@ -84,7 +88,7 @@ public sealed record ReplayHeader
         return new ReplayHeader
         {
             Build = build, Version = version, RecordedAt = at, Seed = seed, StartIndex = index, StartScene = scene,
-            Devices = devices == 1, AdMode = ads, FullScreenAutoCloseSeconds = autoClose, SettingsJson = settings, Store = store,
+            Devices = devices == 1, AdMode = ads, FullScreenAutoCloseSeconds = autoClose, SettingsJson = settings, Store = store, RecordsJson = records,
             OverrideHorizontal = h, OverrideVertical = v, OverrideFire = (set & 4) != 0 ? (set & 8) != 0 : null,
         };
     }

@@ -62,6 +62,7 @@ public sealed class ReplayRecorder : IFrameService, IDisposable
             FullScreenAutoCloseSeconds = fullScreenAutoClose,
             SettingsJson = SettingsText.Of(GameSettings.Current),
             Store = _engine.Prefs.Snapshot(),
+            RecordsJson = RecordBook.Current.ToText(),
             OverrideHorizontal = input.OverrideHorizontal,
             OverrideVertical = input.OverrideVertical,
             OverrideFire = input.OverrideFire,
