@@ -46,7 +46,7 @@ public static class HeadlessRunner
         var end = RunState.Of(engine, host.Frames);
         int peak = Math.Max(host.ObjectsPeak, end.Objects);
         int errors = engine.Log.ErrorCount;
-        engine.Prefs.Flush();
+        engine.SavedPrefs.Flush();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();

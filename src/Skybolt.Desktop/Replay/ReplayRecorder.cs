@@ -61,13 +61,21 @@ public sealed class ReplayRecorder : IFrameService, IDisposable
             AdMode = AdModes.Name(_engine.Ads.Mode),
             FullScreenAutoCloseSeconds = fullScreenAutoClose,
             SettingsJson = SettingsText.Of(GameSettings.Current),
-            Store = _engine.Prefs.Snapshot(),
+            Store = Sorted(_engine.Prefs.Entries()),
             RecordsJson = RecordBook.Current.ToText(),
             OverrideHorizontal = input.OverrideHorizontal,
             OverrideVertical = input.OverrideVertical,
             OverrideFire = input.OverrideFire,
         };
         _writer = ReplayWriter.Create(_path, header, _engine.Log);
+    }
+
+    // In key order, so the same store always makes the same header.
+    private static List<KeyValuePair<string, int>> Sorted(IReadOnlyList<KeyValuePair<string, int>> entries)
+    {
+        var list = new List<KeyValuePair<string, int>>(entries);
+        list.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
     }
 
     /// <summary>Called once the first scene is in.</summary>

@@ -102,17 +102,17 @@ public sealed class FilePreferences : Preferences
         return _values.ContainsKey(key ?? "");
     }
 
-    public override IReadOnlyList<KeyValuePair<string, int>> Snapshot()
-    {
-        EnsureLoaded();
-        return MemoryPreferences.Sorted(_values);
-    }
-
     public override void DeleteAll()
     {
         EnsureLoaded();
         _values.Clear();
         MarkDirty();
+    }
+
+    public override IReadOnlyList<KeyValuePair<string, int>> Entries()
+    {
+        EnsureLoaded();
+        return _values.ToList();
     }
 
     public override void Flush()

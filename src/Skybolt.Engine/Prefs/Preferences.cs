@@ -16,14 +16,8 @@ public abstract class Preferences
     public abstract void DeleteAll();
     public abstract bool HasKey(string key);
 
-    /// <summary>Every key and value as they read now, sorted by key (a copy: later writes do not show in it).</summary>
-    public abstract IReadOnlyList<KeyValuePair<string, int>> Snapshot();
-
-    /// <summary>
-    /// A store in memory that starts with this one's values and never writes back:
-    /// for whatever plays without the player (a replay, a demo).
-    /// </summary>
-    public MemoryPreferences CopyToMemory() => new(Snapshot());
+    /// <summary>Every key and value held now (a copy), for a store that plays in front of this one.</summary>
+    public abstract IReadOnlyList<KeyValuePair<string, int>> Entries();
 
     /// <summary>Makes every write so far durable (scene change, quit).</summary>
     public virtual void Flush() { }
@@ -37,16 +31,24 @@ public sealed class MemoryPreferences : Preferences
 {
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
 
+    public IReadOnlyDictionary<string, int> Values => _values;
+    public int WriteCount { get; private set; }
+
     public MemoryPreferences() { }
 
-    /// <summary>A store that starts with these values.</summary>
+    /// <summary>A store that starts with these values (a replay's copy of the store it recorded).</summary>
     public MemoryPreferences(IEnumerable<KeyValuePair<string, int>> values)
     {
         foreach (var (key, value) in values) _values[key] = value;
     }
 
-    public IReadOnlyDictionary<string, int> Values => _values;
-    public int WriteCount { get; private set; }
+    /// <summary>A store in memory that starts with every entry of <paramref name="source"/> and never writes back to it.</summary>
+    public static MemoryPreferences CopyOf(Preferences source)
+    {
+        var copy = new MemoryPreferences();
+        foreach (var (key, value) in source.Entries()) copy._values[key] = value;
+        return copy;
+    }
 
     public override int GetInt(string key) => _values.TryGetValue(key, out var v) ? v : 0;
 
@@ -58,13 +60,5 @@ public sealed class MemoryPreferences : Preferences
 
     public override void DeleteAll() => _values.Clear();
     public override bool HasKey(string key) => _values.ContainsKey(key);
-
-    public override IReadOnlyList<KeyValuePair<string, int>> Snapshot() => Sorted(_values);
-
-    internal static IReadOnlyList<KeyValuePair<string, int>> Sorted(Dictionary<string, int> values)
-    {
-        var list = new List<KeyValuePair<string, int>>(values);
-        list.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
-        return list;
-    }
+    public override IReadOnlyList<KeyValuePair<string, int>> Entries() => _values.ToList();
 }
