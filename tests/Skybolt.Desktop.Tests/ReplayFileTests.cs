@@ -11,7 +11,7 @@ public class ReplayFileTests
     {
         Build = BuildId.Current, Version = BuildId.Version, RecordedAt = "2026-01-02 03:04:05", Seed = 99, StartIndex = 3, StartScene = "L1",
         Devices = true, AdMode = "normal", FullScreenAutoCloseSeconds = 3f, SettingsJson = "{}",
-        Store = [new("LevelPassed", 7), new("PlayerCurrentLives", -4)], RecordsJson = "{}", OverrideFire = false,
+        Store = [new("LevelPassed", 7), new("PlayerCurrentLives", -4)], RecordsJson = "{}", PlayerSettingsJson = "{}", Muted = true, OverrideFire = false,
     };
 
     // A scripted stretch of play touching every kind of input: keys, mouse, pad, text, window, focus, the bot's values.

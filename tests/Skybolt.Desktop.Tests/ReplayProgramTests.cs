@@ -115,6 +115,23 @@ public class ReplayProgramTests : IClassFixture<ReplayProgramTests.Recorded>
         Assert.True(new FileInfo(file).Length < 50_000 / 2, $"{new FileInfo(file).Length} bytes for 30 s");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_campaign_check_flight_records_a_replay_that_plays_back_as_it_flew(bool idle)
+    {
+        var dir = TempDir();
+        var file = Path.Combine(dir, "run.skyreplay");
+        var args = new List<string> { "--headless", "--campaign-level", "2", "--seed", "1", "--data-dir", dir, "--record", file };
+        if (idle) args.Add("--idle");
+        var flown = Start(args.ToArray());
+        Assert.True(flown.ExitCode == 0, flown.Stderr);
+        Assert.Equal(idle ? "lost" : "won", flown.Report.GetProperty("result").GetString());
+        var played = Start("--headless", "--replay", file, "--data-dir", TempDir());
+        Assert.True(played.ExitCode == 0, played.Stderr + played.Stdout);
+        Assert.True(played.Report.GetProperty("replay").GetProperty("matches").GetBoolean(), played.Stdout);
+    }
+
     [Fact]
     public void A_replay_plays_on_a_copy_of_the_store_and_leaves_the_players_store_as_it_was()
     {

@@ -38,9 +38,11 @@ public sealed class GameSetup : IDisposable
     /// <summary>
     /// Builds the engine; null (with the message) when the options name a scene that does not exist.
     /// With a <paramref name="replay"/>, the run starts as the recorded one did: its seed, scene,
-    /// settings and ad network, and the saved store it had, as a copy in memory that is never written back.
+    /// settings, the player's settings and bindings, the ad network, and the saved store and
+    /// records it had, as copies in memory that are never written back.
     /// </summary>
-    public static GameSetup? Create(Options options, TextWriter console, IAudioBackend? audio, IAppBackend app, out string? error, LoadedReplay? replay = null)
+    public static GameSetup? Create(Options options, TextWriter console, IAudioBackend? audio, IAppBackend app, out string? error,
+        PlayerSettingsFile? player = null, LoadedReplay? replay = null)
     {
         error = null;
         string dataDir = options.ResolveDataDir();
@@ -82,11 +84,13 @@ public sealed class GameSetup : IDisposable
             AdMode = adMode,
             Version = GameVersion.Text,
         });
-        // --mute: the master volume starts at its floor, where the options panel's control shows it.
-        if (options.Mute) engine.Audio.Mixer.SetFloat(AudioMixer.VolumeParameter, AudioMixer.MinDecibels);
+        // The player's settings (a window run's own file; defaults in memory otherwise). With --mute the
+        // master volume starts at its floor for this run, where the options panel's control shows it.
+        PlayerSettingsFile.Current = replay is null ? player ?? PlayerSettingsFile.InMemory() : ReplayedSettings(replay.Header);
+        PlayerSettingsFile.Current.Apply(engine, replay?.Header.Muted ?? options.Mute);
         if (sinks.FileProblem is not null) engine.Log.Warning(sinks.FileProblem);
-        engine.Log.Info(options.Seed is null
-            ? $"Seed {seed} (drawn for this run; --seed {seed} repeats it)"
+        engine.Log.Info(replay is not null ? $"Seed {seed} (the replay's)"
+            : options.Seed is null ? $"Seed {seed} (drawn for this run; --seed {seed} repeats it)"
             : $"Seed {seed}");
         foreach (var w in settingsWarnings) engine.Log.Warning(w);
         // A click on a house ad leads to the game's own store page.
@@ -110,6 +114,9 @@ public sealed class GameSetup : IDisposable
         RecordBook.Current = options.Headless || options.Autopilot ? RecordBook.InMemory() : RecordBook.Open(dataDir, engine.Log);
         return new GameSetup(engine, sinks, start, isDemo, options, seed);
     }
+
+    private static PlayerSettingsFile ReplayedSettings(ReplayHeader header) =>
+        PlayerSettingsFile.InMemory(PlayerSettings.Parse(System.Text.Encoding.UTF8.GetBytes(header.PlayerSettingsJson), null, out _) ?? new PlayerSettings());
 
     /// <summary>
     /// Records this run to <paramref name="path"/>; <paramref name="devices"/>: the host feeds the
@@ -137,7 +144,7 @@ public sealed class GameSetup : IDisposable
     {
         if (Options.Scene is not null && SceneSource.IsLevel(StartScene))
             Engine.Prefs.SetInt(SavedKeys.PlayerCurrentLives, SavedKeys.RunLives);
-        Recorder?.Begin(StartIndex, Engine.Ads.FullScreenAutoCloseSeconds);
+        Recorder?.Begin(StartIndex, Engine.Ads.FullScreenAutoCloseSeconds, Options.Mute);
         Player?.Begin();
         Engine.LoadSceneNow(StartIndex);
         Recorder?.Started();

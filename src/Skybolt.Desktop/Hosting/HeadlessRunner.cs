@@ -13,7 +13,7 @@ namespace Skybolt.Desktop.Hosting;
 /// </summary>
 public static class HeadlessRunner
 {
-    public static int Run(GameSetup setup, TextWriter stdout)
+    public static int Run(GameSetup setup, TextWriter stdout, PoliteStop? stop = null)
     {
         var engine = setup.Engine;
         var player = setup.Player;
@@ -28,6 +28,11 @@ public static class HeadlessRunner
         if (setup.Recorder is { } recorder) recorder.Frame.FrameTime = host.FrameTime;
         for (int i = 0; i < frames && !engine.App.QuitRequested; i++)
         {
+            if (stop is { Requested: true })
+            {
+                engine.Log.Info($"{stop.SignalName}: saving and quitting");
+                break;
+            }
             if (player is not null)
             {
                 player.Next();
@@ -65,6 +70,6 @@ public static class HeadlessRunner
         stdout.WriteLine(report.ToJson());
         stdout.Flush();
         // A replay that did not do what its recording did is a failure of the game, not of the file.
-        return player is { Matches: false } ? 1 : 0;
+        return stop?.ExitCodeOr(player is { Matches: false } ? 1 : 0) ?? (player is { Matches: false } ? 1 : 0);
     }
 }

@@ -9,13 +9,14 @@ public static class Launcher
     public static int RunHeadless(Options options)
     {
         if (!TryLoadReplay(options, out var replay)) return 2;
+        using var stop = PoliteStop.Listen();
         var app = new HeadlessAppBackend();
         // Log lines go to standard error so the report stays the last line of standard output.
-        using var setup = GameSetup.Create(options, Console.Error, audio: null, app, out var error, replay);
+        using var setup = GameSetup.Create(options, Console.Error, audio: null, app, out var error, replay: replay);
         if (setup is null) return BadOption(error);
         app.AttachLog(setup.Engine.Log);
         if (options.RecordPath is { } path) setup.Record(path, devices: false);
-        return HeadlessRunner.Run(setup, Console.Out);
+        return HeadlessRunner.Run(setup, Console.Out, stop);
     }
 
     public static int RunWindow(Options options)
@@ -30,7 +31,8 @@ public static class Launcher
                 return BadOption(error);
             }
         }
-        return Window.DesktopHost.Run(options, replay);
+        using var stop = PoliteStop.Listen();
+        return Window.DesktopHost.Run(options, stop, replay);
     }
 
     /// <summary>

@@ -23,6 +23,9 @@ public sealed record ReplayHeader
     public required IReadOnlyList<KeyValuePair<string, int>> Store { get; init; }
     /// <summary>The player's records as the run had them, in the records file's own form.</summary>
     public required string RecordsJson { get; init; }
+    /// <summary>The player's settings (volumes, quality, frame rate, key and pad bindings) in their file's own form, and --mute.</summary>
+    public required string PlayerSettingsJson { get; init; }
+    public required bool Muted { get; init; }
     public float? OverrideHorizontal { get; init; }
     public float? OverrideVertical { get; init; }
     public bool? OverrideFire { get; init; }
@@ -46,6 +49,8 @@ public sealed record ReplayHeader
             w.Int(value);
         }
         w.Text(RecordsJson);
+        w.Text(PlayerSettingsJson);
+        w.Byte(Muted ? (byte)1 : (byte)0);
         byte set = (byte)((OverrideHorizontal.HasValue ? 1 : 0) | (OverrideVertical.HasValue ? 2 : 0)
             | (OverrideFire.HasValue ? 4 : 0) | (OverrideFire == true ? 8 : 0));
         w.Byte(set);
@@ -80,6 +85,9 @@ public sealed record ReplayHeader
             store.Add(new(key, r.Int(int.MinValue, int.MaxValue)));
         }
         string records = r.Text(1 << 20);
+        string playerSettings = r.Text(1 << 20);
+        byte muted = r.Byte();
+        if (muted > 1) throw new ReplayFormatException("the header is malformed");
         byte set = r.Byte();
         if ((set & ~15) != 0) throw new ReplayFormatException("the header is malformed");
         float? h = (set & 1) != 0 ? r.Float() : null;
@@ -88,7 +96,7 @@ public sealed record ReplayHeader
         return new ReplayHeader
         {
             Build = build, Version = version, RecordedAt = at, Seed = seed, StartIndex = index, StartScene = scene,
-            Devices = devices == 1, AdMode = ads, FullScreenAutoCloseSeconds = autoClose, SettingsJson = settings, Store = store, RecordsJson = records,
+            Devices = devices == 1, AdMode = ads, FullScreenAutoCloseSeconds = autoClose, SettingsJson = settings, Store = store, RecordsJson = records, PlayerSettingsJson = playerSettings, Muted = muted == 1,
             OverrideHorizontal = h, OverrideVertical = v, OverrideFire = (set & 4) != 0 ? (set & 8) != 0 : null,
         };
     }

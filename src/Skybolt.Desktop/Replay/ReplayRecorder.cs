@@ -33,6 +33,8 @@ public sealed class ReplayRecorder : IFrameService, IDisposable
     public static ReplayRecorder Join(GameEngine engine, string path, bool devices)
     {
         var recorder = new ReplayRecorder(engine, path, devices);
+        // A headless host's frame; the window puts in each frame's own.
+        recorder.Frame.FrameTime = 1f / 60f;
         engine.AddFrameService(recorder);
         return recorder;
     }
@@ -46,7 +48,7 @@ public sealed class ReplayRecorder : IFrameService, IDisposable
     public string? LastLevel { get; private set; }
 
     /// <summary>Writes the header: the run as it stands just before its first scene is built.</summary>
-    public void Begin(int startIndex, float fullScreenAutoClose)
+    public void Begin(int startIndex, float fullScreenAutoClose, bool muted)
     {
         var input = _engine.VirtualInput;
         var header = new ReplayHeader
@@ -63,6 +65,8 @@ public sealed class ReplayRecorder : IFrameService, IDisposable
             SettingsJson = SettingsText.Of(GameSettings.Current),
             Store = Sorted(_engine.Prefs.Entries()),
             RecordsJson = RecordBook.Current.ToText(),
+            PlayerSettingsJson = System.Text.Encoding.UTF8.GetString(PlayerSettingsFile.Current.Settings.Serialise()),
+            Muted = muted,
             OverrideHorizontal = input.OverrideHorizontal,
             OverrideVertical = input.OverrideVertical,
             OverrideFire = input.OverrideFire,

@@ -8,6 +8,7 @@ using Skybolt.Desktop.Rendering;
 using Skybolt.Desktop.Replay;
 using Skybolt.Desktop.Ui;
 using Skybolt.Engine;
+using Skybolt.Game;
 
 namespace Skybolt.Desktop.Window;
 
@@ -29,8 +30,12 @@ public static class DesktopHost
 
     public const string NoWindowMessage = "skybolt: could not open a window (is there a display? try xvfb-run, or --headless)";
 
-    public static int Run(Options options, LoadedReplay? replay = null)
+    public static int Run(Options options, PoliteStop? stop = null, LoadedReplay? replay = null)
     {
+        // The player's settings shape the window; their warnings wait for the log.
+        var settingsWarnings = new List<string>();
+        var player = PlayerSettingsFile.Open(options.ResolveConfigDir(), settingsWarnings.Add);
+        var windowSettings = new WindowSettings(options, player);
         // Without a display the native setup would crash before it could report anything.
         using (var probe = DisplayProbe.Open())
         {
@@ -40,8 +45,8 @@ public static class DesktopHost
                 return 1;
             }
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(options.Width, options.Height, "Skybolt");
+            Raylib.SetConfigFlags(windowSettings.Flags(AppServices.DefaultQualityNames.Length));
+            Raylib.InitWindow(windowSettings.Width, windowSettings.Height, "Skybolt");
         }
         if (!Raylib.IsWindowReady())
         {
@@ -53,7 +58,7 @@ public static class DesktopHost
 
         var audio = RaylibAudioBackend.Open(out var audioMessage);
         var app = new DesktopAppBackend();
-        var setup = GameSetup.Create(options, Console.Out, audio, app, out var error, replay);
+        var setup = GameSetup.Create(options, Console.Out, audio, app, out var error, player, replay);
         if (setup is null)
         {
             audio.Shutdown();
@@ -63,11 +68,18 @@ public static class DesktopHost
         }
         var engine = setup.Engine;
         app.AttachLog(engine.Log);
+        // Should the connection to the display go, no window call can work again: save, close the log and go.
+        DisplayWatch.Install(() =>
+        {
+            engine.Log.Info("The connection to the display is gone: saving and quitting");
+            setup.Dispose();
+        });
         if (audioMessage is not null) engine.Log.Info(audioMessage);
+        foreach (var w in settingsWarnings) engine.Log.Warning(w);
         if (setup.IsDemo) engine.Log.Info("Running the host's demo scenes");
 
         var fullscreen = new FullscreenToggle();
-        if (options.Fullscreen) fullscreen.Toggle();
+        windowSettings.Place(fullscreen);
 
         var renderer = new SceneRenderer(QualityFor(engine), engine.Log);
         var ui = new UiPainter();
@@ -76,24 +88,25 @@ public static class DesktopHost
         ui.Pictures = adPainter;
         var sharePainter = new SharePainter(ui);
         var sheet = ShareBridge.For(engine).Sheet;
-        var player = setup.Player;
-        var recorder = player is null ? setup.Record(options.RecordPath ?? ShelfPath(options, setup), devices: true) : null;
-        bool shelved = player is null && options.RecordPath is null;
+        var playback = setup.Player;
+        var recorder = playback is null ? setup.Record(options.RecordPath ?? ShelfPath(options, setup), devices: true) : null;
+        bool shelved = playback is null && options.RecordPath is null;
         // What the engine hears each frame: the window's devices, or the recording's.
-        var frame = player?.Frame ?? recorder!.Frame;
+        var frame = playback?.Frame ?? recorder!.Frame;
         var devices = new RaylibInputSource();
         var playerInput = new PlayerInput(frame.AsSource());
         var input = playerInput.Feeder;
         var controls = playerInput.Controls;
-        bool feed = player is null || player.Header.Devices;
-        var showcase = player is null ? Showcase.FromEnvironment(engine) : null;
+        bool feed = playback is null || playback.Header.Devices;
+        var showcase = playback is null ? Showcase.FromEnvironment(engine) : null;
         var stats = new FrameStats();
         var clock = new Stopwatch();
         int appliedRate = 0;
         bool uncapped = Environment.GetEnvironmentVariable(UncappedVariable) == "1";
         int frames = 0;
-        int? limit = player is null ? options.Frames : Math.Min(options.Frames ?? int.MaxValue, player.Length);
-        var script = player is null ? WindowScript.FromEnvironment(engine) : null;
+        int? limit = playback is null ? options.Frames : Math.Min(options.Frames ?? int.MaxValue, playback.Length);
+        var script = playback is null ? WindowScript.FromEnvironment(engine) : null;
+        var burst = playback is null ? SaveBurst.FromEnvironment(engine, Console.Out) : null;
 
         showcase?.BeforeStart();
         setup.Start();
@@ -101,21 +114,31 @@ public static class DesktopHost
         {
             while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && !app.QuitRequested)
             {
+                if (stop is { Requested: true })
+                {
+                    engine.Log.Info($"{stop.SignalName}: saving and quitting");
+                    break;
+                }
+                if (DisplayWatch.WindowLost)
+                {
+                    engine.Log.Info("The window system took the window away: saving and quitting");
+                    break;
+                }
                 clock.Restart();
                 int rate = uncapped ? 0 : engine.App.TargetFrameRate > 0 ? engine.App.TargetFrameRate : DefaultFrameRate;
                 if (rate != appliedRate || frames == 0) { Raylib.SetTargetFPS(rate); appliedRate = rate; }
 
                 bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-                if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) fullscreen.Toggle();
+                windowSettings.Follow(fullscreen, Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)));
 
                 script?.BeforeFrame(frames);
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
 
                 // 1. Input: this frame's devices (or the recording's), fed to the engine.
-                if (player is not null)
+                if (playback is not null)
                 {
                     if (Raylib.IsKeyPressed(KeyboardKey.Escape)) { engine.Log.Info($"Replay left at frame {frames}"); break; }
-                    player.Next();
+                    playback.Next();
                 }
                 else
                 {
@@ -130,6 +153,7 @@ public static class DesktopHost
                 // 2. The engine's frame.
                 engine.Log.Frame = frames;
                 engine.Frame(frame.FrameTime);
+                burst?.AfterFrame();
                 setup.AfterFrame();
                 showcase?.AfterFrame();
 
@@ -157,10 +181,10 @@ public static class DesktopHost
             engine.Log.Info(stats.Summary(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
                 + $", {renderer.DrawCalls} draw calls for {renderer.ObjectsDrawn} objects, {renderer.TrianglesDrawn} triangles" + (renderer.Lit ? "" : " (unlit)"));
             setup.Finish(frames);
-            if (player is not null)
-                engine.Log.Info(player.Matches
-                    ? $"Replay finished at frame {player.Played} of {player.Length}, as recorded"
-                    : $"Replay finished at frame {player.Played} of {player.Length}; it differs from its recording from frame {player.DivergedAt}: {player.Divergence}");
+            if (playback is not null)
+                engine.Log.Info(playback.Matches
+                    ? $"Replay finished at frame {playback.Played} of {playback.Length}, as recorded"
+                    : $"Replay finished at frame {playback.Played} of {playback.Length}; it differs from its recording from frame {playback.DivergedAt}: {playback.Divergence}");
             if (recorder?.Writer is not null)
             {
                 string kept = shelved ? ReplayShelf.Rename(recorder!.Path, recorder.LastLevel, engine.Log) : recorder!.Path;
@@ -169,14 +193,15 @@ public static class DesktopHost
         }
         finally
         {
-            // The engine flushes the saved store as it goes.
+            // The engine flushes the saved store as it goes; the player's settings go out here.
+            windowSettings.Remember(fullscreen);
             setup.Dispose();
             audio.Shutdown();
             ui.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
         }
-        return 0;
+        return stop?.ExitCodeOr(0) ?? 0;
     }
 
     /// <summary>Where a run goes that names no --record file: among the data directory's last runs.</summary>
