@@ -15,6 +15,8 @@ public sealed class Options
     public string? DataDir { get; internal set; }
     public int Width { get; internal set; } = DefaultWidth;
     public int Height { get; internal set; } = DefaultHeight;
+    /// <summary>--window was given: its size wins over the player's settings for this run.</summary>
+    public bool WindowGiven { get; internal set; }
     public bool Fullscreen { get; internal set; }
     /// <summary>Seed of the game's random generator; null when none was given (the run draws one).</summary>
     public ulong? Seed { get; internal set; }
@@ -40,6 +42,12 @@ public sealed class Options
     public int? CampaignLevel { get; internal set; }
     /// <summary>With --campaign-level: nobody touches the controls.</summary>
     public bool Idle { get; internal set; }
+    /// <summary>Record the run to this replay file.</summary>
+    public string? RecordPath { get; internal set; }
+    /// <summary>Play this replay file back instead of a new run.</summary>
+    public string? ReplayPath { get; internal set; }
+    /// <summary>With --campaign: keep a replay of each run whose result was not the expected one in this directory.</summary>
+    public string? CampaignReplays { get; internal set; }
 
     /// <summary>Parses the arguments; on a bad one returns null and the message to show (the first, if several).</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -60,13 +68,13 @@ public sealed class Options
             && width is >= 160 and <= 16384 && height is >= 120 and <= 16384;
     }
 
+    /// <summary>Where the player's settings live: $XDG_CONFIG_HOME/skybolt, else ~/.config/skybolt.</summary>
+    public string ResolveConfigDir() => Skybolt.Game.PlayerSettings.DefaultDirectory();
+
     /// <summary>Where saved progress and the log live: the option, else $XDG_DATA_HOME/skybolt, else ~/.local/share/skybolt.</summary>
     public string ResolveDataDir()
     {
         if (!string.IsNullOrWhiteSpace(DataDir)) return Path.GetFullPath(DataDir);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "skybolt");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "skybolt");
+        return FilePreferences.DefaultDirectory();
     }
 }

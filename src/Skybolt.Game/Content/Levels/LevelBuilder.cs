@@ -34,6 +34,7 @@ public static class LevelBuilder
         var level = LevelKit.Build(b, setup);
         var craft = level.Craft;
         HudGoal.Add(level.Hud, row);
+        HudPause.Add(b, level.Hud);
 
         AddWorld(b, row, craft, look);
 
