@@ -169,7 +169,7 @@ public class PlayerVehicleTests
         host.Step();
         var car = Car(host);
         car.Die();
-        int steps = host.StepUntil(() => car.Invisible!.Enabled);
+        int steps = host.RunUntil(() => car.Invisible!.Enabled);
         // A hundred steps of 0.02 s; summed in single precision the hundredth can fall a hair short of 2.
         Assert.InRange(steps, 100, 101);
         Assert.False(car.cover);
@@ -186,7 +186,7 @@ public class PlayerVehicleTests
             reference.Step();
             var refCar = reference.Find<carController>();
             refCar.Die();
-            single = reference.StepUntil(() => refCar.Invisible!.Enabled);
+            single = reference.RunUntil(() => refCar.Invisible!.Enabled);
         }
 
         using var host = Flight.Host();
@@ -195,7 +195,7 @@ public class PlayerVehicleTests
         car.Die();
         host.Step(30);
         car.addDamage(500f);
-        int rest = host.StepUntil(() => car.Invisible!.Enabled);
+        int rest = host.RunUntil(() => car.Invisible!.Enabled);
         Assert.Equal(single, 30 + rest);
         Assert.Equal(3, host.Find<HInspector>().lifeCounter);
     }
