@@ -147,30 +147,12 @@ public class MenusLevelSelectTests
         for (int n = 2; n <= 50; n++) Assert.False(mm.LevelButton(n)!.Interactable);
         Assert.True(zones.one!.Interactable);
         Assert.False(zones.two!.Interactable || zones.three!.Interactable || zones.four!.Interactable || zones.five!.Interactable || zones.six!.Interactable);
-        // The grid showed the last zone (all locked now); it goes back to zone 1, whose tab is lit.
-        var pages = host.Find<LevelPages>();
-        Assert.Equal(0, pages.Shown);
+        // The grid showed the last zone (all locked now); it goes back to zone 1, whose tab is marked.
+        host.Step();
+        Assert.Equal(0, host.Find<LevelPages>().Shown);
         Assert.True(mm.LevelButton(1)!.GameObject.ActiveInHierarchy);
-        Assert.Equal(pages.chosenColor, pages.tabs[0].Color);
-    }
-
-    [Fact]
-    public void The_zone_tab_shown_is_lit_and_only_that_one()
-    {
-        using var host = MenuHost.Open("Menu", (SavedKeys.LevelPassed, 51));
-        var pages = host.Find<LevelPages>();
-        // It opens on zone 6, the zone of the next level to win.
-        Assert.Equal(pages.chosenColor, pages.tabs[5].Color);
-        var plain = pages.tabs[0].Color;
-        foreach (int zone in new[] { 2, 0, 5 })
-        {
-            host.ButtonNamed("Zone" + (zone + 1)).Click();
-            Assert.Equal(zone, pages.Shown);
-            for (int z = 0; z < pages.tabs.Length; z++)
-                Assert.True((z == zone) == (pages.tabs[z].Color == pages.chosenColor), $"zone {zone + 1} shown, tab {z + 1}");
-        }
-        host.ButtonNamed("Zone1").Click();
-        Assert.Equal(plain, pages.tabs[5].Color);
+        var tabs = host.Find<ZoneTabs>();
+        Assert.Equal(tabs.chosen, tabs.tabs[0].Color);
     }
 
     [Fact]

@@ -15,12 +15,6 @@ public sealed class LevelPages : Behaviour
     [Required] public int[] firstLevels = Array.Empty<int>();
     /// <summary>The title over the grid, naming the zone shown.</summary>
     public Text? caption;
-    /// <summary>The zone tabs, zone 1 first; the one shown is lit.</summary>
-    public Button[] tabs = Array.Empty<Button>();
-    /// <summary>The lit tab's colour; the others keep their own.</summary>
-    public Rgba chosenColor = new(0.1f, 0.42f, 0.78f, 0.95f);
-
-    [NonSerialized] private Rgba[]? _tabColors;
 
     public int Shown { get; private set; } = -1;
 
@@ -55,17 +49,5 @@ public sealed class LevelPages : Behaviour
             level.SetActive(n >= first && n <= last);
         }
         if (caption is not null) caption.Value = $"ZONE {zone + 1}: LEVELS {first} TO {last}";
-        LightTab(zone);
-    }
-
-    private void LightTab(int zone)
-    {
-        if (_tabColors is null || _tabColors.Length != tabs.Length)
-        {
-            _tabColors = new Rgba[tabs.Length];
-            for (int i = 0; i < tabs.Length; i++) _tabColors[i] = tabs[i]?.Color ?? default;
-        }
-        for (int i = 0; i < tabs.Length; i++)
-            if (tabs[i] is { } tab) tab.Color = i == zone ? chosenColor : _tabColors[i];
     }
 }
