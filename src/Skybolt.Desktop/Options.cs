@@ -66,12 +66,5 @@ public sealed class Options
     public string ResolveConfigDir() => Skybolt.Game.PlayerSettings.DefaultDirectory();
 
     /// <summary>Where saved progress and the log live: the option, else $XDG_DATA_HOME/skybolt, else ~/.local/share/skybolt.</summary>
-    public string ResolveDataDir()
-    {
-        if (!string.IsNullOrWhiteSpace(DataDir)) return Path.GetFullPath(DataDir);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "skybolt");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "skybolt");
-    }
+    public string ResolveDataDir() => Hosting.DataDirectory.Resolve(DataDir, out _) ?? "";
 }

@@ -128,3 +128,15 @@ public static class Signals
             throw new InvalidOperationException($"could not send {Name(signal)} to {process.Id} (errno {Marshal.GetLastPInvokeError()})");
     }
 }
+
+/// <summary>Named pipes, which the BCL cannot make.</summary>
+public static class Fifo
+{
+    [DllImport("libc", SetLastError = true, EntryPoint = "mkfifo")]
+    private static extern int MkFifo(string path, uint mode);
+
+    public static void Make(string path)
+    {
+        if (MkFifo(path, 0x1B6 /* 0666 */) != 0) throw new IOException($"mkfifo {path} failed (errno {Marshal.GetLastPInvokeError()})");
+    }
+}

@@ -32,11 +32,13 @@ public sealed class GameSetup : IDisposable
     /// <summary>Builds the engine; null (with the message) when the options name a scene that does not exist.</summary>
     public static GameSetup? Create(Options options, TextWriter console, IAudioBackend? audio, IAppBackend app, out string? error, PlayerSettingsFile? player = null)
     {
-        error = null;
-        string dataDir = options.ResolveDataDir();
+        var dataDir = DataDirectory.Resolve(options.DataDir, out error);
+        if (dataDir is null) return null;
+        // A data directory that cannot be used gets one message; the run then keeps everything in memory.
+        var dirProblem = DataDirectory.Problem(dataDir);
         // The ad manager reads its ids from the settings as its scene is built, so they come first.
         var settingsWarnings = new List<string>();
-        GameSettings.Current = GameSettings.Load(dataDir, settingsWarnings.Add);
+        GameSettings.Current = dirProblem is null ? GameSettings.Load(dataDir, settingsWarnings.Add) : new GameSettings();
         var settings = GameSettings.Current;
         var scenes = SceneSource.Build(options.Scene, out bool isDemo);
         int start = SceneSource.Resolve(scenes, options.Scene);
@@ -46,7 +48,8 @@ public sealed class GameSetup : IDisposable
             error = options.Scene is null ? "the scene list is empty" : $"--scene: no scene '{options.Scene}' (scenes: {names})";
             return null;
         }
-        var sinks = new LogSinks(console, dataDir);
+        var sinks = new LogSinks(console, dirProblem is null ? dataDir : null);
+        if (dirProblem is null && sinks.FileProblem is not null) dirProblem = $"the log cannot be written in it: {sinks.FileProblem}";
         var log = new Log(sinks.Sinks);
         // Which build wrote the log comes first, before anything it has to say.
         log.Info(GameVersion.Line);
@@ -55,7 +58,7 @@ public sealed class GameSetup : IDisposable
         {
             Scenes = scenes,
             Seed = seed,
-            Prefs = PrefsFactory.Create(dataDir, log),
+            Prefs = dirProblem is null ? PrefsFactory.Create(dataDir, log) : new MemoryPreferences(),
             Audio = audio,
             App = app,
             LogSinks = sinks.Sinks,
@@ -66,7 +69,8 @@ public sealed class GameSetup : IDisposable
         // master volume starts at its floor for this run, where the options panel's control shows it.
         PlayerSettingsFile.Current = player ?? PlayerSettingsFile.InMemory();
         PlayerSettingsFile.Current.Apply(engine, options.Mute);
-        if (sinks.FileProblem is not null) engine.Log.Warning(sinks.FileProblem);
+        if (dirProblem is not null)
+            engine.Log.Warning($"Data directory {dataDir} cannot be used ({dirProblem}): progress, records and the log are kept for this run only");
         engine.Log.Info(options.Seed is null
             ? $"Seed {seed} (drawn for this run; --seed {seed} repeats it)"
             : $"Seed {seed}");
@@ -77,7 +81,7 @@ public sealed class GameSetup : IDisposable
         if (options.Headless || options.Autopilot) engine.Ads.FullScreenAutoCloseSeconds = HeadlessFullScreenSeconds;
         if (options.Autopilot) Skybolt.Game.Autopilot.Pilot.Attach(engine);
         // Records are the player's: a run with nobody at the controls keeps its wins in memory.
-        RecordBook.Current = options.Headless || options.Autopilot ? RecordBook.InMemory() : RecordBook.Open(dataDir, engine.Log);
+        RecordBook.Current = options.Headless || options.Autopilot || dirProblem is not null ? RecordBook.InMemory() : RecordBook.Open(dataDir, engine.Log);
         return new GameSetup(engine, sinks, start, isDemo, options, seed);
     }
 

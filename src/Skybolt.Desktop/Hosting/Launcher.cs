@@ -18,6 +18,8 @@ public static class Launcher
 
     public static int RunWindow(Options options)
     {
+        // Said before a window opens: without a place for saved progress the game does not start.
+        if (DataDirectory.Resolve(options.DataDir, out var noPlace) is null) return BadOption(noPlace);
         var scenes = SceneSource.Build(options.Scene, out _);
         if (SceneSource.Resolve(scenes, options.Scene) < 0)
         {
