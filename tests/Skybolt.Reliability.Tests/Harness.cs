@@ -76,9 +76,14 @@ public static class TheProgram
         return psi;
     }
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string>? env = null, string? wrapper = null, IEnumerable<string>? wrapperArgs = null)
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string>? env = null, string? wrapper = null, IEnumerable<string>? wrapperArgs = null) =>
+        Run(StartInfo(args, env, wrapper, wrapperArgs));
+
+    /// <summary>Runs the program as <paramref name="psi"/> says (its own directory, environment) to the end.</summary>
+    public static Result Run(ProcessStartInfo psi)
     {
-        using var p = Process.Start(StartInfo(args, env, wrapper, wrapperArgs))!;
+        var args = psi.ArgumentList.ToList();
+        using var p = Process.Start(psi)!;
         p.StandardInput.Close();
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
