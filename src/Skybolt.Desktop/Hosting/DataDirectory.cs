@@ -17,16 +17,8 @@ public static class DataDirectory
     {
         error = null;
         if (!string.IsNullOrWhiteSpace(option)) return Path.GetFullPath(option);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "skybolt");
-        var home = Environment.GetEnvironmentVariable("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        string? why =
-            string.IsNullOrEmpty(home) ? "HOME is not set" :
-            !Path.IsPathRooted(home) ? $"HOME ('{home}') is not an absolute path" :
-            !Directory.Exists(home) ? $"HOME ('{home}') does not exist" :
-            null;
-        if (why is null) return Path.Combine(home, ".local", "share", "skybolt");
+        var dir = Skybolt.Engine.FilePreferences.DefaultDirectory(out var why);
+        if (dir is not null) return dir;
         error = $"no place for saved progress: {why} and XDG_DATA_HOME is not an absolute path; set one of them, or give --data-dir DIR";
         return null;
     }

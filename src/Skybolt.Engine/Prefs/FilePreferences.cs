@@ -69,14 +69,26 @@ public sealed class FilePreferences : Preferences
     /// <summary>True while some write has not reached the disk yet.</summary>
     public bool HasUnsavedChanges => _dirty;
 
-    /// <summary>The player's data directory: <c>$XDG_DATA_HOME/skybolt</c>, else <c>~/.local/share/skybolt</c>.</summary>
-    public static string DefaultDirectory()
+    /// <summary>
+    /// The player's data directory, always an absolute place: <c>$XDG_DATA_HOME/skybolt</c> when
+    /// that is absolute, else <c>$HOME/.local/share/skybolt</c> when the home is an absolute,
+    /// existing directory (without HOME, the user database's). Null, with what is missing, when
+    /// neither gives one: a directory taken relative to wherever the program was started would
+    /// put the player's progress somewhere else each time.
+    /// </summary>
+    public static string? DefaultDirectory(out string? problem)
     {
+        problem = null;
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "skybolt");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "skybolt");
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        problem =
+            string.IsNullOrEmpty(home) ? "HOME is not set" :
+            !Path.IsPathRooted(home) ? $"HOME ('{home}') is not an absolute path" :
+            !Directory.Exists(home) ? $"HOME ('{home}') does not exist" :
+            null;
+        return problem is null ? Path.Combine(home, ".local", "share", "skybolt") : null;
     }
 
     private void Warn(string message) => (_log ?? Log)?.Warning(message);
