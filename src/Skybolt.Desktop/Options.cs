@@ -42,6 +42,12 @@ public sealed class Options
     public int? CampaignLevel { get; internal set; }
     /// <summary>With --campaign-level: nobody touches the controls.</summary>
     public bool Idle { get; internal set; }
+    /// <summary>Record the run to this replay file.</summary>
+    public string? RecordPath { get; internal set; }
+    /// <summary>Play this replay file back instead of a new run.</summary>
+    public string? ReplayPath { get; internal set; }
+    /// <summary>With --campaign: keep a replay of each run whose result was not the expected one in this directory.</summary>
+    public string? CampaignReplays { get; internal set; }
 
     /// <summary>Parses the arguments; on a bad one returns null and the message to show (the first, if several).</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)

@@ -89,6 +89,8 @@ public static class CampaignLevelRun
             engine.VirtualInput.OverrideFire = false;
         }
         else if (!options.Autopilot) Game.Autopilot.Pilot.Attach(engine);
+        // After the bot, so the recording sees what it sets each frame.
+        if (options.RecordPath is { } record) setup.Record(record, devices: false);
 
         var clock = Stopwatch.StartNew();
         setup.Start();
@@ -101,6 +103,7 @@ public static class CampaignLevelRun
         for (int f = 0; f < maxFrames && !engine.App.QuitRequested; f++)
         {
             host.Step();
+            setup.AfterFrame();
             if (engine.Scenes.Active.BuildIndex != index) { result = LevelOutcome.Won; break; }
             kills = LevelOutcome.Kills(engine);
             lives = LevelOutcome.Lives(engine);
@@ -110,6 +113,7 @@ public static class CampaignLevelRun
             if (now == LevelOutcome.Won) result = now;
         }
         clock.Stop();
+        setup.Finish(host.Frames);
         string? firstError = errors.ToString().Split('\n').FirstOrDefault(l => l.Contains("error", StringComparison.OrdinalIgnoreCase));
         var run = new LevelRun(level, options.Idle, result, seconds, kills, lives, engine.Log.ErrorCount, clock.Elapsed.TotalSeconds,
             engine.Log.ErrorCount > 0 ? firstError : null);

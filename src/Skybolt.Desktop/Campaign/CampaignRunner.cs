@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 
 namespace Skybolt.Desktop.Campaign;
 
@@ -32,7 +31,7 @@ public static class CampaignRunner
         Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = cores }, i =>
         {
             var (level, idle) = jobs[i];
-            results[i] = RunChild(options, level, idle, Path.Combine(root, $"L{level}-{(idle ? "idle" : "bot")}"));
+            results[i] = RunChild(options, level, idle, ChildDir(root, level, idle));
         });
 
         int passed = 0, failed = 0;
@@ -47,15 +46,23 @@ public static class CampaignRunner
                 if (bot.Result != "won") problems.Add("not won by the autopilot");
                 if (bot.Errors > 0) problems.Add($"autopilot run logged {bot.Errors} error(s): {bot.FirstError}");
             }
+            int botProblems = problems.Count;
+            bool botFailed = botProblems > 0;
             if (idle is null) problems.Add("idle run failed to report");
             else
             {
                 if (idle.Result == "won") problems.Add("won by the idle player");
                 if (idle.Errors > 0) problems.Add($"idle run logged {idle.Errors} error(s): {idle.FirstError}");
             }
+            bool idleFailed = problems.Count > botProblems;
             bool ok = problems.Count == 0;
             if (ok) passed++; else failed++;
             stdout.WriteLine($"L{n,-3} autopilot {Describe(bot)} | idle {Describe(idle)} | {(ok ? "ok" : "FAIL: " + string.Join("; ", problems))}");
+            if (options.CampaignReplays is { } keep)
+            {
+                if (botFailed) Keep(ChildDir(root, n, idle: false), keep, n, "autopilot", stdout);
+                if (idleFailed) Keep(ChildDir(root, n, idle: true), keep, n, "idle", stdout);
+            }
         }
         try { Directory.Delete(root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         stdout.WriteLine($"campaign: {passed} of {passed + failed} levels pass ({failed} failed) in {clock.Elapsed.TotalSeconds.ToString("0", CultureInfo.InvariantCulture)} s");
@@ -66,6 +73,28 @@ public static class CampaignRunner
     private static string Describe(LevelRun? r) => r is null
         ? "no report"
         : $"{r.Result,-7} {CampaignLevelRun.Format(r.GameSeconds),6} s  kills {r.Kills,3}  lives {r.Lives,2}  errors {r.Errors}";
+
+    private static string ChildDir(string root, int level, bool idle) => Path.Combine(root, $"L{level}-{(idle ? "idle" : "bot")}");
+
+    /// <summary>The replay a child recorded, kept as DIR/L7-autopilot.skyreplay for whoever looks into the failure.</summary>
+    private static void Keep(string childDir, string keepDir, int level, string pilot, TextWriter stdout)
+    {
+        string from = Path.Combine(childDir, ChildReplay);
+        string to = Path.Combine(Path.GetFullPath(keepDir), $"L{level.ToString(CultureInfo.InvariantCulture)}-{pilot}{Replay.ReplayFile.Extension}");
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(from, to, overwrite: true);
+            stdout.WriteLine($"     replay of the {pilot} run kept: {to} (play it with --replay)");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            stdout.WriteLine($"     replay of the {pilot} run not kept: {ex.Message}");
+        }
+    }
+
+    /// <summary>The replay each child records when the check keeps replays.</summary>
+    private const string ChildReplay = "run" + Replay.ReplayFile.Extension;
 
     private static LevelRun? RunChild(Options options, int level, bool idle, string dataDir)
     {
@@ -78,6 +107,11 @@ public static class CampaignRunner
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(dataDir);
         if (idle) start.ArgumentList.Add("--idle");
+        if (options.CampaignReplays is not null)
+        {
+            start.ArgumentList.Add("--record");
+            start.ArgumentList.Add(Path.Combine(dataDir, ChildReplay));
+        }
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
@@ -99,7 +133,8 @@ public static class CampaignRunner
         var start = new ProcessStartInfo(process);
         string name = Path.GetFileNameWithoutExtension(process);
         if (string.Equals(name, "dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+            // The host's first argument is the program's assembly (a packaged single file has none).
+            start.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
         return start;
     }
 
