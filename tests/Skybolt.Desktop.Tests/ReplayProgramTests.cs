@@ -158,7 +158,7 @@ public class ReplayProgramTests : IClassFixture<ReplayProgramTests.Recorded>
         Assert.True(run.ExitCode == 0, run.Stderr);
         var r = run.Report;
         Assert.Equal(300, r.GetProperty("frames").GetInt32());
-        Assert.Equal(5, r.GetProperty("replay").GetProperty("digestsChecked").GetInt32());
+        Assert.Equal(300 / ReplayRecorder.DigestEvery, r.GetProperty("replay").GetProperty("digestsChecked").GetInt32());
         Assert.True(r.GetProperty("replay").GetProperty("matches").GetBoolean());
     }
 
@@ -200,7 +200,7 @@ public class ReplayProgramTests : IClassFixture<ReplayProgramTests.Recorded>
         Assert.Equal(before, Directory.GetFiles(dir).Select(f => (f, File.ReadAllText(f))).ToArray());
     }
 
-    // Where the piece holding the given frame starts: pieces hold 30 frames each, after the header.
+    // Where the piece holding the given frame starts: pieces hold the same number of frames each, after the header.
     private static int FrameOffset(byte[] bytes, int frame)
     {
         int at = ReplayFile.Magic.Length + 2;
