@@ -139,6 +139,9 @@ public static class DesktopHost
                 {
                     if (Raylib.IsKeyPressed(KeyboardKey.Escape)) { engine.Log.Info($"Replay left at frame {frames}"); break; }
                     playback.Next();
+                    // Shown at the pace it was played: each frame held for as long as it took then.
+                    int pace = uncapped ? 0 : PaceOf(frame.FrameTime, rate);
+                    if (pace != appliedRate) { Raylib.SetTargetFPS(pace); appliedRate = pace; }
                 }
                 else
                 {
@@ -203,6 +206,10 @@ public static class DesktopHost
         }
         return stop?.ExitCodeOr(0) ?? 0;
     }
+
+    /// <summary>The frame rate that shows a recorded frame for as long as it took (the game's own rate for a frame of no time).</summary>
+    internal static int PaceOf(float frameTime, int fallback) =>
+        frameTime > 0f ? Math.Clamp((int)MathF.Round(1f / frameTime), 10, 240) : fallback;
 
     /// <summary>Where a run goes that names no --record file: among the data directory's last runs.</summary>
     private static string ShelfPath(Options options, GameSetup setup) =>
