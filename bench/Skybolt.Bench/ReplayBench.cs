@@ -14,25 +14,6 @@ public static class ReplayBench
 {
     private const int WarmFrames = 900;
 
-    // Nanoseconds to code one frame of the bot's changing input.
-    private static double CodeOneFrame()
-    {
-        var codec = new FrameCodec();
-        codec.Reset(new DeviceFrame());
-        var frame = new DeviceFrame { FrameTime = 1f / 60f };
-        var bytes = new ReplayBytesWriter();
-        const int n = 200_000;
-        long t0 = Stopwatch.GetTimestamp();
-        for (int i = 0; i < n; i++)
-        {
-            frame.OverrideHorizontal = (i & 7) * 0.125f;
-            frame.OverrideFire = (i & 16) != 0;
-            if ((i & 1023) == 0) bytes.Clear();
-            codec.Encode(frame, FrameCodec.Events.None, bytes);
-        }
-        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1e6 / n;
-    }
-
     public static IEnumerable<Figure> Run(string level, bool quick)
     {
         string path = Path.Combine(Path.GetTempPath(), $"skybolt-bench-{Environment.ProcessId}{ReplayFile.Extension}");
@@ -52,10 +33,10 @@ public static class ReplayBench
 
             // The digest runs once in 120 frames: warmed here as a long run would have it (and timed on its own).
             double digestUs = Measure.MedianMs(60, () => WorldDigest.Of(engine)) * 1000.0;
-            double codeNs = CodeOneFrame();
             int frames = quick ? 1800 : 7200;
-            long frameTicks = 0, recordTicks = 0, recordBytes = 0;
-            long bytes0 = recorder.Writer!.BytesWritten;
+            long frameTicks = 0, recordTicks = 0, recordBytes = 0, digestTicks = 0, pieceTicks = 0, plainTicks = 0;
+            int plainFrames = 0;
+            long bytes0 = recorder.Writer!.BytesWritten, lastWritten = bytes0;
             run.Pilot!.TakeTicks();
             double game0 = engine.Time.TimeAsDouble;
             for (int f = 0; f < frames; f++)
@@ -69,6 +50,12 @@ public static class ReplayBench
                 recordBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
                 recordTicks += t2 - t1;
                 frameTicks += t1 - t0;
+                // Which part of the recorder's work this frame was: a digest, a piece to the file, or coding alone.
+                long now = recorder.Writer.BytesWritten;
+                if (recorder.Writer.Frames % ReplayRecorder.DigestEvery == 0) digestTicks += t2 - t1;
+                else if (now != lastWritten) pieceTicks += t2 - t1;
+                else { plainTicks += t2 - t1; plainFrames++; }
+                lastWritten = now;
             }
             // The engine's frame is the game's work; the bot that plays it is the bench's own.
             frameTicks -= run.Pilot.TakeTicks();
@@ -79,11 +66,14 @@ public static class ReplayBench
             double frameUs = frameTicks * 1e6 / Stopwatch.Frequency / frames;
             double recordUs = recordTicks * 1e6 / Stopwatch.Frequency / frames;
             double share = recordUs / frameUs * 100.0;
+            double PerFrame(long ticks) => ticks * 1e6 / Stopwatch.Frequency / frames;
+            string split = $"per frame: {PerFrame(digestTicks):F2} us digests, {PerFrame(pieceTicks):F2} us pieces to the file, "
+                + $"{PerFrame(plainTicks):F2} us coding ({plainTicks * 1e9 / Stopwatch.Frequency / Math.Max(1, plainFrames):F0} ns a frame)";
             double perMinute = written / 1024.0 / minutes;
             return new[]
             {
                 new Figure("Replay", $"recording cost per frame, {level}, autopilot", $"{recordUs:F2} us ({share:F2}% of the engine frame)", "<= 1%", share <= 1.0,
-                    $"engine frame {frameUs:F0} us headless, {engine.ObjectCount} live objects; the world's digest (every {ReplayRecorder.DigestEvery} frames) takes {digestUs:F0} us, coding a frame {codeNs:F0} ns"),
+                    $"engine frame {frameUs:F0} us headless, {engine.ObjectCount} live objects; the world's digest (every {ReplayRecorder.DigestEvery} frames) takes {digestUs:F0} us; {split}"),
                 new Figure("Replay", $"file size per minute of play, {level}, autopilot", $"{perMinute:F1} KB/min", "<= 50 KB/min", perMinute <= 50,
                     $"{written} bytes over {minutes * 60:F0} game seconds"),
                 new Figure("Replay", "allocation per frame while recording", Measure.Bytes((double)recordBytes / frames), "0 B", recordBytes == 0),

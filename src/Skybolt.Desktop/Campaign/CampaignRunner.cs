@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 
 namespace Skybolt.Desktop.Campaign;
 
@@ -134,7 +133,8 @@ public static class CampaignRunner
         var start = new ProcessStartInfo(process);
         string name = Path.GetFileNameWithoutExtension(process);
         if (string.Equals(name, "dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+            // The host's first argument is the program's assembly (a packaged single file has none).
+            start.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
         return start;
     }
 

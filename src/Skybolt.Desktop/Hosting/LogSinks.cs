@@ -23,7 +23,7 @@ public sealed class LogSinks : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            FileProblem = $"Log file not written: {ex.Message}";
+            FileProblem = ex.Message;
         }
     }
 

@@ -125,7 +125,7 @@ public static class DesktopHost
                     break;
                 }
                 clock.Restart();
-                int rate = uncapped ? 0 : engine.App.TargetFrameRate > 0 ? engine.App.TargetFrameRate : DefaultFrameRate;
+                int rate = uncapped ? 0 : engine.App.FrameRateFor(DefaultFrameRate);
                 if (rate != appliedRate || frames == 0) { Raylib.SetTargetFPS(rate); appliedRate = rate; }
 
                 bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);

@@ -52,8 +52,18 @@ public sealed class AppServices
     /// <summary>The game's version and build, as the host gives it ("1.0.0 (build 1a2b3c4d5e6f)"); empty when none.</summary>
     public string Version { get; init; } = "";
 
-    /// <summary>Frames per second the host aims for; -1 lets the host choose.</summary>
+    /// <summary>Frames per second the game's scenes ask for; -1 lets the host choose.</summary>
     public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>
+    /// The player's own frame-rate choice, which holds for the run whatever the scenes ask for:
+    /// null leaves the rate to the scenes, 0 or less asks for no limit.
+    /// </summary>
+    public int? PlayerFrameRate { get; set; }
+
+    /// <summary>The rate the host holds frames to: the player's choice, else the scenes', else <paramref name="fallback"/>; 0 is no limit.</summary>
+    public int FrameRateFor(int fallback) =>
+        PlayerFrameRate is int chosen ? Math.Max(chosen, 0) : TargetFrameRate > 0 ? TargetFrameRate : fallback;
 
     public IReadOnlyList<string> QualityNames { get; }
 
@@ -113,13 +123,35 @@ public static class UrlPolicy
 {
     public static bool IsAllowed(string? url, IReadOnlySet<string>? extraSchemes = null)
     {
-        if (string.IsNullOrWhiteSpace(url) || url.Length > 4096) return false;
-        foreach (char ch in url)
-            if (char.IsControl(ch) || ch == ' ') return false;
+        if (string.IsNullOrWhiteSpace(url) || url.Length > 4096 || HasUnseenCharacters(url)) return false;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
         if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
             return !string.IsNullOrEmpty(uri.Host);
         return extraSchemes is not null && extraSchemes.Contains(uri.Scheme);
+    }
+
+    /// <summary>
+    /// Characters that do not show as themselves in an address: controls, spaces of any kind,
+    /// and the invisible format characters (right-to-left overrides and isolates, zero-width
+    /// spaces and joiners, the byte order mark), which can make an address read as another one.
+    /// </summary>
+    public static bool HasUnseenCharacters(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char ch = text[i];
+            if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                // A character beyond the basic plane: refused when it is a format character too (the tag characters).
+                if (System.Globalization.CharUnicodeInfo.GetUnicodeCategory(text, i) == System.Globalization.UnicodeCategory.Format) return true;
+                i++;
+                continue;
+            }
+            if (char.IsSurrogate(ch) || char.IsControl(ch) || char.IsWhiteSpace(ch)
+                || System.Globalization.CharUnicodeInfo.GetUnicodeCategory(ch) == System.Globalization.UnicodeCategory.Format)
+                return true;
+        }
+        return false;
     }
 
     public static string Describe(string? url) => url is null ? "(none)" : url.Length > 80 ? url[..80] + "..." : url;

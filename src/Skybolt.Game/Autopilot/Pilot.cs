@@ -37,10 +37,10 @@ public sealed class Pilot : IFrameService
     // Where each collider was last frame and is now; swapped each frame, never copied.
     private Dictionary<Collider, Vector3> _last = new(512);
     private Dictionary<Collider, Vector3> _now = new(512);
-    private readonly List<Collider> _colliders = new();
-    private readonly List<Thing> _hazards = new();
-    private readonly List<Thing> _targets = new();
-    private readonly List<Thing> _pickups = new();
+    private readonly List<Collider> _colliders = new(256);
+    private readonly List<Thing> _hazards = new(256);
+    private readonly List<Thing> _targets = new(256);
+    private readonly List<Thing> _pickups = new(256);
     private Vector3 _lastCraft;
     private float _lastTime = -1f;
     private bool _holding;
@@ -50,7 +50,7 @@ public sealed class Pilot : IFrameService
     private Thing? _target;
     private Collider? _focus;
     private float _focusTime;
-    private readonly HashSet<Collider> _givenUp = new();
+    private readonly HashSet<Collider> _givenUp = new(64);
     private float _lastVertical;
     private float _holdY = float.NaN;
     private GameObject? _craft;
@@ -248,7 +248,7 @@ public sealed class Pilot : IFrameService
     /// <summary>A hazard the craft can meet within the horizon: when it overlaps along z, and how wide it is across.</summary>
     private readonly record struct Meeting(float TIn, float TOut, float Width, float X, float VelocityX);
 
-    private readonly List<Meeting> _meetings = new();
+    private readonly List<Meeting> _meetings = new(256);
 
     /// <summary>
     /// The part of the danger that does not depend on the lane, worked out once a frame: for each
