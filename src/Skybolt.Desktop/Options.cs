@@ -35,6 +35,13 @@ public sealed class Options
     public int? CampaignLevel { get; private set; }
     /// <summary>With --campaign-level: nobody touches the controls.</summary>
     public bool Idle { get; private set; }
+    /// <summary>Which bot flies: "autopilot" (exact) or "human" (plays like a person).</summary>
+    public string Pilot { get; private set; } = "autopilot";
+    public Skybolt.Game.Autopilot.PilotTraits PilotTraits => Skybolt.Game.Autopilot.PilotTraits.Named(Pilot)!;
+    /// <summary>With --campaign: fly each level this many times with different seeds and report how hard each is; null runs the check.</summary>
+    public int? Runs { get; private set; }
+    /// <summary>Where the difficulty report writes its table and chart.</summary>
+    public string ReportDir { get; private set; } = ".";
 
     public const string Usage =
         """
@@ -57,6 +64,14 @@ public sealed class Options
                                idle player, in parallel, and check that the bot wins each
                                and the idle player none (exit status 1 if not)
           --levels A-B         the levels the campaign check runs (default 1-50)
+          --pilot NAME         which bot flies (with --autopilot or --campaign; given alone
+                               it turns the bot on): autopilot (default) or human, which
+                               sees only the screen, reacts late and is not exact
+          --runs N             with --campaign: fly each level N times with seeds from
+                               --seed on and report per level the win rate, median lives
+                               lost and median time (table and chart: see --report-dir)
+          --report-dir DIR     where --runs writes difficulty.md and difficulty.png
+                               (default: the current directory)
           --help               show this text
         """;
 
@@ -163,6 +178,27 @@ public sealed class Options
                     o.CampaignTo = to;
                     break;
                 }
+                case "--pilot":
+                {
+                    var v = Value();
+                    if (v is null || Skybolt.Game.Autopilot.PilotTraits.Named(v) is null)
+                        return Fail(out error, $"--pilot needs autopilot or human (got '{v ?? ""}')");
+                    o.Pilot = v;
+                    o.PilotChosen = true;
+                    break;
+                }
+                case "--runs":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > 1000)
+                        return Fail(out error, $"--runs needs a whole number from 1 to 1000 (got '{v ?? ""}')");
+                    o.Runs = n;
+                    break;
+                }
+                case "--report-dir":
+                    o.ReportDir = Value()!;
+                    if (string.IsNullOrWhiteSpace(o.ReportDir)) return Fail(out error, "--report-dir needs a directory");
+                    break;
                 case "--campaign-level":
                 {
                     var v = Value();
@@ -183,10 +219,16 @@ public sealed class Options
         }
         if ((o.Campaign || o.CampaignLevel is not null) && !o.Headless)
             return Fail(out error, "--campaign runs without a window: add --headless");
+        if (o.Runs is not null && !o.Campaign)
+            return Fail(out error, "--runs belongs to the campaign: add --headless --campaign");
+        // Outside the campaign a chosen pilot is a bot that flies.
+        if (o.PilotChosen && !o.Campaign && o.CampaignLevel is null && !o.Idle) o.Autopilot = true;
         if (o.Headless && o.ScreenshotPath is not null)
             return Fail(out error, "--screenshot needs a window; it cannot be used with --headless");
         return o;
     }
+
+    private bool PilotChosen { get; set; }
 
     private static Options? Fail(out string error, string message)
     {

@@ -14,6 +14,7 @@ public static class CampaignRunner
 {
     public static int Run(Options options, TextWriter stdout)
     {
+        if (options.Runs is not null) return DifficultyReport.Run(options, stdout);
         var clock = Stopwatch.StartNew();
         int from = options.CampaignFrom, to = options.CampaignTo;
         var jobs = new List<(int Level, bool Idle)>();
@@ -29,7 +30,7 @@ public static class CampaignRunner
         Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = cores }, i =>
         {
             var (level, idle) = jobs[i];
-            results[i] = RunChild(options, level, idle, Path.Combine(root, $"L{level}-{(idle ? "idle" : "bot")}"));
+            results[i] = RunChild(level, idle ? LevelRun.IdlePilot : options.Pilot, options.Seed, Path.Combine(root, $"L{level}-{(idle ? "idle" : "bot")}"));
         });
 
         int passed = 0, failed = 0;
@@ -64,17 +65,19 @@ public static class CampaignRunner
         ? "no report"
         : $"{r.Result,-7} {CampaignLevelRun.Format(r.GameSeconds),6} s  kills {r.Kills,3}  lives {r.Lives,2}  errors {r.Errors}";
 
-    private static LevelRun? RunChild(Options options, int level, bool idle, string dataDir)
+    /// <summary>One flight in a child process: <paramref name="pilot"/> is a pilot's name or <see cref="LevelRun.IdlePilot"/>.</summary>
+    internal static LevelRun? RunChild(int level, string pilot, ulong seed, string dataDir)
     {
         var start = ChildStart();
         start.ArgumentList.Add("--headless");
         start.ArgumentList.Add("--campaign-level");
         start.ArgumentList.Add(level.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add("--seed");
-        start.ArgumentList.Add(options.Seed.ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add(seed.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(dataDir);
-        if (idle) start.ArgumentList.Add("--idle");
+        if (pilot == LevelRun.IdlePilot) start.ArgumentList.Add("--idle");
+        else { start.ArgumentList.Add("--pilot"); start.ArgumentList.Add(pilot); }
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;

@@ -61,7 +61,7 @@ public sealed class GameSetup : IDisposable
         engine.Ads.PromotionUrl = settings.StorePage;
         // With nobody at the controls a full-screen ad would never close.
         if (options.Headless || options.Autopilot) engine.Ads.FullScreenAutoCloseSeconds = HeadlessFullScreenSeconds;
-        if (options.Autopilot) Skybolt.Game.Autopilot.Pilot.Attach(engine);
+        if (options.Autopilot) Skybolt.Game.Autopilot.Pilot.Attach(engine, options.PilotTraits);
         return new GameSetup(engine, sinks, start, isDemo, options);
     }
 
