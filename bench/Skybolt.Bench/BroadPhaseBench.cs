@@ -137,7 +137,7 @@ public static class BroadPhaseBench
         /// <summary>Forgets motion, as if placed: brings a twin to the same place without stepping it.</summary>
         public void ForgetMotion()
         {
-            foreach (var c in _colliders) c._hasPrev = false;
+            foreach (var c in _colliders) c.ForgetMotion();
         }
 
         public void Move()

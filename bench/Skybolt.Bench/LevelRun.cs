@@ -40,8 +40,7 @@ public sealed class LevelRun : IDisposable
     /// <summary>Objects placed in the active scene since the last call (spawns, mostly): serials only grow.</summary>
     public int TakeNewObjects()
     {
-        var objects = Engine.Scenes.Active._objects;
-        int newest = objects.Count > 0 ? Math.Max(_newest, objects[^1]._serial) : _newest;
+        int newest = Engine.Scenes.Active.PlacedCount - 1;
         int added = _newest < 0 ? 0 : newest - _newest;
         _newest = newest;
         return added;

@@ -14,7 +14,11 @@ public class ProgramTests
 
     private sealed record Run(int ExitCode, string Stdout, string Stderr);
 
-    private static Run Start(string? wrapper, IEnumerable<string> wrapperArgs, params string[] args)
+    private static Run Start(string? wrapper, IEnumerable<string> wrapperArgs, params string[] args) =>
+        Start(wrapper, wrapperArgs, null, args);
+
+    /// <summary>Starts the program; a null value in <paramref name="env"/> removes that variable.</summary>
+    private static Run Start(string? wrapper, IEnumerable<string> wrapperArgs, IDictionary<string, string?>? env, params string[] args)
     {
         var psi = new ProcessStartInfo(wrapper ?? "dotnet")
         {
@@ -22,6 +26,11 @@ public class ProgramTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in env ?? new Dictionary<string, string?>())
+        {
+            if (value is null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
         foreach (var a in wrapperArgs) psi.ArgumentList.Add(a);
         if (wrapper is not null) psi.ArgumentList.Add("dotnet");
         psi.ArgumentList.Add(ProgramDll);
@@ -77,6 +86,25 @@ public class ProgramTests
         Assert.Equal("", run.Stdout);
     }
 
+    /// <summary>An X display number that no server on this machine answers.</summary>
+    private static string DeadDisplay()
+    {
+        for (int n = 77; ; n++)
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return $":{n}";
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_usable_display_the_window_run_says_so_and_exits_1(bool displaySet)
+    {
+        var dir = TempDir();
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = displaySet ? DeadDisplay() : null };
+        var run = Start(null, [], env, "--frames", "5", "--data-dir", dir);
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}: {run.Stderr}{run.Stdout}");
+        Assert.Contains("skybolt: could not open a window (is there a display? try xvfb-run, or --headless)", run.Stderr);
+    }
+
     /// <summary>The display to use: this desktop's, else Xvfb through xvfb-run, else null with the reason.</summary>
     private static (string? Wrapper, string[] Args, string? SkipReason) Display()
     {
@@ -89,15 +117,11 @@ public class ProgramTests
         return (null, [], "no display and no xvfb-run (bash .ci/run installs Xvfb)");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Window_run_draws_the_world_with_plus_x_on_the_right()
     {
         var (wrapper, wrapperArgs, skip) = Display();
-        if (skip is not null)
-        {
-            _out.WriteLine($"Skipped: {skip}");
-            return;
-        }
+        Skip.If(skip is not null, skip);
         var dir = TempDir();
         var shot = Path.Combine(dir, "marker.png");
         var run = Start(wrapper, wrapperArgs, "--scene", "Marker", "--frames", "180", "--screenshot", shot, "--data-dir", dir);
@@ -125,15 +149,11 @@ public class ProgramTests
         Assert.True(left == 0, $"marker pixels on the left half: {left}");
     }
 
-    [Fact]
+    [SkippableFact]
     public void Window_run_of_the_menu_draws_its_screen_and_the_banner_at_the_bottom()
     {
         var (wrapper, wrapperArgs, skip) = Display();
-        if (skip is not null)
-        {
-            _out.WriteLine($"Skipped: {skip}");
-            return;
-        }
+        Skip.If(skip is not null, skip);
         var dir = TempDir();
         var shot = Path.Combine(dir, "menu.png");
         var run = Start(wrapper, wrapperArgs, "--scene", "Menu", "--seed", "3", "--frames", "120", "--screenshot", shot, "--data-dir", dir);

@@ -83,6 +83,6 @@ public sealed class CombatContentTests
         Assert.True(ship.IsDestroyed);
         Assert.Equal(CombatTemplates.GunshipScore, hud.score);
         Assert.NotNull(host.Engine.FindByName("Explosion"));
-        Assert.True(host.Audio.Voices.Any(v => v.Clip == CombatSounds.HitEnemy));
+        Assert.Contains(host.Audio.Voices, v => v.Clip == CombatSounds.HitEnemy);
     }
 }

@@ -133,14 +133,11 @@ public sealed class ReliabilityPlatformTests : IDisposable
 
     // ---- no audio device, and a window pushed about ---------------------------------------
 
-    private (TheProgram.Result Run, string Log)? RunWindow(int frames, IDictionary<string, string>? env = null)
+    /// <summary>Runs L1 in a window; the calling test is reported skipped where no display can be had.</summary>
+    private (TheProgram.Result Run, string Log) RunWindow(int frames, IDictionary<string, string>? env = null)
     {
         var (wrapper, wrapperArgs, skip) = TheProgram.Display();
-        if (skip is not null)
-        {
-            _out.WriteLine($"Skipped: {skip}");
-            return null;
-        }
+        Skip.If(skip is not null, skip);
         // A screen larger than the largest size the script asks for.
         if (wrapper is not null) wrapperArgs = ["-a", "-s", "-screen 0 2560x1440x24"];
         var run = TheProgram.Run(["--scene", "L1", "--frames", frames.ToString(), "--data-dir", _scratch.Path], env, wrapper, wrapperArgs);
@@ -149,25 +146,21 @@ public sealed class ReliabilityPlatformTests : IDisposable
         return (run, log);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Without_a_sound_device_the_game_is_silent_and_says_so_once()
     {
-        if (RunWindow(60) is not var (run, log)) return;
+        var (run, log) = RunWindow(60);
         Assert.True(run.ExitCode == 0, run.ToString());
-        if (!log.Contains("No audio device"))
-        {
-            _out.WriteLine("Skipped: this machine has a sound device");
-            return;
-        }
+        Skip.IfNot(log.Contains("No audio device"), "this machine has a sound device");
         Assert.Single(log.Split('\n'), l => l.Contains("audio", StringComparison.OrdinalIgnoreCase));
         Assert.Single(run.Stdout.Split('\n'), l => l.Contains("audio", StringComparison.OrdinalIgnoreCase));
         Assert.DoesNotContain("[Error]", log);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Resizing_minimising_and_losing_focus_during_play_keep_the_game_running()
     {
-        if (RunWindow(Skybolt.Desktop.Window.WindowScript.Length + 10, new Dictionary<string, string> { ["SKYBOLT_WINDOW_SCRIPT"] = "1" }) is not var (run, log)) return;
+        var (run, log) = RunWindow(Skybolt.Desktop.Window.WindowScript.Length + 10, new Dictionary<string, string> { ["SKYBOLT_WINDOW_SCRIPT"] = "1" });
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("[Error]", log);
         Assert.Contains("Window script: small: 320x200, minimised=False, focused=True", log);

@@ -9,7 +9,7 @@ public sealed class DemoBursts : Behaviour
     public float Every = 1.2f;
     private float _next;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Time.Time < _next) return;
         _next = Time.Time + Every;

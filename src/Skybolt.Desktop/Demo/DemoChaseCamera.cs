@@ -10,12 +10,12 @@ public sealed class DemoChaseCamera : Behaviour
     public Vector3 Offset = new(0f, 4.5f, -11f);
     public float Smooth = 6f;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (Live.Is(Target)) Transform.Position = Target!.Position + Offset;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!Live.Is(Target)) return;
         var want = Target!.Position + Offset;

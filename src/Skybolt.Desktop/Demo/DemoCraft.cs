@@ -12,9 +12,9 @@ public sealed class DemoCraft : Behaviour
     private Animator? _animator;
     private float _nextShot;
 
-    protected internal override void OnStart() => _animator = GetComponent<Animator>();
+    protected override void OnStart() => _animator = GetComponent<Animator>();
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         float dt = Time.DeltaTime;
         float h = VirtualInput.GetAxis("Horizontal");

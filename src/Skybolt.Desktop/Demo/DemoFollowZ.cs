@@ -8,7 +8,7 @@ public sealed class DemoFollowZ : Behaviour
     public Transform? Target;
     public float Lead = 200f;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!Live.Is(Target)) return;
         var p = Transform.LocalPosition;

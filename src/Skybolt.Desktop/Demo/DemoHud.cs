@@ -10,7 +10,7 @@ public sealed class DemoHud : Behaviour
     public Button? BoostButton;
     private int _shown = -1;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!Live.Is(Craft) || Label is null) return;
         int metres = (int)Craft!.Position.Z;

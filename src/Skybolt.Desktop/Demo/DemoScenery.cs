@@ -10,7 +10,7 @@ public sealed class DemoScenery : Behaviour
     public float Behind = 15f;
     public float Span = 370f;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!Live.Is(Craft)) return;
         float z = Craft!.Position.Z;

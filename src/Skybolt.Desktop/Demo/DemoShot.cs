@@ -9,7 +9,7 @@ public sealed class DemoShot : Behaviour
     public float Life = 0.9f;
     private float _age;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         Transform.Translate(new System.Numerics.Vector3(0, 0, Speed * Time.DeltaTime));
         _age += Time.DeltaTime;

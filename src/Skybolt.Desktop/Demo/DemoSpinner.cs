@@ -7,5 +7,5 @@ public sealed class DemoSpinner : Behaviour
 {
     public float DegreesPerSecond = 45f;
 
-    protected internal override void OnFrame() => Transform.Rotate(0f, DegreesPerSecond * Time.DeltaTime, 0f);
+    protected override void OnFrame() => Transform.Rotate(0f, DegreesPerSecond * Time.DeltaTime, 0f);
 }

@@ -22,14 +22,22 @@ public static class DesktopHost
     /// <summary>Set to "1", frames are not held to the frame rate (for measuring how long they take).</summary>
     public const string UncappedVariable = "SKYBOLT_UNCAPPED";
 
+    public const string NoWindowMessage = "skybolt: could not open a window (is there a display? try xvfb-run, or --headless)";
+
     public static int Run(Options options)
     {
+        // Without a display the native setup would crash before it could report anything.
+        if (!DisplayProbe.CanOpenWindow())
+        {
+            Console.Error.WriteLine(NoWindowMessage);
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Skybolt");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("skybolt: could not open a window (is there a display? try xvfb-run, or --headless)");
+            Console.Error.WriteLine(NoWindowMessage);
             return 1;
         }
         // Esc belongs to the game (pause), not to closing the window.

@@ -33,8 +33,8 @@ public sealed class Log
     public int WarningCount { get; private set; }
     public IReadOnlyCollection<LogLine> Lines => _lines;
 
-    /// <summary>Frame number stamped on new lines (set by the engine).</summary>
-    internal int Frame;
+    /// <summary>Frame number stamped on new lines (set by the host that runs the frames).</summary>
+    public int Frame { get; set; }
 
     public void AddSink(ILogSink sink) => _sinks.Add(sink);
 

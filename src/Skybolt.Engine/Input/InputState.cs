@@ -66,7 +66,12 @@ public sealed class InputState
 
     // ---- frame boundaries --------------------------------------------------------
 
-    internal void BeginFrame()
+    /// <summary>
+    /// Latches what was fed since the last frame: went-down and went-up are answered
+    /// against the frame before. The engine calls it for its own input at the start of
+    /// each frame; a host that keeps an input state of its own calls it the same way.
+    /// </summary>
+    public void BeginFrame()
     {
         Array.Copy(_now, _before, KeyCount);
         for (int i = 0; i < KeyCount; i++)

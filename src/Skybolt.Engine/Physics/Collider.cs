@@ -45,6 +45,12 @@ public abstract class Collider : Component
     public RigidBody? AttachedBody => _body;
     public bool IsMoving => _body is not null && _body.IsLive;
 
+    /// <summary>
+    /// The next step tests the shape where it stands instead of sweeping it from where
+    /// it was: for a collider that was placed, not moved.
+    /// </summary>
+    public void ForgetMotion() => _hasPrev = false;
+
     /// <summary>World-space centre of the shape.</summary>
     public Vector3 WorldCenter => Transform.TransformPoint(Center);
 

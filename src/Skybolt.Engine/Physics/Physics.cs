@@ -81,7 +81,7 @@ public sealed class Physics
     /// Tests every pair instead of using the spatial hash: the yardstick the
     /// benchmarks measure the broad phase against. Same contacts, far slower.
     /// </summary>
-    internal bool UseAllPairs { get; set; }
+    public bool UseAllPairs { get; set; }
 
     /// <summary>Side of a spatial hash cell in the last step.</summary>
     public float CellSize => _cellSize;
@@ -176,8 +176,11 @@ public sealed class Physics
 
     // ---- the step ----------------------------------------------------------------------
 
-    /// <summary>One detection pass after the physics-step calls.</summary>
-    internal void Step(float dt)
+    /// <summary>
+    /// One detection pass, which the frame runs after the physics-step calls. Public so
+    /// that a benchmark can time detection alone; game code never calls it.
+    /// </summary>
+    public void Step(float dt)
     {
         if (_needsCompact) Compact();
         if (_bodiesChanged) ResolveBodies();

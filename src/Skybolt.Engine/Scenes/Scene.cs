@@ -20,6 +20,8 @@ public sealed class Scene
     public int BuildIndex { get; }
     public bool IsLive => _live;
     public int ObjectCount => _objects.Count;
+    /// <summary>Objects ever placed in this scene, spawns and their children included: it only grows.</summary>
+    public int PlacedCount => _nextSerial;
     public IReadOnlyList<GameObject> Objects => _objects;
 
     /// <summary>Places an object (and its children) in this scene; in a live scene it becomes live at once.</summary>

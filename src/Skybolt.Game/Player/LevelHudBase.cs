@@ -10,7 +10,7 @@ namespace Skybolt.Game;
 /// the two ways back to the menu; the global mute. Each HUD class keeps its own
 /// static instance and says which advertisement a game over brings up.
 /// </summary>
-public abstract class LevelHudBase<THud, TVehicle> : Behaviour
+public abstract class LevelHudBase<THud, TVehicle> : Behaviour, ILevelHud
     where THud : LevelHudBase<THud, TVehicle>
     where TVehicle : VehicleControllerBase<TVehicle, THud>
 {
@@ -54,6 +54,12 @@ public abstract class LevelHudBase<THud, TVehicle> : Behaviour
 
     internal bool IsGameOver => gameOver;
     internal int LevelPassedAtStart => levelPassed;
+
+    int ILevelHud.Score => score;
+    Transform? ILevelHud.Craft => player;
+    float ILevelHud.ElapsedSeconds => Time.Time - startTime;
+    bool ILevelHud.HasWon => winScheduled;
+    bool ILevelHud.GameOverShown => gameOver;
 
     protected static Admanager? Ads => Live.Is(Admanager.instance) ? Admanager.instance : null;
 

@@ -33,6 +33,7 @@ public static class LevelBuilder
         };
         var level = LevelKit.Build(b, setup);
         var craft = level.Craft;
+        HudGoal.Add(level.Hud, row);
 
         b.Add("Sky").AddComponent<SkyBoxChange>(s => s.skyOne = row.Sky);
         World(b, row, craft, look);
