@@ -1,17 +1,17 @@
 using Skybolt.Desktop;
 using Skybolt.Desktop.Hosting;
 
-var options = Options.Parse(args, out var error);
-if (options is null)
+var line = new GameCommandLine().Parse(args);
+// Shell completion: the library answers what the shell asks through its "[suggest]" directive.
+if (line.Completion) return line.Result.Invoke();
+if (line.Options is not { } options)
 {
-    Console.Error.WriteLine($"skybolt: {error}\nTry --help for the options.");
+    foreach (var error in line.Errors) Console.Error.WriteLine($"skybolt: {error}");
+    Console.Error.WriteLine("Try --help for the options.");
     return 2;
 }
-if (options.Help)
-{
-    Console.WriteLine(Options.Usage);
-    return 0;
-}
+// --help, --version and shell completions are the library's own answers.
+if (line.Result.Action is not null) return line.Result.Invoke();
 if (options.Campaign) return Skybolt.Desktop.Campaign.CampaignRunner.Run(options, Console.Out);
 if (options.CampaignLevel is not null) return Skybolt.Desktop.Campaign.CampaignLevelRun.Run(options, Console.Out);
 return options.Headless ? Launcher.RunHeadless(options) : Launcher.RunWindow(options);

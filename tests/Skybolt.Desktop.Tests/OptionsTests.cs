@@ -11,7 +11,7 @@ public class OptionsTests
         Assert.Null(error);
         Assert.Equal((1280, 720, 1UL), (o.Width, o.Height, o.Seed));
         Assert.Null(o.Ads);
-        Assert.False(o.Headless || o.Fullscreen || o.Help);
+        Assert.False(o.Headless || o.Fullscreen || o.Help || o.Version || o.Mute);
         Assert.Null(o.Scene);
         Assert.Null(o.Frames);
     }
@@ -20,12 +20,12 @@ public class OptionsTests
     public void Every_option_is_read()
     {
         var o = Options.Parse(["--scene", "L3", "--data-dir", "d", "--window", "800x600", "--fullscreen", "--seed", "42",
-            "--ads", "slow", "--frames", "90", "--screenshot", "shot.png", "--help"], out var error)!;
+            "--ads", "slow", "--frames", "90", "--screenshot", "shot.png", "--mute", "--help"], out var error)!;
         Assert.Null(error);
         Assert.Equal("L3", o.Scene);
         Assert.Equal("d", o.DataDir);
         Assert.Equal((800, 600), (o.Width, o.Height));
-        Assert.True(o.Fullscreen && o.Help);
+        Assert.True(o.Fullscreen && o.Mute && o.Help);
         Assert.Equal(42UL, o.Seed);
         Assert.Equal(AdMode.Slow, o.Ads);
         Assert.Equal(90, o.Frames);
@@ -65,6 +65,12 @@ public class OptionsTests
     [InlineData("--runs belongs to the campaign: add --headless --campaign", "--runs", "3")]
     [InlineData("--report-dir needs a directory", "--report-dir")]
     [InlineData("--screenshot needs a window; it cannot be used with --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("option --mute takes no value", "--mute=no")]
+    [InlineData("--seed is given 2 times; give it once", "--seed", "1", "--seed", "2")]
+    [InlineData("--scene needs a scene name or build index", "--scene", "--nope")]
+    [InlineData("unknown option --nope", "--nope", "--seed", "x")]
+    [InlineData("unexpected argument '@args.txt'", "@args.txt")]
+    [InlineData("--version option cannot be combined with other arguments.", "--version", "--headless")]
     public void Bad_arguments_are_refused_with_a_clear_message(string message, params string[] args)
     {
         Assert.Null(Options.Parse(args, out var error));
@@ -90,5 +96,45 @@ public class OptionsTests
         var o = Options.Parse(["--data-dir", "saves"], out _)!;
         Assert.Equal(Path.GetFullPath("saves"), o.ResolveDataDir());
         Assert.EndsWith("skybolt", Options.Parse([], out _)!.ResolveDataDir());
+    }
+
+    [Fact]
+    public void Help_lists_every_option_a_player_gives_with_its_text()
+    {
+        var line = new GameCommandLine();
+        var help = Invoke(line, "--help");
+        Assert.Equal(0, help.Code);
+        foreach (var option in line.Listed)
+        {
+            Assert.Contains(option.Name, help.Output);
+            Assert.Contains(option.Description!, help.Output);
+        }
+        foreach (var name in new[] { "--scene <NAME|INDEX>", "--window <WxH>", "--seed <N>", "--ads <MODE>", "--mute", "--version", "-h, --help" })
+            Assert.Contains(name, help.Output);
+        // The campaign check's child runs are the program's own business.
+        Assert.DoesNotContain("--campaign-level", help.Output);
+        Assert.DoesNotContain("--idle", help.Output);
+        Assert.DoesNotContain("additional arguments", help.Output, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData("--ads ", "nofill", "normal", "offline", "slow")]
+    [InlineData("--sc", "--scene", "--screenshot")]
+    [InlineData("--m", "--mute")]
+    public void Shell_completion_offers_the_options_and_their_values(string typed, params string[] offered)
+    {
+        var run = Invoke(new GameCommandLine(), $"[suggest:{typed.Length}]", typed);
+        Assert.Equal(0, run.Code);
+        Assert.Equal(offered, run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
+
+    /// <summary>Runs the library's answer (help, version, completions) into a string, as the program prints it.</summary>
+    private static (int Code, string Output) Invoke(GameCommandLine line, params string[] args)
+    {
+        var parsed = line.Parse(args);
+        Assert.Empty(parsed.Errors);
+        var output = new StringWriter();
+        int code = parsed.Result.Invoke(new System.CommandLine.InvocationConfiguration { Output = output });
+        return (code, output.ToString());
     }
 }

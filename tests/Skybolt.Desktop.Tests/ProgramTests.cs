@@ -62,7 +62,7 @@ public class ProgramTests
         var last = run.Stdout.TrimEnd().Split('\n')[^1];
         using var json = JsonDocument.Parse(last);
         var r = json.RootElement;
-        foreach (var name in new[] { "scene", "finalScene", "frames", "gameSeconds", "wallSeconds", "objects", "objectsPeak", "managedBytes", "errors", "result" })
+        foreach (var name in new[] { "scene", "finalScene", "frames", "gameSeconds", "wallSeconds", "objects", "objectsPeak", "managedBytes", "errors", "result", "version", "build" })
             Assert.True(r.TryGetProperty(name, out _), $"no '{name}' in {last}");
         Assert.Equal(120, r.GetProperty("frames").GetInt32());
         Assert.Equal(2.0, r.GetProperty("gameSeconds").GetDouble(), 2);
@@ -70,6 +70,11 @@ public class ProgramTests
         Assert.Equal("running", r.GetProperty("result").GetString());
         Assert.True(r.GetProperty("objectsPeak").GetInt32() >= r.GetProperty("objects").GetInt32());
         Assert.True(File.Exists(Path.Combine(dir, "skybolt.log")));
+        // The report, the log and --version name the same build.
+        Assert.Equal((GameVersion.Number, GameVersion.Build), (r.GetProperty("version").GetString(), r.GetProperty("build").GetString()));
+        Assert.Equal(GameVersion.Line, File.ReadLines(Path.Combine(dir, "skybolt.log")).First());
+        var version = Start(null, [], "--version");
+        Assert.Equal((0, GameVersion.Line, ""), (version.ExitCode, version.Stdout.TrimEnd(), version.Stderr));
     }
 
     [Theory]

@@ -69,6 +69,43 @@ public class PhysicsContactTests
     }
 
     [Theory]
+    [InlineData(false, 0.3f)]
+    [InlineData(false, 3f)]
+    [InlineData(true, 0.3f)]
+    [InlineData(true, 3f)]
+    public void An_object_with_a_sensor_inside_its_hull_makes_one_contact_of_each_kind_per_pass(bool solidTarget, float stepZ)
+    {
+        // A craft's build: a trigger sensor inside a solid hull, both on the moving object.
+        using var host = Scene(b =>
+        {
+            Box(b, "Target", new Vector3(0, 0, 10), new Vector3(4, 4, 0.5f), trigger: !solidTarget);
+            var craft = b.Add("Craft");
+            craft.AddComponent<BoxCollider>(c => { c.Size = new Vector3(1, 1, 1); c.IsTrigger = true; });
+            Box(craft, Vector3.Zero, new Vector3(2, 2, 3), moving: true);
+        });
+        var craft = host.FindObject("Craft").Transform;
+        void Pass(float from, float to, float step)
+        {
+            for (float z = from; step > 0 ? z <= to : z >= to; z += step)
+            {
+                craft.Position = new Vector3(0, 0, z);
+                host.Step();
+            }
+        }
+        host.Step();
+        Pass(0, 20, stepZ);
+        var target = host.Log("Target");
+        Assert.Single(target.Triggers);
+        Assert.Equal(solidTarget ? 1 : 0, target.Collisions.Count);
+        Assert.Single(host.Log("Craft").Triggers);
+
+        // Back through it: a second touch is a second contact.
+        Pass(20, 0, -stepZ);
+        Assert.Equal(2, target.Triggers.Count);
+        Assert.Equal(solidTarget ? 2 : 0, target.Collisions.Count);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Static_colliders_and_parts_of_one_body_never_contact_each_other(bool oneBody)

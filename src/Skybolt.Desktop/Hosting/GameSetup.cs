@@ -45,6 +45,8 @@ public sealed class GameSetup : IDisposable
         }
         var sinks = new LogSinks(console, dataDir);
         var log = new Log(sinks.Sinks);
+        // Which build wrote the log comes first, before anything it has to say.
+        log.Info(GameVersion.Line);
         var engine = new GameEngine(new EngineOptions
         {
             Scenes = scenes,
@@ -54,7 +56,10 @@ public sealed class GameSetup : IDisposable
             App = app,
             LogSinks = sinks.Sinks,
             AdMode = options.Ads ?? settings.AdMode,
+            Version = GameVersion.Text,
         });
+        // --mute: the master volume starts at its floor, where the options panel's control shows it.
+        if (options.Mute) engine.Audio.Mixer.SetFloat(AudioMixer.VolumeParameter, AudioMixer.MinDecibels);
         if (sinks.FileProblem is not null) engine.Log.Warning(sinks.FileProblem);
         foreach (var w in settingsWarnings) engine.Log.Warning(w);
         // A click on a house ad leads to the game's own store page.
@@ -62,6 +67,8 @@ public sealed class GameSetup : IDisposable
         // With nobody at the controls a full-screen ad would never close.
         if (options.Headless || options.Autopilot) engine.Ads.FullScreenAutoCloseSeconds = HeadlessFullScreenSeconds;
         if (options.Autopilot) Skybolt.Game.Autopilot.Pilot.Attach(engine, options.PilotTraits);
+        // Records are the player's: a run with nobody at the controls keeps its wins in memory.
+        RecordBook.Current = options.Headless || options.Autopilot ? RecordBook.InMemory() : RecordBook.Open(dataDir, engine.Log);
         return new GameSetup(engine, sinks, start, isDemo, options);
     }
 

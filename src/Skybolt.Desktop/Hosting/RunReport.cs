@@ -17,6 +17,10 @@ public sealed record RunReport(
     int Errors,
     string Result)
 {
+    /// <summary>The program's version and build, so a report says which game made it.</summary>
+    public string Version { get; init; } = GameVersion.Number;
+    public string Build { get; init; } = GameVersion.Build;
+
     public string ToJson()
     {
         using var stream = new MemoryStream();
@@ -33,6 +37,8 @@ public sealed record RunReport(
             w.WriteNumber("managedBytes", ManagedBytes);
             w.WriteNumber("errors", Errors);
             w.WriteString("result", Result);
+            w.WriteString("version", Version);
+            w.WriteString("build", Build);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());

@@ -49,6 +49,9 @@ public sealed class AppServices
         _quality = QualityNames.Count - 1;
     }
 
+    /// <summary>The game's version and build, as the host gives it ("1.0.0 (build 1a2b3c4d5e6f)"); empty when none.</summary>
+    public string Version { get; init; } = "";
+
     /// <summary>Frames per second the host aims for; -1 lets the host choose.</summary>
     public int TargetFrameRate { get; set; } = -1;
 

@@ -15,6 +15,8 @@ public sealed class EngineOptions
     public string[]? QualityNames { get; init; }
     /// <summary>How the simulated ad network answers (the --ads option).</summary>
     public AdMode AdMode { get; init; } = AdMode.Normal;
+    /// <summary>The game's version and build as the host tells it, for the player to read; empty when none.</summary>
+    public string Version { get; init; } = "";
 }
 
 /// <summary>
@@ -49,7 +51,7 @@ public sealed class GameEngine : IDisposable
         Input = new InputState();
         VirtualInput = new VirtualInput(Input);
         Audio = new AudioSystem(this, options.Audio ?? new NullAudioBackend());
-        App = new AppServices(this, options.App ?? new NullAppBackend(), options.QualityNames);
+        App = new AppServices(this, options.App ?? new NullAppBackend(), options.QualityNames) { Version = options.Version };
         Physics = new Physics(this);
         Shaker = new CameraShaker(this);
         Ui = new UiSystem(this);

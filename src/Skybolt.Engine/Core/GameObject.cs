@@ -15,6 +15,9 @@ public sealed class GameObject : EngineObject
     [NonSerialized] internal Scene? _scene;
     [NonSerialized] internal bool _pendingDestroy;
     [NonSerialized] internal int _serial;
+    // Names this object in the physics world's set of touching object pairs (0: not yet named).
+    // Renewed whenever one of its colliders forgets its contacts, like a collider's own id.
+    [NonSerialized] internal int _contactId;
     [NonSerialized] private bool _activeSelf = true;
     [NonSerialized] private bool _activeInHierarchy = true;
 

@@ -12,7 +12,12 @@ namespace Skybolt.Engine;
 /// a uniform spatial hash whose cell size follows the typical collider size,
 /// static shapes look up the movers in their cells (static never meets
 /// static), pairs sharing a cell get the exact swept test, and the pairs that touch
-/// now but did not touch at the previous step are collected. Only when
+/// now but did not touch at the previous step are collected. A contact is
+/// reported once per touch of two objects: while any collider of one object
+/// touches any collider of the other (in contacts of one kind), a further
+/// pair of their colliders starting to touch is no new contact. So a craft
+/// with a sensor inside its hull takes a pickup, a laser or a wall once per
+/// pass, not once per collider. Only when
 /// detection is complete are the contacts dispatched, in registration order
 /// of the colliders, so behaviours may destroy, switch off or spawn colliders
 /// from their contact calls. All buffers are kept between steps, so a step
@@ -34,7 +39,7 @@ public sealed class Physics
     private readonly List<Collider?> _colliders = new(InitialCapacity);
     private bool _needsCompact;
     private bool _bodiesChanged;
-    private int _nextPairId;
+    private int _nextPairId = 1;
 
     // Per-collider data of the current step, indexed like _colliders: the exact
     // shape, and a compact record of what the broad phase reads (one cache line).
@@ -63,6 +68,11 @@ public sealed class Physics
     // Pairs touching at the previous step, and those found touching in this one.
     private HashSet<long> _touching = new(InitialCapacity);
     private HashSet<long> _touchingNow = new(InitialCapacity);
+    // The same at the level of objects (a collider pair's two objects and the contact's kind),
+    // and the object pairs already given a contact in this step.
+    private HashSet<ObjectPair> _objectsTouching = new(InitialCapacity);
+    private HashSet<ObjectPair> _objectsTouchingNow = new(InitialCapacity);
+    private readonly HashSet<ObjectPair> _objectsContacted = new(256);
     private readonly List<PendingContact> _pending = new(256);
     private readonly List<Collider> _scratch = new();
 
@@ -96,6 +106,7 @@ public sealed class Physics
         c._physicsId = _nextPairId++;
         c._hasPrev = false;
         c._body = c.GameObject.GetComponentInParent<RigidBody>();
+        if (c.GameObject._contactId == 0) c.GameObject._contactId = _nextPairId++;
         ColliderCount++;
     }
 
@@ -122,6 +133,9 @@ public sealed class Physics
         // Pairs are keyed by collider ids: a fresh id makes every old pair unmatched.
         c._physicsId = _nextPairId++;
         c._hasPrev = false;
+        // Its object's pairs too, so the collider's next touch is a contact even where
+        // the object never stopped touching through it alone.
+        c.GameObject._contactId = _nextPairId++;
     }
 
     internal void OnActiveChanged(GameObject obj)
@@ -206,7 +220,11 @@ public sealed class Physics
         (_touching, _touchingNow) = (_touchingNow, _touching);
         _touchingNow.Clear();
 
+        // Delivery reads which objects touched at the previous step; then this step's become the previous.
         Dispatch();
+        (_objectsTouching, _objectsTouchingNow) = (_objectsTouchingNow, _objectsTouching);
+        _objectsTouchingNow.Clear();
+        _objectsContacted.Clear();
     }
 
     private void EnsureCapacity(int n)
@@ -467,10 +485,16 @@ public sealed class Physics
         if (ci._body is not null && ReferenceEquals(ci._body, cj._body)) return;
         PairTests++;
         long key = PairKey(ci._physicsId, cj._physicsId);
+        bool trigger = ((_proxies[i].Flags | _proxies[j].Flags) & FlagTrigger) != 0;
+        var objects = new ObjectPair(ci.GameObject._contactId, cj.GameObject._contactId, trigger);
         if (_touching.Contains(key))
         {
             // Still touching where they are now: no new contact. Otherwise they have separated.
-            if (TouchesAtEnd(i, j)) _touchingNow.Add(key);
+            if (TouchesAtEnd(i, j))
+            {
+                _touchingNow.Add(key);
+                _objectsTouchingNow.Add(objects);
+            }
             return;
         }
         ref readonly var si = ref _shapes[i];
@@ -480,10 +504,13 @@ public sealed class Physics
         // contact happened, but only a pair still touching at the end waits for a separation.
         // A pair that did not move touches at the end with the wider margin too.
         bool still = (si.Start == si.Center && sj.Start == sj.Center) || TouchesAtEnd(i, j);
-        if (still) _touchingNow.Add(key);
-        bool trigger = ((_proxies[i].Flags | _proxies[j].Flags) & FlagTrigger) != 0;
-        if (i < j) _pending.Add(new PendingContact(ci, cj, i, j, point, normal, trigger));
-        else _pending.Add(new PendingContact(cj, ci, j, i, point, -normal, trigger));
+        if (still)
+        {
+            _touchingNow.Add(key);
+            _objectsTouchingNow.Add(objects);
+        }
+        if (i < j) _pending.Add(new PendingContact(ci, cj, i, j, point, normal, trigger, objects));
+        else _pending.Add(new PendingContact(cj, ci, j, i, point, -normal, trigger, objects));
     }
 
     private bool TouchesAtEnd(int i, int j)
@@ -511,6 +538,9 @@ public sealed class Physics
         for (int k = 0; k < _pending.Count; k++)
         {
             var p = _pending[k];
+            // The two objects already touched through other colliders, or met through an
+            // earlier pair in this step: the touch has been reported.
+            if (_objectsTouching.Contains(p.Objects) || !_objectsContacted.Add(p.Objects)) continue;
             if (p.Trigger)
             {
                 _engine.DispatchTrigger(p.A.GameObject, p.B);
@@ -526,7 +556,24 @@ public sealed class Physics
     }
 
     /// <summary>A contact found in this step: A registered before B; the normal points out of B towards A.</summary>
-    private readonly record struct PendingContact(Collider A, Collider B, int IndexA, int IndexB, Vector3 Point, Vector3 Normal, bool Trigger);
+    private readonly record struct PendingContact(Collider A, Collider B, int IndexA, int IndexB, Vector3 Point, Vector3 Normal, bool Trigger, ObjectPair Objects);
+
+    /// <summary>Two objects (by contact id, either order) and the kind of contact between them.</summary>
+    private readonly struct ObjectPair : IEquatable<ObjectPair>
+    {
+        private readonly long _ids;
+        private readonly bool _trigger;
+
+        public ObjectPair(int a, int b, bool trigger)
+        {
+            _ids = PairKey(a, b);
+            _trigger = trigger;
+        }
+
+        public bool Equals(ObjectPair other) => _ids == other._ids && _trigger == other._trigger;
+        public override bool Equals(object? obj) => obj is ObjectPair other && Equals(other);
+        public override int GetHashCode() => (_ids * 2 + (_trigger ? 1 : 0)).GetHashCode();
+    }
 
     /// <summary>What the broad phase reads of one collider: swept bounds, lowest cell, flags.</summary>
     private struct Proxy

@@ -7,7 +7,8 @@ namespace Skybolt.Game.Content;
 /// <summary>
 /// The goal's place on a level's HUD, from the level's row: the briefing card as the
 /// level starts, the readout of what is left under the timer, and on the wide-corridor
-/// levels the crashes left beside the lives. All of it sits clear of the HUD's own
+/// levels the crashes left beside the lives; and the keeper of the level's records with
+/// its line under the win banner. All of it sits clear of the HUD's own
 /// labels (distance, time, kills, lives, health bar).
 /// </summary>
 public static class HudGoal
@@ -15,6 +16,7 @@ public static class HudGoal
     public const string BriefingName = "Briefing";
     public const string IndicatorName = "Goal";
     public const string CrashesName = "Crashes";
+    public const string RecordsName = "Records";
 
     public static void Add(HudParts hud, LevelRow row)
     {
@@ -66,6 +68,19 @@ public static class HudGoal
         }
 
         root.AddComponent<GoalBriefing>(g => g.card = Briefing(root, row));
+
+        // Under the win banner: what the win did to the level's records.
+        var records = root.AddChild(RecordsName).AddComponent<Text>(t =>
+        {
+            t.Anchor = Anchor.Center;
+            t.Offset = new Vector2(0, -40);
+            t.Size = new Vector2(1000, 40);
+            t.FontSize = 28f;
+            t.Color = Palette.Edge;
+            t.Order = 40;
+        });
+        records.GameObject.SetActive(false);
+        root.AddComponent<RecordKeeper>(k => { k.level = row.Number; k.banner = records; });
     }
 
     // Above the middle of the screen: under the top row, over the craft, clear of the pause and game-over buttons.

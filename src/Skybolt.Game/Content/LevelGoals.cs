@@ -48,8 +48,23 @@ public static class LevelGoals
     public static string? LivesRule(LevelRow row) =>
         row.SecondVariant ? "The run ends below " + NewController.GameOverBelowLives.ToString(s_numbers) + " lives" : null;
 
-    /// <summary>The short form on a level tile: "FLY 1,500".</summary>
-    public static string TileGoal(LevelRow row) => Goal(row).ToUpperInvariant();
+    /// <summary>The world in one word, for a level tile.</summary>
+    public static string TileWorld(WorldKind world) => world switch
+    {
+        WorldKind.Terrain => "HILLS",
+        WorldKind.Road => "ROAD",
+        _ => "SPACE",
+    };
+
+    /// <summary>The goal in a word or two, for a level tile: "FLY 1,500", "HOLD 60s", "DESTROY 10", "BOSS", "EXIT".</summary>
+    public static string TileGoal(LevelRow row) => row.Goal switch
+    {
+        GoalKind.Distance => "FLY " + ((int)row.GoalValue).ToString("N0", s_numbers),
+        GoalKind.Time => "HOLD " + Seconds(row).ToString("0", s_numbers) + "s",
+        GoalKind.Kills when BossAlone(row) => "BOSS",
+        GoalKind.Kills => "DESTROY " + ((int)row.GoalValue).ToString(s_numbers),
+        _ => "EXIT",
+    };
 
     // A single boss whose score alone meets the kill goal: downing it is the goal.
     private static bool BossAlone(LevelRow row) =>

@@ -63,16 +63,21 @@ public static class MenusMenu
             // Laid out within its zone's page: up to three rows of five.
             int inZone = n - ZoneFirstLevel[ZoneIndex(n)];
             int col = inZone % PageColumns, row = inZone / PageColumns;
-            var button = MenusUi.Button(page, "Level" + n, n.ToString(), new Vector2((col - 2f) * 150f, -175f + row * 78f), new Vector2(130, 62), fontSize: 28f);
+            var button = MenusUi.Button(page, "Level" + n, n.ToString(), new Vector2((col - 2f) * 150f, -180f + row * 84f), new Vector2(142, 74), fontSize: 28f);
             levelObjects[n - 1] = button.GameObject;
             button.Calls(loading, nameof(LoadingScreen.LoadScreen), GameScenes.IndexOfLevel(n));
             mm.SetLevelButton(n, button);
+            // Above the number the level's world and goal; below it the lock mark or the best time.
+            var levelRow = LevelTable.Row(n);
+            TileLine(button, "About", LevelGoals.TileWorld(levelRow.World) + " \u00b7 " + LevelGoals.TileGoal(levelRow), Anchor.Top, 10f, Palette.Checkpoint);
+            var record = TileLine(button, "Record", "", Anchor.Bottom, -10f, Palette.Edge);
+            button.GameObject.AddComponent<LevelTile>(t => { t.level = n; t.button = button; t.record = record; });
             var mark = button.GameObject.AddChild("Lock");
             mark.AddComponent<Text>(t =>
             {
                 t.Anchor = Anchor.Bottom;
-                t.Offset = new Vector2(0, -8);
-                t.Size = new Vector2(100, 14);
+                t.Offset = new Vector2(0, -10);
+                t.Size = new Vector2(120, 14);
                 t.Value = "LOCKED";
                 t.FontSize = 12f;
                 t.Color = MenusUi.Dim;
@@ -136,6 +141,17 @@ public static class MenusMenu
         RatePrompt(b);
     }
 
+    private static Text TileLine(Button tile, string name, string value, Anchor anchor, float y, Rgba color) =>
+        tile.GameObject.AddChild(name).AddComponent<Text>(t =>
+        {
+            t.Anchor = anchor;
+            t.Offset = new Vector2(0, y);
+            t.Size = new Vector2(136, 14);
+            t.Value = value;
+            t.FontSize = 12f;
+            t.Color = color;
+        });
+
     private static MenuPanel OptionsPanel(SceneBuilder b, GameObject canvas, GameObject page, OptionManager options, Button returnTo)
     {
         const int o = PanelOrder + 1;
@@ -184,6 +200,10 @@ public static class MenusMenu
 
         MenusUi.Label(panel, "Note", "Volume, quality and frame rate last until you quit.", new Vector2(0, 150), new Vector2(800, 30), 18f).Over(o).Color = MenusUi.Dim;
         var close = MenusUi.Button(panel, "Back", "BACK", new Vector2(0, 230), new Vector2(220, 60), MenusUi.Primary, 26f).Over(o);
+        // Which build this is, for a player reporting a fault: the host names it, small in a corner.
+        string version = b.Engine.App.Version;
+        MenusUi.Label(panel, "Version", version.Length > 0 ? "Version " + version : "", new Vector2(-284, -30), new Vector2(520, 26), 16f,
+            Anchor.BottomRight, TextAlign.Right).Over(o).Color = MenusUi.Dim;
         var menuPanel = panel.AddComponent<MenuPanel>(m => { m.cover = page; m.firstFocus = volume; m.returnFocus = returnTo; });
         close.Calls(menuPanel, nameof(MenuPanel.Close));
         return menuPanel;

@@ -10,13 +10,8 @@ public static partial class WorldKit
     /// <summary>Kill walls on both edges of the corridor, from <paramref name="fromZ"/> to <paramref name="toZ"/>.</summary>
     public static void AddKillWalls(SceneBuilder b, float halfWidth, float fromZ, float toZ)
     {
-        // In sections, so each is drawn and hashed like any other object of its size.
-        for (float z = fromZ; z < toZ; z += KillWallSection)
-        {
-            float end = Math.Min(toZ, z + KillWallSection);
-            b.Add(WorldTemplates.KillWall("KillWallLeft", -(halfWidth + 1f), 160f, z, end));
-            b.Add(WorldTemplates.KillWall("KillWallRight", halfWidth + 1f, 160f, z, end));
-        }
+        b.Add(WorldTemplates.KillWall("KillWallLeft", -(halfWidth + 1f), 160f, fromZ, toZ, KillWallSection));
+        b.Add(WorldTemplates.KillWall("KillWallRight", halfWidth + 1f, 160f, fromZ, toZ, KillWallSection));
     }
 
     /// <summary>

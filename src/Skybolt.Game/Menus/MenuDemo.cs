@@ -67,6 +67,9 @@ public sealed class DemoRun : IFrameService
 
     public static DemoRun For(GameEngine engine) => s_byEngine.GetValue(engine, static e => new DemoRun(e));
 
+    /// <summary>Whether a demo flies on this engine now (asks without making a demo).</summary>
+    public static bool IsRunning(GameEngine engine) => s_byEngine.TryGetValue(engine, out var run) && run.Active;
+
     /// <summary>Saves the player's store, gives the demo a fresh run and loads the next demo level.</summary>
     public void Start(string[] levels)
     {

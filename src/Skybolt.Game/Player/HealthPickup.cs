@@ -10,13 +10,16 @@ public sealed class HealthPickup : Behaviour
 {
     public float healthAmount;
     public AudioClip? HealthPickupSound;
+    /// <summary>Taken: it goes at the end of the frame, and a second touch before then gives nothing.</summary>
+    private bool taken;
 
     protected override void OnTrigger(Collider other)
     {
-        if (!other.GameObject.CompareTag("Player")) return;
+        if (taken || !other.GameObject.CompareTag("Player")) return;
         // A craft without the main controller cannot take health: the pickup stays.
         var car = other.GameObject.GetComponent<carController>();
         if (car is null) return;
+        taken = true;
         car.addHealth(healthAmount);
         Destroy(Transform.Root.GameObject);
         if (HealthPickupSound is not null) Audio.PlayClipAtPoint(HealthPickupSound, Transform.Position, 2f);

@@ -8,6 +8,8 @@ public sealed class HealthPikup : Behaviour
     private HInspector? lifeSystem;
     public AudioClip? HPickupSound;
     private GameObject? player;
+    /// <summary>Taken: it goes at the end of the frame, and a second touch before then gives nothing.</summary>
+    private bool taken;
 
     protected override void OnStart()
     {
@@ -17,7 +19,8 @@ public sealed class HealthPikup : Behaviour
 
     protected override void OnTrigger(Collider other)
     {
-        if (!other.GameObject.CompareTag("Player")) return;
+        if (taken || !other.GameObject.CompareTag("Player")) return;
+        taken = true;
         if (Live.Is(lifeSystem)) lifeSystem!.GiveLife();
         Destroy(GameObject);
         if (HPickupSound is not null)

@@ -48,6 +48,7 @@ public static class CombatTemplates
     public const float BubbleDamage = 12f;
 
     public const float HealthAmount = 40f;
+    /// <summary>How long an enemy's drop waits to be taken; pickups placed along a level wait for the craft.</summary>
     public const float PickupLife = 40f;
 
     public static readonly Rgba ShotColor = Rgba.Hex(0x40f0ff);
@@ -384,54 +385,54 @@ public static class CombatTemplates
 
     // ---- pickups and drops ----------------------------------------------------------------------------
 
-    private static GameObject PickupBody(string name, MeshKind mesh, Rgba color, Vector3 scale, float lift)
+    private static GameObject PickupBody(string name, MeshKind mesh, Rgba color, Vector3 scale, float lift, float life)
     {
         var pickup = new GameObject(name);
         pickup.AddComponent<SphereCollider>(c => { c.Radius = 3f; c.IsTrigger = true; c.Center = new Vector3(0f, lift, 0f); });
         Part(pickup, "Body", mesh, color, new Vector3(0f, lift, 0f), scale, emissive: true);
         var flash = Burst("Pickup flash", Rgba.Lerp(color, Rgba.White, 0.6f), color.WithAlpha(0f), 28, 12f, 0.5f, 0.45f);
         pickup.AddComponent<PickupFlash>(f => f.flash = flash);
-        pickup.AddComponent<DestroyMe>(d => d.aliveTime = PickupLife);
+        if (life > 0f) pickup.AddComponent<DestroyMe>(d => d.aliveTime = life);
         return pickup;
     }
 
-    /// <summary>A gold disc: one more weapon power. Tagged "Power", as the craft expects of it.</summary>
-    public static GameObject PowerPickup(float lift = 0f)
+    /// <summary>A gold disc: one more weapon power. Tagged "Power", as the craft expects of it. A life of 0 keeps it until taken.</summary>
+    public static GameObject PowerPickup(float lift = 0f, float life = 0f)
     {
-        var pickup = PickupBody("Power pickup", MeshKind.Cylinder, PowerColor, new Vector3(3f, 0.6f, 3f), lift).WithTag("Power");
+        var pickup = PickupBody("Power pickup", MeshKind.Cylinder, PowerColor, new Vector3(3f, 0.6f, 3f), lift, life).WithTag("Power");
         pickup.AddComponent<Power>(p => p.PPickupSound = CombatSounds.PickupPower);
         return pickup;
     }
 
-    /// <summary>A green cube: health back.</summary>
-    public static GameObject HealthPickup(float lift = 0f)
+    /// <summary>A green cube: health back. A life of 0 keeps it until taken.</summary>
+    public static GameObject HealthPickup(float lift = 0f, float life = 0f)
     {
-        var pickup = PickupBody("Health pickup", MeshKind.Box, HealthColor, new Vector3(2.4f), lift);
+        var pickup = PickupBody("Health pickup", MeshKind.Box, HealthColor, new Vector3(2.4f), lift, life);
         pickup.AddComponent<HealthPickup>(p => { p.healthAmount = HealthAmount; p.HealthPickupSound = CombatSounds.PickupHealth; });
         return pickup;
     }
 
-    /// <summary>A pink sphere: an extra life.</summary>
+    /// <summary>A pink sphere: an extra life, kept until taken.</summary>
     public static GameObject LifePickup(float lift = 0f)
     {
-        var pickup = PickupBody("Life pickup", MeshKind.Sphere, LifeColor, new Vector3(2.6f), lift);
+        var pickup = PickupBody("Life pickup", MeshKind.Sphere, LifeColor, new Vector3(2.6f), lift, 0f);
         pickup.AddComponent<HealthPikup>(p => p.HPickupSound = CombatSounds.PickupLife);
         return pickup;
     }
 
-    /// <summary>An explosion that leaves a power pickup behind.</summary>
+    /// <summary>An explosion that leaves a power pickup behind, for a while.</summary>
     public static GameObject PowerDrop(float lift = 0f)
     {
-        var drop = PowerPickup(lift);
+        var drop = PowerPickup(lift, PickupLife);
         drop.Name = "Power drop";
         drop.AddChild(Explosion().At(0f, lift, 0f));
         return drop;
     }
 
-    /// <summary>An explosion that leaves a health pickup behind.</summary>
+    /// <summary>An explosion that leaves a health pickup behind, for a while.</summary>
     public static GameObject HealthDrop(float lift = 0f)
     {
-        var drop = HealthPickup(lift);
+        var drop = HealthPickup(lift, PickupLife);
         drop.Name = "Health drop";
         drop.AddChild(Explosion().At(0f, lift, 0f));
         return drop;

@@ -223,15 +223,22 @@ public static class WorldTemplates
 
     // ---- walls and markers -------------------------------------------------------------
 
-    /// <summary>A kill wall along z: a trigger that sends the craft back to its checkpoint.</summary>
-    public static GameObject KillWall(string name, float x, float height, float fromZ, float toZ)
+    /// <summary>
+    /// A kill wall along z: a trigger that sends the craft back to its checkpoint. It is one
+    /// object with a collider and a drawn slab per section of at most <paramref name="section"/>
+    /// units, so each part is hashed and drawn like any other object of its size, while a craft
+    /// touching it where two sections meet still touches one wall, once.
+    /// </summary>
+    public static GameObject KillWall(string name, float x, float height, float fromZ, float toZ, float section)
     {
-        float length = toZ - fromZ;
-        // The collider's unit box and the drawn box both take the object's scale.
-        var wall = new GameObject(name).At(x, height / 2f - 20f, fromZ + length / 2f).Scaled(2f, height, length);
-        wall.AddComponent<BoxCollider>(c => { c.Size = Vector3.One; c.IsTrigger = true; });
+        var wall = new GameObject(name).At(x, height / 2f - 20f, 0f);
         wall.AddComponent<BlockWall>();
-        wall.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Box; r.Color = new Rgba(1f, 0.25f, 0.2f, 0.13f); r.Emissive = true; });
+        for (float z = fromZ; z < toZ; z += section)
+        {
+            float length = Math.Min(toZ, z + section) - z, mid = z + length / 2f;
+            wall.AddComponent<BoxCollider>(c => { c.Size = new Vector3(2f, height, length); c.Center = new Vector3(0f, 0f, mid); c.IsTrigger = true; });
+            Shape(wall, "Section", MeshKind.Box, new Rgba(1f, 0.25f, 0.2f, 0.13f), new Vector3(0f, 0f, mid), new Vector3(2f, height, length), emissive: true);
+        }
         return wall;
     }
 }

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Skybolt.Engine;
+using Skybolt.Game.Content;
+using Skybolt.Game.Content.Levels;
+
+namespace Skybolt.Game.Tests;
+
+/// <summary>
+/// The real thing: the craft exactly as the content builds it (trigger sensor,
+/// solid hull, controller, weapon), flown through real templates on a bare
+/// level or through a shipped level, with the physics delivering every contact.
+/// Frames are 1/60 s as in the game, so some frames have no physics step.
+/// </summary>
+internal sealed class RealPlay : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    private RealPlay(TestHost host)
+    {
+        Host = host;
+        Craft = host.FindObject(PlayerCraft.Name);
+    }
+
+    public TestHost Host { get; }
+    public GameObject Craft { get; }
+    public carController Car => Craft.GetComponent<carController>()!;
+    public int Lives => Host.Find<HInspector>().lifeCounter;
+    public float Z => Craft.Transform.Position.Z;
+
+    /// <summary>The bare level (ground, craft, HUD) at flying height, with <paramref name="extra"/> placed in it.</summary>
+    public static RealPlay Bare(Action<SceneBuilder>? extra = null, float startZ = 0f, float startX = 0f, float speed = 40f, int lives = 4)
+    {
+        var setup = Flight.Setup(speed, rotSpeed: 60f, x: startX, y: LevelKit.FlightHeight, z: startZ);
+        var host = Flight.Host(setup, lives, extra);
+        host.FrameTime = Frame;
+        return new RealPlay(host);
+    }
+
+    /// <summary>A shipped level, loaded as the menu would with <paramref name="lives"/> saved.</summary>
+    public static RealPlay Level(int number, int lives = 4, ulong seed = 3)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(SavedKeys.PlayerCurrentLives, lives);
+        var host = new TestHost(GameScenes.Build(), seed, prefs, new NullAudioBackend()) { FrameTime = Frame };
+        host.Load("L" + number);
+        return new RealPlay(host);
+    }
+
+    /// <summary>Holds the stick: -1 to 1 sideways and forward.</summary>
+    public void Stick(float horizontal = 0f, float vertical = 0f)
+    {
+        Host.VirtualInput.OverrideHorizontal = horizontal;
+        Host.VirtualInput.OverrideVertical = vertical;
+    }
+
+    /// <summary>Flies on until the condition holds; fails the test if it never does.</summary>
+    public int Until(Func<bool> condition, int maxFrames = 6000) => Host.StepUntil(condition, maxFrames);
+
+    public void Fly(float seconds) => Host.Step((int)MathF.Round(seconds / Frame));
+
+    /// <summary>Live objects of this name (not on their way out).</summary>
+    public int Count(string name) => CombatKit.Named(Host, name).Count;
+
+    public int Count<T>() where T : Component => CombatKit.Count<T>(Host);
+
+    public void Dispose() => Host.Dispose();
+}
