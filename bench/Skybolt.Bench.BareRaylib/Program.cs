@@ -1,17 +1,20 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Skybolt.Desktop.Rendering;
 
-// A bare Raylib window drawing N unit cubes in a grid ahead of the camera, in
-// Raylib's default pipeline (flat colours, no shader of its own), the same
-// grid, camera and colours as the desktop's "Grid" scene.
+// A bare Raylib window drawing N unit cubes in a grid ahead of the camera: the
+// same grid, camera and colours as the desktop's "Grid" scene.
 //   --objects N --frames F   prints "frame_ms=<median>" over F frames
-//   --per-draw               one DrawMesh call per cube instead of the batched
-//                            immediate mode (DrawCube into Raylib's vertex batch)
+//   --instanced              one instanced draw call per colour, with a flat shader
+//   --lit                    with --instanced: the desktop's own lit, fogged shader
+//                            (its source file is compiled into this program too)
+//   --per-draw               one DrawMesh call per cube
+//   (none of these)          Raylib's batched immediate mode (DrawCube)
 //   --startup                prints "first_frame_ms=<from process start>" and quits
 long start = Process.GetCurrentProcess().StartTime.ToUniversalTime().Ticks;
 int objects = 2000, frames = 300;
-bool startup = false, perDraw = false;
+bool startup = false, perDraw = false, instanced = false, lit = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -19,6 +22,8 @@ for (int i = 0; i < args.Length; i++)
         case "--objects": objects = int.Parse(args[++i]); break;
         case "--frames": frames = int.Parse(args[++i]); break;
         case "--per-draw": perDraw = true; break;
+        case "--instanced": instanced = true; break;
+        case "--lit": lit = true; break;
         case "--startup": startup = true; break;
     }
 }
@@ -43,6 +48,37 @@ for (int i = 0; i < objects; i++)
     transforms[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(positions[i]));
 }
 
+// Instanced drawing: the cubes grouped by colour, one matrix array per colour.
+var groups = new Matrix4x4[colors.Length][];
+for (int c = 0; c < colors.Length; c++)
+    groups[c] = Enumerable.Range(0, objects).Where(i => i % colors.Length == c).Select(i => transforms[i]).ToArray();
+LitShader? litShader = null;
+Shader flat = default;
+var instancedMaterial = Raylib.LoadMaterialDefault();
+if (instanced)
+{
+    if (lit)
+    {
+        litShader = new LitShader();
+        instancedMaterial.Shader = litShader.Shader;
+        // The light and fog the desktop uses when a scene sets none.
+        litShader.SetScene(Vector3.Normalize(new Vector3(0.3f, -1f, -0.5f)), new Vector3(0.9f), new Vector3(0.35f), camera.Position,
+            new Vector3(0.53f, 0.81f, 0.92f), 150f, 400f);
+        litShader.SetEmissive(false);
+    }
+    else
+    {
+        flat = Raylib.LoadShaderFromMemory(FlatShader.Vertex, FlatShader.Fragment);
+        unsafe
+        {
+            flat.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(flat, "instanceTransform");
+            flat.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(flat, "mvp");
+            flat.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(flat, "colDiffuse");
+        }
+        instancedMaterial.Shader = flat;
+    }
+}
+
 var times = new List<double>();
 for (int f = 0; f < (startup ? 1 : frames) && !Raylib.WindowShouldClose(); f++)
 {
@@ -50,7 +86,15 @@ for (int f = 0; f < (startup ? 1 : frames) && !Raylib.WindowShouldClose(); f++)
     Raylib.BeginDrawing();
     Raylib.ClearBackground(Color.SkyBlue);
     Raylib.BeginMode3D(camera);
-    if (perDraw)
+    if (instanced)
+    {
+        for (int c = 0; c < colors.Length; c++)
+        {
+            unsafe { instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = colors[c]; }
+            Raylib.DrawMeshInstanced(mesh, instancedMaterial, groups[c], groups[c].Length);
+        }
+    }
+    else if (perDraw)
     {
         for (int i = 0; i < objects; i++)
         {
@@ -79,4 +123,25 @@ if (!startup)
     Console.WriteLine($"frame_ms={settled[settled.Count / 2]:F2}");
 }
 Raylib.UnloadModel(model);
+litShader?.Dispose();
+if (flat.Id != 0) Raylib.UnloadShader(flat);
 Raylib.CloseWindow();
+
+/// <summary>The plainest instanced pipeline: each vertex moved by its instance's matrix, one flat colour.</summary>
+static class FlatShader
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() { finalColor = colDiffuse; }
+        """;
+}

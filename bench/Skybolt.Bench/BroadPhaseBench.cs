@@ -27,9 +27,12 @@ public static class BroadPhaseBench
         var engineMs = new Dictionary<int, double>();
         var allPairsMs = new Dictionary<int, double>();
         var figures = new List<Figure>();
+        int steps = 0, differing = 0;
         foreach (int n in sizes)
         {
             var m = Compare(n, VolumePerCollider, quick);
+            steps += m.Compared;
+            differing += m.Mismatches;
             engineMs[n] = m.EngineMs;
             allPairsMs[n] = m.AllPairsMs;
             figures.Add(m.Figure($"step with {n:N0} colliders"));
@@ -41,14 +44,18 @@ public static class BroadPhaseBench
         figures.Add(new Figure("Broad phase", "time(20k) / time(1k)", $"{growth:F1}", "<= 50", growth <= 50));
         var jumble = Compare(5_000, JumbleVolumePerCollider, quick);
         figures.Add(jumble.Figure("5,000 in a jumble (6x denser)"));
+        steps += jumble.Compared;
+        differing += jumble.Mismatches;
+        figures.Add(new Figure("Broad phase", "pairs found, broad phase vs all pairs", $"same set in {steps - differing} of {steps} steps",
+            "the same set every step", differing == 0, "each pair's ids compared, at every size and in the jumble"));
         return figures;
     }
 
-    private readonly record struct Comparison(double EngineMs, double AllPairsMs, int Pairs, int Mismatches)
+    private readonly record struct Comparison(double EngineMs, double AllPairsMs, int Pairs, int Compared, int Mismatches)
     {
         public Figure Figure(string name) => new("Broad phase", name,
             $"{Measure.Ms(EngineMs)} (all pairs {Measure.Ms(AllPairsMs)}, {AllPairsMs / EngineMs:F0}x)", "", null,
-            $"{Pairs} pairs tested exactly" + (Mismatches > 0 ? $"; pair sets differed in {Mismatches} steps" : "; same pairs as all pairs"));
+            $"{Pairs} pairs tested exactly" + (Mismatches > 0 ? $"; pair sets differed in {Mismatches} steps" : "; the same set of pairs as all pairs in every step"));
     }
 
     private static Comparison Compare(int n, float volumePerCollider, bool quick)
@@ -71,22 +78,30 @@ public static class BroadPhaseBench
         var eng = new List<double>();
         var all = new List<double>();
         int mismatches = 0;
+        // The pairs each side gave an exact test, compared as sets after each step both ran.
+        // Recording them costs both sides alike: a list add per exact test.
+        var crowdPairs = crowd.Engine.Physics.TestedPairs = new List<long>(1 << 12);
+        var twinPairs = twin.Engine.Physics.TestedPairs = new List<long>(1 << 12);
         for (int r = 0; r < reps; r++)
         {
+            crowdPairs.Clear();
             crowd.Move();
             long t0 = Stopwatch.GetTimestamp();
             crowd.EngineStep();
             eng.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             if (r < allReps)
             {
+                twinPairs.Clear();
                 twin.Move();
                 long a0 = Stopwatch.GetTimestamp();
                 twin.EngineStep();
                 all.Add(Stopwatch.GetElapsedTime(a0).TotalMilliseconds);
-                if (twin.Engine.Physics.PairTests != crowd.Engine.Physics.PairTests) mismatches++;
+                crowdPairs.Sort();
+                twinPairs.Sort();
+                if (!crowdPairs.SequenceEqual(twinPairs)) mismatches++;
             }
         }
-        return new Comparison(Measure.Median(eng), Measure.Median(all), crowd.Engine.Physics.PairTests, mismatches);
+        return new Comparison(Measure.Median(eng), Measure.Median(all), crowd.Engine.Physics.PairTests, allReps, mismatches);
     }
 
     /// <summary>A scene full of colliders, half of them on moving bodies that drift and bounce inside the volume.</summary>

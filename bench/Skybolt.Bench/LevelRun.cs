@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using Skybolt.Engine;
 using Skybolt.Game;
+using Skybolt.Game.Autopilot;
 using Skybolt.Game.Content;
 
 namespace Skybolt.Bench;
@@ -12,7 +14,8 @@ public sealed class LevelRun : IDisposable
     /// <summary>Lives the runs start with: enough that no run ends on the game-over screen, which stops time.</summary>
     public const int Lives = 1000;
 
-    public LevelRun(string scene, ulong seed = 1)
+    /// <param name="pilot">The autopilot flies and shoots, as a player does; its time is kept apart.</param>
+    public LevelRun(string scene, ulong seed = 1, bool pilot = false)
     {
         var prefs = new MemoryPreferences();
         // As the vehicle selection starts a run, with lives to spare.
@@ -27,8 +30,16 @@ public sealed class LevelRun : IDisposable
             App = new NullAppBackend(),
         });
         Host = new HeadlessHost(Engine, FrameTime);
+        if (pilot)
+        {
+            Pilot = new TimedPilot(new Pilot(Engine));
+            Engine.AddFrameService(Pilot);
+        }
         Engine.LoadSceneNow(scene);
     }
+
+    /// <summary>The bot flying this run, if any, with the time it has taken.</summary>
+    public TimedPilot? Pilot { get; }
 
     public GameEngine Engine { get; }
     public HeadlessHost Host { get; }
@@ -54,4 +65,29 @@ public sealed class LevelRun : IDisposable
     }
 
     public void Dispose() => Host.Dispose();
+}
+
+/// <summary>The autopilot's frame work with a stopwatch round it: how much of a frame the bot takes.</summary>
+public sealed class TimedPilot : IFrameService
+{
+    private readonly Pilot _pilot;
+
+    public TimedPilot(Pilot pilot) => _pilot = pilot;
+
+    /// <summary>Stopwatch ticks spent in the bot since the last <see cref="TakeTicks"/>.</summary>
+    public long Ticks { get; private set; }
+
+    public long TakeTicks()
+    {
+        long t = Ticks;
+        Ticks = 0;
+        return t;
+    }
+
+    public void BeforeFrameCalls()
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        _pilot.BeforeFrameCalls();
+        Ticks += Stopwatch.GetTimestamp() - t0;
+    }
 }

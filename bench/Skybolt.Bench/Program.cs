@@ -19,16 +19,21 @@ void Section(string name, Func<IEnumerable<Figure>> run)
 
 Section("broadphase", () => BroadPhaseBench.Run(options.Quick));
 
-string? busiest = null;
-string Busiest()
+// The levels measured are chosen by measurement: all fifty flown a short while first.
+List<LevelBench.Busyness>? survey = null;
+List<(string Level, string Why)> Picked()
 {
-    if (busiest is not null) return busiest;
-    busiest = LevelBench.Busiest(new[] { "L1", "L2", "L3", "L4", "L10", "L25", "L50" }, out int objects);
-    Console.Error.WriteLine($"[bench] busiest level: {busiest} ({objects} objects)");
-    return busiest;
+    if (survey is null)
+    {
+        survey = LevelBench.Survey(options.Quick);
+        var picked = LevelBench.Pick(survey);
+        figures.AddRange(LevelBench.SurveyFigures(survey, picked));
+        Console.Error.WriteLine("[bench] measuring " + string.Join(", ", picked.Select(p => p.Level)));
+    }
+    return LevelBench.Pick(survey);
 }
-Section("allocation", () => LevelBench.Allocation(Busiest(), options.Quick));
-Section("headless", () => LevelBench.HeadlessSpeed(Busiest(), options.Quick));
+Section("allocation", () => Picked().SelectMany(p => LevelBench.Allocation(p.Level, options.Quick)).ToList());
+Section("headless", () => LevelBench.HeadlessSpeed(Picked()[0].Level, options.Quick));
 Section("campaign", () => LevelBench.Campaign(options.Quick));
 Section("drawing", () => WindowBench.Run(options.Quick));
 

@@ -22,38 +22,51 @@ public static class WindowBench
         }
         string bare = Path.Combine(root, "bench/Skybolt.Bench.BareRaylib/bin/Release/net10.0/Skybolt.Bench.BareRaylib");
         string desktop = Path.Combine(root, "src/Skybolt.Desktop/bin/Release/net10.0/Skybolt.Desktop");
-        using var xvfb = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", new[] { ":87", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) { RedirectStandardError = true })!;
-        Thread.Sleep(500);
+        using var xvfb = StartDisplay();
+        if (xvfb is null) { figures.Add(new Figure("Window", "drawing and start-up", "no free display", "", false, "Xvfb did not start on any display :90 to :199")); return figures; }
         try
         {
             // Each side runs in turn, a few rounds, and the median round counts: the
             // software renderer shares this machine's cores with everything else on it.
             int rounds = quick ? 1 : 3;
             string frames = quick ? "60" : "150";
+            // The yardstick is the fastest honest bare loop: instanced drawing, one call per
+            // colour, with the desktop's own lit shader. A flat-shaded instanced loop and
+            // Raylib's immediate mode are shown beside it for scale.
             foreach (int n in new[] { 500, 2_000, 8_000 })
             {
-                var bareMs = new List<double>();
+                var litMs = new List<double>();
+                var flatMs = new List<double>();
                 var gameMs = new List<double>();
                 string drawCalls = "";
                 for (int r = 0; r < rounds; r++)
                 {
-                    if (BareFrame(bare, n, frames, perDraw: false) is double bf) bareMs.Add(bf);
+                    if (BareFrame(bare, n, frames, "--instanced", "--lit") is double lf) litMs.Add(lf);
                     if (GameFrame(desktop, "Grid", n, frames, out drawCalls) is double gf) gameMs.Add(gf);
+                    if (BareFrame(bare, n, frames, "--instanced") is double ff) flatMs.Add(ff);
                 }
-                if (bareMs.Count == 0 || gameMs.Count == 0)
+                if (litMs.Count == 0 || gameMs.Count == 0)
                 {
-                    figures.Add(new Figure("Drawing", $"{n:N0} cubes, desktop vs bare Raylib loop", "failed", "<= 1.25x", false));
+                    figures.Add(new Figure("Drawing", $"{n:N0} cubes, desktop vs bare instanced loop, same shader", "failed", "<= 1.1x", false));
                     continue;
                 }
-                double bm = Measure.Median(bareMs), gm = Measure.Median(gameMs);
-                figures.Add(new Figure("Drawing", $"{n:N0} cubes, desktop vs bare Raylib loop",
-                    $"{Measure.Ms(gm)} vs {Measure.Ms(bm)} ({gm / bm:F2}x)", "<= 1.25x", gm / bm <= 1.25,
-                    $"whole frame, median of {rounds}; bare: batched immediate mode; desktop: {drawCalls}"));
+                double lm = Measure.Median(litMs), gm = Measure.Median(gameMs);
+                figures.Add(new Figure("Drawing", $"{n:N0} cubes, desktop vs bare instanced loop, same shader",
+                    $"{Measure.Ms(gm)} vs {Measure.Ms(lm)} ({gm / lm:F2}x)", "<= 1.1x", gm / lm <= 1.1,
+                    $"whole frame, median of {rounds}; desktop: {drawCalls}"));
+                if (flatMs.Count > 0)
+                {
+                    double fm = Measure.Median(flatMs);
+                    figures.Add(new Figure("Drawing", $"{n:N0} cubes, desktop vs bare instanced loop, flat shader", $"{Measure.Ms(gm)} vs {Measure.Ms(fm)} ({gm / fm:F2}x)", "", null,
+                        "what the light and fog cost on this renderer"));
+                }
                 if (n == 2_000)
                 {
                     figures.Add(new Figure("Drawing", "2,000 cubes at 1280x720, desktop", $"{1000 / gm:F0} fps", ">= 60 fps", gm <= 1000.0 / 60,
                         "the Grid scene, lit and fogged"));
-                    if (BareFrame(bare, n, frames, perDraw: true) is double pd)
+                    if (BareFrame(bare, n, frames) is double im)
+                        figures.Add(new Figure("Drawing", "2,000 cubes, bare loop in Raylib's immediate mode", Measure.Ms(im), "", null, "DrawCube into Raylib's vertex batch"));
+                    if (BareFrame(bare, n, frames, "--per-draw") is double pd)
                         figures.Add(new Figure("Drawing", "2,000 cubes, bare loop with one draw call each", Measure.Ms(pd), "", null,
                             "what per-object draw calls cost on this renderer"));
                 }
@@ -88,6 +101,30 @@ public static class WindowBench
         return figures;
     }
 
+    /// <summary>The display the bench's own Xvfb serves, chosen free at start as xvfb-run -a does.</summary>
+    private static string s_display = ":90";
+
+    /// <summary>
+    /// Starts Xvfb on the first display number nobody holds (no lock file, no socket), so
+    /// two benches or a test run beside it never share a server; tries the next one if
+    /// another process took it in between.
+    /// </summary>
+    private static Process? StartDisplay()
+    {
+        for (int n = 90; n < 200; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var xvfb = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", new[] { ":" + n, "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+            { RedirectStandardError = true })!;
+            _ = xvfb.StandardError.ReadToEndAsync();
+            for (int waited = 0; waited < 40 && !xvfb.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"); waited++) Thread.Sleep(50);
+            if (xvfb.HasExited) { xvfb.Dispose(); continue; }
+            s_display = ":" + n;
+            return xvfb;
+        }
+        return null;
+    }
+
     private static bool Build(string root, string project)
     {
         using var p = Process.Start(new ProcessStartInfo("dotnet", new[] { "build", project, "-c", "Release", "-nologo", "-v", "q" })
@@ -100,7 +137,7 @@ public static class WindowBench
     private static ProcessStartInfo Info(string exe, string[] args)
     {
         var info = new ProcessStartInfo(exe, args) { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.Environment["DISPLAY"] = ":87";
+        info.Environment["DISPLAY"] = s_display;
         return info;
     }
 
@@ -113,10 +150,10 @@ public static class WindowBench
         return output + "\n" + err.Result;
     }
 
-    private static double? BareFrame(string exe, int n, string frames, bool perDraw)
+    private static double? BareFrame(string exe, int n, string frames, params string[] mode)
     {
         var args = new List<string> { "--objects", n.ToString(), "--frames", frames };
-        if (perDraw) args.Add("--per-draw");
+        args.AddRange(mode);
         var line = Run(Info(exe, args.ToArray())).Split('\n').LastOrDefault(l => l.StartsWith("frame_ms="));
         return line is not null && double.TryParse(line["frame_ms=".Length..].Trim(), CultureInfo.InvariantCulture, out double ms) ? ms : null;
     }

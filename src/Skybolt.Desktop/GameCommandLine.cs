@@ -47,7 +47,7 @@ public sealed class GameCommandLine
             TreatUnmatchedTokensAsErrors = true,
         };
 
-        _scene = Valued<string?>("--scene", "NAME|INDEX", "start in this scene (default: build index 0)",
+        _scene = Valued<string?>("--scene", "NAME|INDEX", "start in this scene (default: build index 0); a level starts with the lives its menu button gives",
             v => !string.IsNullOrWhiteSpace(v) ? v : null, _ => "--scene needs a scene name or build index");
         _scene.CompletionSources.Add("Menu", "PS", "L1");
         _dataDir = Valued<string?>("--data-dir", "DIR",
@@ -57,7 +57,7 @@ public sealed class GameCommandLine
             v => Options.TryParseSize(v, out int w, out int h) ? (w, h) : null,
             v => $"--window needs a size like 1280x720 (got '{v}')");
         _fullscreen = Flag("--fullscreen", "start in borderless fullscreen (F11 or Alt+Enter toggles)");
-        _seed = Valued<ulong?>("--seed", "N", "seed of the game's random generator (default 1)",
+        _seed = Valued<ulong?>("--seed", "N", "seed of the game's random generator (default: one drawn at start-up, written to the log and the report)",
             v => ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out ulong s) ? s : null,
             v => $"--seed needs a whole number of zero or more (got '{v}')");
         _ads = Valued<AdMode?>("--ads", "MODE",

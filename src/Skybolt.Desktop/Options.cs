@@ -16,7 +16,8 @@ public sealed class Options
     public int Width { get; internal set; } = DefaultWidth;
     public int Height { get; internal set; } = DefaultHeight;
     public bool Fullscreen { get; internal set; }
-    public ulong Seed { get; internal set; } = 1;
+    /// <summary>Seed of the game's random generator; null when none was given (the run draws one).</summary>
+    public ulong? Seed { get; internal set; }
     /// <summary>How the simulated ad network answers; null leaves it to the settings file (normal by default).</summary>
     public AdMode? Ads { get; internal set; }
     /// <summary>Quit after this many frames; null runs until the player quits (headless: a default count).</summary>

@@ -9,7 +9,7 @@ public class OptionsTests
     {
         var o = Options.Parse([], out var error)!;
         Assert.Null(error);
-        Assert.Equal((1280, 720, 1UL), (o.Width, o.Height, o.Seed));
+        Assert.Equal((1280, 720, (ulong?)null), (o.Width, o.Height, o.Seed));
         Assert.Null(o.Ads);
         Assert.False(o.Headless || o.Fullscreen || o.Help || o.Version || o.Mute);
         Assert.Null(o.Scene);

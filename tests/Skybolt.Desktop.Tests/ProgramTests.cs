@@ -62,12 +62,13 @@ public class ProgramTests
         var last = run.Stdout.TrimEnd().Split('\n')[^1];
         using var json = JsonDocument.Parse(last);
         var r = json.RootElement;
-        foreach (var name in new[] { "scene", "finalScene", "frames", "gameSeconds", "wallSeconds", "objects", "objectsPeak", "managedBytes", "errors", "result", "version", "build" })
+        foreach (var name in new[] { "scene", "finalScene", "frames", "gameSeconds", "wallSeconds", "objects", "objectsPeak", "managedBytes", "errors", "result", "version", "build", "seed" })
             Assert.True(r.TryGetProperty(name, out _), $"no '{name}' in {last}");
         Assert.Equal(120, r.GetProperty("frames").GetInt32());
         Assert.Equal(2.0, r.GetProperty("gameSeconds").GetDouble(), 2);
         Assert.Equal(0, r.GetProperty("errors").GetInt32());
         Assert.Equal("running", r.GetProperty("result").GetString());
+        Assert.Equal(7UL, r.GetProperty("seed").GetUInt64());
         Assert.True(r.GetProperty("objectsPeak").GetInt32() >= r.GetProperty("objects").GetInt32());
         Assert.True(File.Exists(Path.Combine(dir, "skybolt.log")));
         // The report, the log and --version name the same build.
@@ -75,6 +76,30 @@ public class ProgramTests
         Assert.Equal(GameVersion.Line, File.ReadLines(Path.Combine(dir, "skybolt.log")).First());
         var version = Start(null, [], "--version");
         Assert.Equal((0, GameVersion.Line, ""), (version.ExitCode, version.Stdout.TrimEnd(), version.Stderr));
+    }
+
+    private static JsonElement Report(Run run) => JsonDocument.Parse(run.Stdout.TrimEnd().Split('\n')[^1]).RootElement;
+
+    [Fact]
+    public void Without_a_seed_each_run_draws_its_own_logs_it_and_reports_it()
+    {
+        var runs = Enumerable.Range(0, 2).Select(_ => Start(null, [], "--headless", "--frames", "10", "--data-dir", TempDir())).ToArray();
+        var seeds = runs.Select(r => Report(r).GetProperty("seed").GetUInt64()).ToArray();
+        Assert.NotEqual(seeds[0], seeds[1]);
+        for (int i = 0; i < runs.Length; i++)
+            Assert.Contains($"Seed {seeds[i]} (drawn for this run; --seed {seeds[i]} repeats it)", runs[i].Stderr);
+    }
+
+    [Fact]
+    public void A_level_named_on_the_command_line_starts_with_the_lives_the_menu_gives()
+    {
+        // A fresh data folder has no lives saved; the level still plays.
+        var dir = TempDir();
+        var run = Start(null, [], "--headless", "--scene", "L1", "--frames", "120", "--data-dir", dir, "--seed", "5");
+        var r = Report(run);
+        Assert.Equal("running", r.GetProperty("result").GetString());
+        // Game over stops the clock: two seconds of game time mean the level ran throughout.
+        Assert.Equal(2.0, r.GetProperty("gameSeconds").GetDouble(), 2);
     }
 
     [Theory]
@@ -117,7 +142,9 @@ public class ProgramTests
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
         {
             var path = Path.Combine(dir, "xvfb-run");
-            if (File.Exists(path)) return (path, ["-a", "-s", "-screen 0 1280x720x24"], null);
+            // A search started at a random number: two runs started at once must not share a server.
+            if (File.Exists(path))
+                return (path, ["-a", "-n", Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1280x720x24"], null);
         }
         return (null, [], "no display and no xvfb-run (bash .ci/run installs Xvfb)");
     }

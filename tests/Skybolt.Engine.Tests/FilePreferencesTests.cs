@@ -94,6 +94,37 @@ public sealed class FilePreferencesTests : IDisposable
     }
 
     [Fact]
+    public void Playing_on_a_copy_saves_the_players_pending_write_first_and_nothing_of_the_copy()
+    {
+        File.WriteAllText(StorePath, "# skybolt saved preferences\nLevelPassed=9\nUnknownKey=3\n");
+        var prefs = Open();
+        using var host = new TestHost(new SceneList().Add("A", _ => { }).Add("B", _ => { }), prefs: prefs);
+        host.Load("A");
+        host.Prefs.SetInt("PlayerPower", 4);
+        host.Engine.PlayOnCopy();
+        Assert.Equal(1, prefs.WriteCount);
+        var before = File.ReadAllBytes(StorePath);
+
+        // The copy starts with every entry, unknown keys too, and takes every write, a delete-all included.
+        Assert.NotSame(prefs, host.Prefs);
+        Assert.Equal((9, 4, 3), (host.Prefs.GetInt("LevelPassed"), host.Prefs.GetInt("PlayerPower"), host.Prefs.GetInt("UnknownKey")));
+        host.Prefs.SetInt("LevelPassed", 12);
+        host.RunSeconds(1f);
+        host.Engine.Scenes.LoadScene("B");
+        host.Step();
+        host.Prefs.DeleteAll();
+        host.Engine.App.Quit();
+        host.RunSeconds(1f);
+        Assert.Equal(before, File.ReadAllBytes(StorePath));
+        Assert.Equal(9, prefs.GetInt("LevelPassed"));
+
+        host.Engine.EndCopy();
+        Assert.Same(prefs, host.Prefs);
+        Assert.Equal(9, host.Prefs.GetInt("LevelPassed"));
+        Assert.Equal(1, prefs.WriteCount);
+    }
+
+    [Fact]
     public void Delete_all_empties_the_store_and_the_file()
     {
         var prefs = Open();

@@ -124,9 +124,10 @@ public class LookAndDemoTests
         host.RunSeconds(6f);
         Assert.Equal("L1", host.Engine.Scenes.Active.Name);
         host.RunSeconds(3f);
-        // The autopilot has the stick, and the demo runs with a fresh set of lives.
+        // The autopilot has the stick, and the demo runs with a fresh set of lives, in its copy of the store only.
         Assert.NotNull(host.VirtualInput.OverrideHorizontal);
-        Assert.Equal(SavedKeys.RunLives, prefs.GetInt(SavedKeys.PlayerCurrentLives));
+        Assert.Equal(SavedKeys.RunLives, host.Prefs.GetInt(SavedKeys.PlayerCurrentLives));
+        Assert.Equal(2, prefs.GetInt(SavedKeys.PlayerCurrentLives));
 
         host.Input.SetKey(Key.Space, true);
         host.Step(3);

@@ -56,7 +56,22 @@ internal sealed class RealPlay : IDisposable
     /// <summary>Flies on until the condition holds; fails the test if it never does.</summary>
     public int Until(Func<bool> condition, int maxFrames = 6000) => Host.StepUntil(condition, maxFrames);
 
-    public void Fly(float seconds) => Host.Step((int)MathF.Round(seconds / Frame));
+    public void Fly(float seconds) => Host.Step((int)MathF.Round(seconds / Host.FrameTime));
+
+    /// <summary>
+    /// Flies on to <paramref name="z"/> as an untouchable craft (invulnerable, health topped up
+    /// every frame), so a test reaches a stretch of a level alive whatever it meets on the way.
+    /// </summary>
+    public void FlyUnharmedTo(float z, int maxFrames = 6000) => Until(() =>
+    {
+        Car.cover = true;
+        Car.timer = 0f;
+        Car.Fullhealth();
+        return Z >= z;
+    }, maxFrames);
+
+    /// <summary>Loses a life the way enemy fire takes it: health to nothing, back to the checkpoint.</summary>
+    public void Die() => Car.addDamage(Car.health * 10f);
 
     /// <summary>Live objects of this name (not on their way out).</summary>
     public int Count(string name) => CombatKit.Named(Host, name).Count;

@@ -44,4 +44,79 @@ public sealed class RealPlayLevelTests
         };
         Assert.Equal(expires, t.GetComponent<DestroyMe>() is not null);
     }
+
+    [Fact]
+    public void A_respawn_jumps_to_the_checkpoint_without_touching_anything_between()
+    {
+        const float y = LevelKit.FlightHeight;
+        using var play = RealPlay.Bare();
+        play.Until(() => play.Z > 300f);
+        // Laid behind the craft once it has passed: only a swept jump back could meet them.
+        var e = play.Host.Engine;
+        var bubble = CombatTemplates.Bubble();
+        e.Spawn(CombatTemplates.LifePickup(), new Vector3(0f, y, 250f), Quaternion.Identity);
+        e.Spawn(bubble, new Vector3(0f, y, 200f), bubble.Transform.LocalRotation);
+        e.Spawn(CombatTemplates.FiringTower(), new Vector3(0f, y, 150f), Quaternion.Identity);
+        play.Host.Step();
+
+        play.Die();
+        play.Fly(0.2f);
+        Assert.InRange(play.Z, 0f, 20f);
+        Assert.Equal(3, play.Lives);
+        Assert.Equal(100f, play.Car.currentHealth);
+        Assert.Equal(1, play.Count<HealthPikup>());
+        Assert.Equal(1, play.Count<Bubble>());
+        play.Fly(1f);
+        Assert.Equal(0, play.Count<EMoveBullet>());
+    }
+
+    // L6: a road level with a sweeper clearing the rocks behind the craft and checkpoints every 600.
+    private const float Death = 1190f;
+
+    private static RealPlay DiedOnL6()
+    {
+        var play = RealPlay.Level(6);
+        play.Host.Step();
+        play.FlyUnharmedTo(Death);
+        Assert.Equal("Checkpoint 1", play.Car.checkpoint!.Name);
+        play.Die();
+        return play;
+    }
+
+    [Fact]
+    public void After_a_death_on_L6_the_road_lies_under_the_craft_from_the_checkpoint_on()
+    {
+        using var play = DiedOnL6();
+        var road = play.Host.Find<RoadGenerator>();
+        for (int f = 0; f < 300; f++)
+        {
+            play.Host.Step();
+            Assert.True(road.Pieces.Any(p => p.Transform.Position.Z <= play.Z && play.Z <= p.Transform.Position.Z + WorldKit.RoadPieceLength),
+                $"no road under the craft at z {play.Z} (pieces from {string.Join(", ", road.Pieces.Select(p => p.Transform.Position.Z))})");
+        }
+    }
+
+    [Fact]
+    public void After_a_death_on_L6_the_rocks_between_checkpoint_and_death_point_are_back()
+    {
+        List<Vector3> placed;
+        using (var fresh = RealPlay.Level(6))
+        {
+            fresh.Host.Step();
+            placed = Stones(fresh, 630f, Death - 60f);
+        }
+        Assert.NotEmpty(placed);
+        using var play = RealPlay.Level(6);
+        play.Host.Step();
+        play.FlyUnharmedTo(Death);
+        // The sweeper has cleared what the craft left behind, as ever: nothing piles up.
+        Assert.Empty(Stones(play, 0f, Death - 100f));
+        play.Die();
+        play.Fly(0.5f);
+        Assert.Equal(placed, Stones(play, 630f, Death - 60f));
+    }
+
+    private static List<Vector3> Stones(RealPlay play, float fromZ, float toZ) =>
+        CombatKit.Named(play.Host, "Stone").Select(s => s.Transform.Position)
+            .Where(p => p.Z >= fromZ && p.Z <= toZ).OrderBy(p => p.Z).ThenBy(p => p.X).ToList();
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Skybolt.Reliability.Tests;
@@ -90,14 +91,40 @@ public static class TheProgram
     }
 
     /// <summary>xvfb-run when there is no display, nothing when there is one, or the reason there is neither.</summary>
-    public static (string? Wrapper, string[] Args, string? SkipReason) Display()
+    public static (string? Wrapper, string[] Args, string? SkipReason) Display(string screen = "1280x720x24")
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return (null, [], null);
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
         {
             var path = System.IO.Path.Combine(dir, "xvfb-run");
-            if (File.Exists(path)) return (path, ["-a", "-s", "-screen 0 1280x720x24"], null);
+            // xvfb-run -a picks the first free number from its start, and two runs started at once
+            // can pick the same one and end up on one server that dies with its owner: start each
+            // search somewhere else.
+            if (File.Exists(path))
+                return (path, ["-a", "-n", Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 " + screen], null);
         }
         return (null, [], "no display and no xvfb-run (bash .ci/run installs Xvfb)");
+    }
+}
+
+/// <summary>Stops of every kind for the real program: the kill that cannot be caught and the polite ones.</summary>
+public static class Signals
+{
+    public const int SIGHUP = 1, SIGINT = 2, SIGKILL = 9, SIGTERM = 15;
+
+    public static readonly int[] Every = [SIGKILL, SIGTERM, SIGINT, SIGHUP];
+
+    public static string Name(int signal) => signal switch
+    {
+        SIGHUP => "SIGHUP", SIGINT => "SIGINT", SIGKILL => "SIGKILL", SIGTERM => "SIGTERM", _ => "signal " + signal,
+    };
+
+    [DllImport("libc", SetLastError = true, EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
+
+    public static void Send(Process process, int signal)
+    {
+        if (Kill(process.Id, signal) != 0 && !process.HasExited)
+            throw new InvalidOperationException($"could not send {Name(signal)} to {process.Id} (errno {Marshal.GetLastPInvokeError()})");
     }
 }

@@ -136,10 +136,9 @@ public sealed class ReliabilityPlatformTests : IDisposable
     /// <summary>Runs L1 in a window; the calling test is reported skipped where no display can be had.</summary>
     private (TheProgram.Result Run, string Log) RunWindow(int frames, IDictionary<string, string>? env = null)
     {
-        var (wrapper, wrapperArgs, skip) = TheProgram.Display();
-        Skip.If(skip is not null, skip);
         // A screen larger than the largest size the script asks for.
-        if (wrapper is not null) wrapperArgs = ["-a", "-s", "-screen 0 2560x1440x24"];
+        var (wrapper, wrapperArgs, skip) = TheProgram.Display("2560x1440x24");
+        Skip.If(skip is not null, skip);
         var run = TheProgram.Run(["--scene", "L1", "--frames", frames.ToString(), "--data-dir", _scratch.Path], env, wrapper, wrapperArgs);
         _out.WriteLine(run.ToString());
         var log = File.ReadAllText(_scratch["skybolt.log"]);

@@ -26,7 +26,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     }
 
     private readonly Dictionary<int, Voice> _voices = new();
-    private readonly List<ClipSound> _clips = new();
+    // Each clip's loaded sound, kept by this backend alone: clips made by the synth are
+    // shared by every engine in the process, and a sound lives only as long as the
+    // device this backend opened.
+    private readonly Dictionary<AudioClip, ClipSound> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly List<int> _finished = new();
     private int _nextId = 1;
     private bool _paused;
@@ -141,7 +144,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     private ClipSound? SoundOf(AudioClip clip)
     {
-        if (clip.BackendHandle is ClipSound cached) return cached;
+        if (_clips.TryGetValue(clip, out var cached)) return cached;
         int n = clip.Samples.Length;
         var data = (short*)NativeMemory.Alloc((nuint)n, sizeof(short));
         try
@@ -158,8 +161,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             var sound = Raylib.LoadSoundFromWave(wave);
             if (sound.FrameCount == 0) return null;
             var cs = new ClipSound { Sound = sound };
-            clip.BackendHandle = cs;
-            _clips.Add(cs);
+            _clips.Add(clip, cs);
             return cs;
         }
         finally
@@ -179,7 +181,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             Raylib.UnloadSoundAlias(v.Alias);
         }
         _voices.Clear();
-        foreach (var c in _clips) Raylib.UnloadSound(c.Sound);
+        foreach (var c in _clips.Values) Raylib.UnloadSound(c.Sound);
         _clips.Clear();
         Raylib.CloseAudioDevice();
         Available = false;

@@ -129,7 +129,7 @@ public static class CampaignLevelRun
         }
         clock.Stop();
         string? firstError = errors.ToString().Split('\n').FirstOrDefault(l => l.Contains("error", StringComparison.OrdinalIgnoreCase));
-        var run = new LevelRun(level, options.Idle ? LevelRun.IdlePilot : options.Pilot, options.Seed, result, seconds, kills, lives, livesLost,
+        var run = new LevelRun(level, options.Idle ? LevelRun.IdlePilot : options.Pilot, engine.Random.Seed, result, seconds, kills, lives, livesLost,
             engine.Log.ErrorCount, clock.Elapsed.TotalSeconds,
             engine.Log.ErrorCount > 0 ? firstError : null);
         stdout.WriteLine(run.ToJson());

@@ -12,6 +12,9 @@ namespace Skybolt.Desktop.Campaign;
 /// </summary>
 public static class CampaignRunner
 {
+    /// <summary>The check is a fixed test: without --seed every run starts from this seed, not a drawn one.</summary>
+    public const ulong DefaultSeed = 1;
+
     public static int Run(Options options, TextWriter stdout)
     {
         if (options.Runs is not null) return DifficultyReport.Run(options, stdout);
@@ -30,7 +33,7 @@ public static class CampaignRunner
         Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = cores }, i =>
         {
             var (level, idle) = jobs[i];
-            results[i] = RunChild(level, idle ? LevelRun.IdlePilot : options.Pilot, options.Seed, Path.Combine(root, $"L{level}-{(idle ? "idle" : "bot")}"));
+            results[i] = RunChild(level, idle ? LevelRun.IdlePilot : options.Pilot, options.Seed ?? DefaultSeed, Path.Combine(root, $"L{level}-{(idle ? "idle" : "bot")}"));
         });
 
         int passed = 0, failed = 0;

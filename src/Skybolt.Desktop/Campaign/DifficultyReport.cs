@@ -15,7 +15,7 @@ public sealed record LevelDifficulty(int Level, int Zone, bool Boss, int Runs, i
 
 /// <summary>
 /// --headless --campaign --runs N: every level flown N times by the chosen pilot, with the
-/// seeds from --seed on, each flight in a child process as the campaign check flies them. Per
+/// seeds from --seed (else 1) on, each flight in a child process as the campaign check flies them. Per
 /// level the share of runs won, the median count of lives lost and the median game time; the
 /// table goes to standard output and to difficulty.md, the chart to difficulty.png, both in
 /// --report-dir. Exit status 1 if a run failed to report or logged an error.
@@ -29,9 +29,11 @@ public static class DifficultyReport
     {
         var clock = Stopwatch.StartNew();
         int from = options.CampaignFrom, to = options.CampaignTo, runs = options.Runs!.Value;
+        // Like the check, the report is repeatable: without --seed its seeds start at the check's.
+        ulong firstSeed = options.Seed ?? CampaignRunner.DefaultSeed;
         var jobs = new List<(int Level, ulong Seed)>();
         for (int n = from; n <= to; n++)
-            for (int i = 0; i < runs; i++) jobs.Add((n, options.Seed + (ulong)i));
+            for (int i = 0; i < runs; i++) jobs.Add((n, firstSeed + (ulong)i));
         var results = new LevelRun?[jobs.Count];
         string root = Path.Combine(Path.GetTempPath(), "skybolt-difficulty-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         int cores = Math.Max(1, Environment.ProcessorCount);
@@ -52,7 +54,7 @@ public static class DifficultyReport
             else if (r.Errors > 0) problems.Add($"L{r.Level} seed {r.Seed}: {r.Errors} error(s) logged: {r.FirstError}");
         }
         var levels = Summarize(results.Where(r => r is not null).Select(r => r!));
-        string table = Table(levels, options.Pilot, runs, options.Seed);
+        string table = Table(levels, options.Pilot, runs, firstSeed);
         stdout.Write(table);
 
         string dir = Path.GetFullPath(options.ReportDir);

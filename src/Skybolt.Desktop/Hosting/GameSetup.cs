@@ -11,8 +11,9 @@ public sealed class GameSetup : IDisposable
 
     private readonly LogSinks _sinks;
 
-    private GameSetup(GameEngine engine, LogSinks sinks, int startIndex, bool isDemo, Options options)
+    private GameSetup(GameEngine engine, LogSinks sinks, int startIndex, bool isDemo, Options options, ulong seed)
     {
+        Seed = seed;
         Engine = engine;
         _sinks = sinks;
         StartIndex = startIndex;
@@ -21,6 +22,8 @@ public sealed class GameSetup : IDisposable
     }
 
     public GameEngine Engine { get; }
+    /// <summary>The seed this run's random generator started from: --seed, or one drawn at start-up.</summary>
+    public ulong Seed { get; }
     public int StartIndex { get; }
     public bool IsDemo { get; }
     public Options Options { get; }
@@ -47,10 +50,11 @@ public sealed class GameSetup : IDisposable
         var log = new Log(sinks.Sinks);
         // Which build wrote the log comes first, before anything it has to say.
         log.Info(GameVersion.Line);
+        ulong seed = options.Seed ?? DrawSeed();
         var engine = new GameEngine(new EngineOptions
         {
             Scenes = scenes,
-            Seed = options.Seed,
+            Seed = seed,
             Prefs = PrefsFactory.Create(dataDir, log),
             Audio = audio,
             App = app,
@@ -61,6 +65,9 @@ public sealed class GameSetup : IDisposable
         // --mute: the master volume starts at its floor, where the options panel's control shows it.
         if (options.Mute) engine.Audio.Mixer.SetFloat(AudioMixer.VolumeParameter, AudioMixer.MinDecibels);
         if (sinks.FileProblem is not null) engine.Log.Warning(sinks.FileProblem);
+        engine.Log.Info(options.Seed is null
+            ? $"Seed {seed} (drawn for this run; --seed {seed} repeats it)"
+            : $"Seed {seed}");
         foreach (var w in settingsWarnings) engine.Log.Warning(w);
         // A click on a house ad leads to the game's own store page.
         engine.Ads.PromotionUrl = settings.StorePage;
@@ -69,11 +76,25 @@ public sealed class GameSetup : IDisposable
         if (options.Autopilot) Skybolt.Game.Autopilot.Pilot.Attach(engine, options.PilotTraits);
         // Records are the player's: a run with nobody at the controls keeps its wins in memory.
         RecordBook.Current = options.Headless || options.Autopilot ? RecordBook.InMemory() : RecordBook.Open(dataDir, engine.Log);
-        return new GameSetup(engine, sinks, start, isDemo, options);
+        return new GameSetup(engine, sinks, start, isDemo, options, seed);
     }
 
-    /// <summary>Builds the first scene.</summary>
-    public void Start() => Engine.LoadSceneNow(StartIndex);
+    /// <summary>
+    /// A seed from the system's entropy, so sessions differ. Kept below 2^31 so that it is short to
+    /// type back in and reads exactly in any JSON reader.
+    /// </summary>
+    private static ulong DrawSeed() => (ulong)System.Security.Cryptography.RandomNumberGenerator.GetInt32(1, int.MaxValue);
+
+    /// <summary>
+    /// Builds the first scene. A level named on the command line starts as its button on the menu
+    /// would start it: with the lives the menu gives a run written first.
+    /// </summary>
+    public void Start()
+    {
+        if (Options.Scene is not null && SceneSource.IsLevel(StartScene))
+            Engine.Prefs.SetInt(SavedKeys.PlayerCurrentLives, SavedKeys.RunLives);
+        Engine.LoadSceneNow(StartIndex);
+    }
 
     public void Dispose()
     {

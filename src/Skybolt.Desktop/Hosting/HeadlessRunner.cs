@@ -31,14 +31,14 @@ public static class HeadlessRunner
         string result = LevelResult.Of(engine);
         double gameSeconds = engine.Time.TimeAsDouble;
         int errors = engine.Log.ErrorCount;
-        engine.Prefs.Flush();
+        engine.SavedPrefs.Flush();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
         long managed = GC.GetTotalMemory(forceFullCollection: true);
 
         var report = new RunReport(setup.StartScene, finalScene, host.Frames, gameSeconds, clock.Elapsed.TotalSeconds,
-            objects, peak, managed, errors, result);
+            objects, peak, managed, errors, result, setup.Seed);
         stdout.WriteLine(report.ToJson());
         stdout.Flush();
         return 0;

@@ -15,7 +15,8 @@ public sealed record RunReport(
     int ObjectsPeak,
     long ManagedBytes,
     int Errors,
-    string Result)
+    string Result,
+    ulong Seed)
 {
     /// <summary>The program's version and build, so a report says which game made it.</summary>
     public string Version { get; init; } = GameVersion.Number;
@@ -37,6 +38,7 @@ public sealed record RunReport(
             w.WriteNumber("managedBytes", ManagedBytes);
             w.WriteNumber("errors", Errors);
             w.WriteString("result", Result);
+            w.WriteNumber("seed", Seed);
             w.WriteString("version", Version);
             w.WriteString("build", Build);
             w.WriteEndObject();

@@ -27,14 +27,17 @@ public static class DesktopHost
     public static int Run(Options options)
     {
         // Without a display the native setup would crash before it could report anything.
-        if (!DisplayProbe.CanOpenWindow())
+        using (var probe = DisplayProbe.Open())
         {
-            Console.Error.WriteLine(NoWindowMessage);
-            return 1;
+            if (probe is null)
+            {
+                Console.Error.WriteLine(NoWindowMessage);
+                return 1;
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(options.Width, options.Height, "Skybolt");
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, "Skybolt");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoWindowMessage);

@@ -6,26 +6,40 @@ namespace Skybolt.Desktop.Window;
 /// Asks the X server for a connection before the native window setup runs. The window library
 /// this game ships draws through X11 on Linux, and when it cannot reach a server it carries on
 /// into a crash instead of reporting it; a failed probe lets the game say so and exit cleanly.
+/// The connection is held until the window is open: an X server resets when its last client
+/// leaves, and a window opened during that reset fails just as if there were no server.
 /// </summary>
-public static partial class DisplayProbe
+public sealed partial class DisplayProbe : IDisposable
 {
-    /// <summary>True where a window can be tried: not a Unix desktop, or an X server that answers.</summary>
-    public static bool CanOpenWindow()
+    private IntPtr _display;
+
+    private DisplayProbe(IntPtr display) => _display = display;
+
+    /// <summary>
+    /// A held connection where a window can be tried: an X server that answers, or (with no
+    /// connection to hold) a system that is not a Unix desktop. Null when there is no display.
+    /// </summary>
+    public static DisplayProbe? Open()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return new DisplayProbe(IntPtr.Zero);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
-            return true;
+            return display == IntPtr.Zero ? null : new DisplayProbe(display);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             // No X client library: the window library could not load either.
-            return false;
+            return null;
         }
+    }
+
+    public void Dispose()
+    {
+        if (_display == IntPtr.Zero) return;
+        XCloseDisplay(_display);
+        _display = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6")]

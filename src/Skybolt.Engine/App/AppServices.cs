@@ -78,7 +78,7 @@ public sealed class AppServices
     public void Quit()
     {
         QuitRequested = true;
-        _engine.Prefs.Flush();
+        _engine.SavedPrefs.Flush();
         _backend.Quit();
     }
 

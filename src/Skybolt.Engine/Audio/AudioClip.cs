@@ -18,12 +18,5 @@ public sealed class AudioClip
     public int SampleRate { get; }
     public float Length => Samples.Length / (float)SampleRate;
 
-    /// <summary>
-    /// Host-side handle (a loaded sound); set and read by the audio backend only.
-    /// Clips made by <see cref="Synth"/> are shared by every engine in the process,
-    /// so a backend that keeps a handle here must check that it is one of its own.
-    /// </summary>
-    [NonSerialized] public object? BackendHandle;
-
     public override string ToString() => Name;
 }

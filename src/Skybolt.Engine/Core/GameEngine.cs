@@ -45,8 +45,8 @@ public sealed class GameEngine : IDisposable
         Time = new GameTime();
         Random = new EngineRandom(options.Seed);
         Scheduler = new Scheduler(this);
-        Prefs = options.Prefs ?? new MemoryPreferences();
-        Prefs.Attach(Log);
+        SavedPrefs = options.Prefs ?? new MemoryPreferences();
+        SavedPrefs.Attach(Log);
         Scenes = new SceneManager(this, options.Scenes);
         Input = new InputState();
         VirtualInput = new VirtualInput(Input);
@@ -63,7 +63,58 @@ public sealed class GameEngine : IDisposable
     public GameTime Time { get; }
     public EngineRandom Random { get; }
     public Scheduler Scheduler { get; }
-    public Preferences Prefs { get; }
+    /// <summary>
+    /// The store the game reads and writes: the player's own, or while something
+    /// plays without the player (the menu's demo), a copy of it in memory.
+    /// </summary>
+    public Preferences Prefs => _copy ?? SavedPrefs;
+
+    /// <summary>The player's own store, whatever plays in front of it; only it is saved.</summary>
+    public Preferences SavedPrefs { get; }
+
+    /// <summary>True while the game plays on a copy of the store in memory.</summary>
+    public bool PlaysOnCopy => _copy is not null;
+
+    private MemoryPreferences? _copy;
+
+    /// <summary>
+    /// From now on the game plays on a copy of the player's store in memory:
+    /// nothing written until <see cref="EndCopy"/> reaches the player's store,
+    /// so no way of ending the program (a kill, a crash) can leave it there.
+    /// The player's own pending writes are saved first.
+    /// </summary>
+    public void PlayOnCopy()
+    {
+        if (_copy is not null) return;
+        SavedPrefs.Flush();
+        _copy = MemoryPreferences.CopyOf(SavedPrefs);
+    }
+
+    /// <summary>Drops the copy at once: the game reads and writes the player's store again, as it was.</summary>
+    public void EndCopy()
+    {
+        _copy = null;
+        _copyEndsWith = null;
+    }
+
+    /// <summary>
+    /// Drops the copy when the scene named <paramref name="scene"/> replaces the
+    /// present one, between the old scene's going and the new one's coming: what
+    /// the old scene still does in its last frame and as it is destroyed stays in
+    /// the copy, and the new scene's behaviours see the player's store.
+    /// </summary>
+    public void EndCopyWhenLoaded(string scene)
+    {
+        if (_copy is not null) _copyEndsWith = scene;
+    }
+
+    private string? _copyEndsWith;
+
+    /// <summary>The scene manager's call once the old scene is gone and <paramref name="next"/> is about to go live.</summary>
+    internal void BetweenScenes(Scene next)
+    {
+        if (_copyEndsWith is not null && _copyEndsWith == next.Name) EndCopy();
+    }
     public SceneManager Scenes { get; }
     public InputState Input { get; }
     public VirtualInput VirtualInput { get; }
@@ -162,7 +213,7 @@ public sealed class GameEngine : IDisposable
         Shaker.Update(Time.DeltaTime);
         Audio.Update();
         Ui.Update();
-        Prefs.Tick(Time._realTime);
+        SavedPrefs.Tick(Time._realTime);
 
         // 7. End of frame: destruction, then a requested scene load.
         EndOfFrame();
@@ -583,7 +634,7 @@ public sealed class GameEngine : IDisposable
         DestroySceneNow(Scenes.Persistent);
         FlushDestroyed();
         Compact();
-        Prefs.Flush();
+        SavedPrefs.Flush();
         Audio.Shutdown();
         _disposed = true;
     }

@@ -93,6 +93,12 @@ public sealed class Physics
     /// </summary>
     public bool UseAllPairs { get; set; }
 
+    /// <summary>
+    /// When set, every pair given an exact test in a step is added here (as its
+    /// pair key): the benchmarks compare the broad phase's pairs with all pairs'.
+    /// </summary>
+    public List<long>? TestedPairs { get; set; }
+
     /// <summary>Side of a spatial hash cell in the last step.</summary>
     public float CellSize => _cellSize;
 
@@ -485,6 +491,7 @@ public sealed class Physics
         if (ci._body is not null && ReferenceEquals(ci._body, cj._body)) return;
         PairTests++;
         long key = PairKey(ci._physicsId, cj._physicsId);
+        TestedPairs?.Add(key);
         bool trigger = ((_proxies[i].Flags | _proxies[j].Flags) & FlagTrigger) != 0;
         var objects = new ObjectPair(ci.GameObject._contactId, cj.GameObject._contactId, trigger);
         if (_touching.Contains(key))

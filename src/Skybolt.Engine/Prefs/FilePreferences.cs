@@ -109,6 +109,12 @@ public sealed class FilePreferences : Preferences
         MarkDirty();
     }
 
+    public override IReadOnlyList<KeyValuePair<string, int>> Entries()
+    {
+        EnsureLoaded();
+        return _values.ToList();
+    }
+
     public override void Flush()
     {
         if (_dirty) Save();

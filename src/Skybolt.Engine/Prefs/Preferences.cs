@@ -16,6 +16,9 @@ public abstract class Preferences
     public abstract void DeleteAll();
     public abstract bool HasKey(string key);
 
+    /// <summary>Every key and value held now (a copy), for a store that plays in front of this one.</summary>
+    public abstract IReadOnlyList<KeyValuePair<string, int>> Entries();
+
     /// <summary>Makes every write so far durable (scene change, quit).</summary>
     public virtual void Flush() { }
 
@@ -31,6 +34,14 @@ public sealed class MemoryPreferences : Preferences
     public IReadOnlyDictionary<string, int> Values => _values;
     public int WriteCount { get; private set; }
 
+    /// <summary>A store in memory that starts with every entry of <paramref name="source"/> and never writes back to it.</summary>
+    public static MemoryPreferences CopyOf(Preferences source)
+    {
+        var copy = new MemoryPreferences();
+        foreach (var (key, value) in source.Entries()) copy._values[key] = value;
+        return copy;
+    }
+
     public override int GetInt(string key) => _values.TryGetValue(key, out var v) ? v : 0;
 
     public override void SetInt(string key, int value)
@@ -41,4 +52,5 @@ public sealed class MemoryPreferences : Preferences
 
     public override void DeleteAll() => _values.Clear();
     public override bool HasKey(string key) => _values.ContainsKey(key);
+    public override IReadOnlyList<KeyValuePair<string, int>> Entries() => _values.ToList();
 }

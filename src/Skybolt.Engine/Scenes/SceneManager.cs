@@ -167,7 +167,8 @@ public sealed class SceneManager
     {
         var old = Active;
         _engine.DestroySceneNow(old);
-        _engine.Prefs.Flush();
+        _engine.BetweenScenes(next);
+        _engine.SavedPrefs.Flush();
         Active = next;
         next._live = true;
         LoadCount++;

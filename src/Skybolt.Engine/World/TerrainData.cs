@@ -27,8 +27,6 @@ public sealed class TerrainData
     /// <summary>Bumped whenever the heights change, so the host rebuilds its mesh.</summary>
     public int Version { get; private set; }
 
-    [NonSerialized] public object? BackendHandle;
-
     public float GetHeight(int x, int z) => Heights[z * Resolution + x];
     public void SetHeight(int x, int z, float h) => Heights[z * Resolution + x] = Math.Clamp(h, 0f, 1f);
     public void MarkChanged() => Version++;

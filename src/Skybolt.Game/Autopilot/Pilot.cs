@@ -40,8 +40,9 @@ public sealed class Pilot : IFrameService
     public const float ViewAspect = 1280f / 720f;
 
     private readonly GameEngine _engine;
-    private readonly Dictionary<Collider, Vector3> _last = new();
-    private readonly Dictionary<Collider, Vector3> _now = new();
+    // Where each collider was last frame and is now; swapped each frame, never copied.
+    private Dictionary<Collider, Vector3> _last = new(512);
+    private Dictionary<Collider, Vector3> _now = new(512);
     private readonly List<Collider> _colliders = new();
     // What was seen in the last frames, newest at _head; the plan reads the one a reaction time old.
     private readonly Sight[] _sights;
@@ -186,7 +187,7 @@ public sealed class Pilot : IFrameService
     public float Reaction => _reaction;
 
     /// <summary>Whether the bot's last look took in <paramref name="collider"/> (for tests).</summary>
-    public bool Sees(Collider collider) => _now.ContainsKey(collider);
+    public bool Sees(Collider collider) => _last.ContainsKey(collider);
 
     /// <summary>Plans on the newest sight at least a reaction time old; before there is one, on nothing.</summary>
     private void Recall(float now)
@@ -247,6 +248,10 @@ public sealed class Pilot : IFrameService
             if (dz0 < -40f || dz0 > 700f) continue;
             _colliders.Clear();
             o.GetComponents(_colliders);
+            if (_colliders.Count == 0) continue;
+            // The craft's own parts and its shots are not in its way.
+            string tag = Tag(o);
+            if (tag is "Player" or "Bullet") continue;
             foreach (var c in _colliders)
             {
                 if (!c.IsActiveAndEnabled) continue;
@@ -257,8 +262,6 @@ public sealed class Pilot : IFrameService
                 var vel = _last.TryGetValue(c, out var before) ? (at - before) / dt : Vector3.Zero;
                 if (vel.Length() > 600f) vel = Vector3.Zero;
                 if (Traits.Misjudges) Misjudge(c, ref at, ref vel, p);
-                string tag = Tag(o);
-                if (tag is "Player" or "Bullet") continue;
                 bool hostile = tag is "Stone" or "Enemy" or "Boss";
                 if (!c.IsTrigger && hostile)
                 {
@@ -279,8 +282,7 @@ public sealed class Pilot : IFrameService
                 }
             }
         }
-        _last.Clear();
-        foreach (var kv in _now) _last[kv.Key] = kv.Value;
+        (_last, _now) = (_now, _last);
     }
 
     private void MeasureHull(GameObject craft)
@@ -339,9 +341,10 @@ public sealed class Pilot : IFrameService
         float bestLane = p.X, bestCost = float.MaxValue;
         var target = _target;
         var pickup = BestPickup(p, craftVel, steer);
+        Meetings(p, craftVel);
         for (float lane = -limit; lane <= limit + 0.01f; lane += LaneStep)
         {
-            float cost = Danger(p, craftVel, steer, lane);
+            float cost = Danger(p, steer, lane);
             cost += MathF.Abs(lane - p.X) * 0.02f + MathF.Abs(lane) * 0.004f;
             if (target is { } t) cost += TargetPull * MathF.Min(MathF.Abs(lane - Aim(t, p)), 30f) / 30f;
             if (pickup is { } k) cost += 3f * MathF.Min(MathF.Abs(lane - k.At.X), 30f) / 30f;
@@ -350,18 +353,20 @@ public sealed class Pilot : IFrameService
         return bestLane;
     }
 
+    /// <summary>A hazard the craft can meet within the horizon: when it overlaps along z, and how wide it is across.</summary>
+    private readonly record struct Meeting(float TIn, float TOut, float Width, float X, float VelocityX);
+
+    private readonly List<Meeting> _meetings = new();
+
     /// <summary>
-    /// What flying towards <paramref name="lane"/> at full steer risks over the horizon. For each
-    /// hazard the span of time in which it overlaps the craft along z is worked out from both
-    /// speeds (so things alongside count while the craft hangs back); across that span the sideways
-    /// gap changes linearly except where the craft reaches its lane, so the closest approach is at
-    /// the span's ends or that moment.
+    /// The part of the danger that does not depend on the lane, worked out once a frame: for each
+    /// hazard the span of time in which it overlaps the craft along z, from both speeds (so things
+    /// alongside count while the craft hangs back). Hazards out of the craft's height or the
+    /// horizon, and small shots not close in time, drop out here.
     /// </summary>
-    private float Danger(Vector3 p, Vector3 craftVel, float steer, float lane)
+    private void Meetings(Vector3 p, Vector3 craftVel)
     {
-        float cost = 0f;
-        float reachLane = steer > 0f ? MathF.Abs(lane - p.X) / steer : 0f;
-        Span<float> ts = stackalloc float[3];
+        _meetings.Clear();
         foreach (var h in _hazards)
         {
             if (MathF.Abs(h.At.Y - p.Y) > h.Half.Y + _halfY) continue;
@@ -382,19 +387,34 @@ public sealed class Pilot : IFrameService
                 if (tIn > tOut) continue;
             }
             if (h.Half.X < 1.5f && h.Half.Z < 3f && tIn > ShotHorizon) continue;
+            _meetings.Add(new Meeting(tIn, tOut, h.Half.X + _halfX, h.At.X, h.Velocity.X));
+        }
+    }
+
+    /// <summary>
+    /// What flying towards <paramref name="lane"/> at full steer risks over the horizon. Across each
+    /// meeting's span the sideways gap changes linearly except where the craft reaches its lane,
+    /// so the closest approach is at the span's ends or that moment.
+    /// </summary>
+    private float Danger(Vector3 p, float steer, float lane)
+    {
+        float cost = 0f;
+        float reachLane = steer > 0f ? MathF.Abs(lane - p.X) / steer : 0f;
+        Span<float> ts = stackalloc float[3];
+        foreach (var m in _meetings)
+        {
             // In time order: the span's start, the moment the craft reaches its lane, the end.
             int n = 0;
-            ts[n++] = tIn;
-            if (reachLane > tIn && reachLane < tOut) ts[n++] = reachLane;
-            ts[n++] = tOut;
-            float width = h.Half.X + _halfX;
+            ts[n++] = m.TIn;
+            if (reachLane > m.TIn && reachLane < m.TOut) ts[n++] = reachLane;
+            ts[n++] = m.TOut;
             float before = 0f;
             for (int s = 0; s < n; s++)
             {
                 float t = ts[s];
                 float craftX = p.X + Math.Clamp(lane - p.X, -steer * t, steer * t);
-                float across = craftX - (h.At.X + h.Velocity.X * t);
-                float gap = MathF.Abs(across) - width;
+                float across = craftX - (m.X + m.VelocityX * t);
+                float gap = MathF.Abs(across) - m.Width;
                 if (gap < 0f) cost += 1000f / (t + 0.25f);
                 else if (gap < 4f) cost += (4f - gap) * 6f;
                 // Passing from one side of it to the other on the way is running through it.

@@ -88,7 +88,8 @@ public static class Hud
 
         // Shown by the ad manager when a rewarded video paid out.
         var reward = root.AddChild("RewardPanel");
-        reward.AddComponent<Panel>(p => { p.Size = new Vector2(560, 260); p.Color = new Rgba(0.04f, 0.12f, 0.08f, 0.95f); p.Order = 30; });
+        // A dialog: the keyboard and pad focus stays on its CONTINUE.
+        reward.AddComponent<Panel>(p => { p.Size = new Vector2(560, 260); p.Color = new Rgba(0.04f, 0.12f, 0.08f, 0.95f); p.Order = 30; p.Modal = true; });
         var rewardText = Label(reward, "Text", Anchor.Center, new Vector2(0, -50), "REWARD: 4 LIVES", TextAlign.Center);
         rewardText.FontSize = 40f;
         rewardText.Order = 31;
@@ -134,6 +135,14 @@ public static class Hud
         NewUiManager? second = null;
         if (secondVariant) second = AddHud<NewUiManager, NewController>();
         else main = AddHud<uiManager, carController>();
+        root.AddComponent<HudPanels>(g =>
+        {
+            g.pause = pauseButton;
+            g.resume = resume;
+            g.gameOverScreen = screen;
+            g.rewardPanel = reward;
+            g.rewardContinue = rewardContinue;
+        });
         root.AddComponent<PauseKey>();
 
         return new HudParts

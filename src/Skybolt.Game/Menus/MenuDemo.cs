@@ -33,9 +33,10 @@ public sealed class MenuDemo : Behaviour
 }
 
 /// <summary>
-/// One demo flight: its own autopilot, driven only while the demo runs, and the
-/// player's save put back exactly as it was when the demo ends, so a demo never
-/// costs a life, wins a level or moves the carousel.
+/// One demo flight: its own autopilot, driven only while the demo runs, on a
+/// copy of the player's store in memory. Whatever the demo writes (a life lost,
+/// a level won, the carousel moved) stays in that copy, so no way the demo or
+/// the program ends, a kill or a crash included, can change the player's save.
 /// </summary>
 public sealed class DemoRun : IFrameService
 {
@@ -48,12 +49,11 @@ public sealed class DemoRun : IFrameService
 
     private readonly GameEngine _engine;
     private readonly Pilot _pilot;
-    private readonly int[] _saved = new int[SavedKeys.All.Length];
     private Vector2 _pointer;
     private float _elapsed;
     private int _next;
+    private bool _returning;
     private bool _left;
-    private GameObject? _guard;
 
     private DemoRun(GameEngine engine)
     {
@@ -67,15 +67,15 @@ public sealed class DemoRun : IFrameService
 
     public static DemoRun For(GameEngine engine) => s_byEngine.GetValue(engine, static e => new DemoRun(e));
 
-    /// <summary>Whether a demo flies on this engine now (asks without making a demo).</summary>
-    public static bool IsRunning(GameEngine engine) => s_byEngine.TryGetValue(engine, out var run) && run.Active;
+    /// <summary>Whether a demo flies on this engine now, or its level still plays out its last frame (asks without making a demo).</summary>
+    public static bool IsRunning(GameEngine engine) => s_byEngine.TryGetValue(engine, out var run) && (run.Active || run._returning);
 
-    /// <summary>Saves the player's store, gives the demo a fresh run and loads the next demo level.</summary>
+    /// <summary>Moves the game onto a copy of the store, gives the demo a fresh run there and loads the next demo level.</summary>
     public void Start(string[] levels)
     {
-        if (Active || levels.Length == 0) return;
+        if (Active || _returning || levels.Length == 0) return;
+        _engine.PlayOnCopy();
         var prefs = _engine.Prefs;
-        for (int i = 0; i < _saved.Length; i++) _saved[i] = prefs.GetInt(SavedKeys.All[i]);
         prefs.SetInt(SavedKeys.PlayerCurrentLives, SavedKeys.RunLives);
         prefs.SetInt(SavedKeys.PlayerPower, SavedKeys.RunPower);
         Active = true;
@@ -89,46 +89,39 @@ public sealed class DemoRun : IFrameService
 
     public void BeforeFrameCalls()
     {
+        if (_returning)
+        {
+            // The level may have asked for another scene in the demo's last frame: the menu is asked for until it is in.
+            if (!_engine.PlaysOnCopy) _returning = false;
+            else if (!_engine.Scenes.LoadPending) _engine.Scenes.LoadScene("Menu");
+            return;
+        }
         if (!Active) return;
         _elapsed += _engine.Time.UnscaledDeltaTime;
         bool onMenu = _engine.Scenes.Active.Name == "Menu";
         // Once the demo level is in, the menu showing again means the level itself went back to it.
-        if (!onMenu)
-        {
-            _left = true;
-            // A guard in the demo's scene puts the save back should the game close during the demo.
-            if (!Live.Is(_guard))
-            {
-                var guard = new GameObject("DemoGuard");
-                guard.AddComponent<DemoGuard>(g => g.run = this);
-                _guard = _engine.AddToScene(guard);
-            }
-        }
+        if (!onMenu) _left = true;
         if ((_left && onMenu) || AnyInput(_engine.Input, ref _pointer) || _elapsed >= Longest)
         {
-            Stop(reload: !onMenu);
+            Stop();
             return;
         }
         _pilot.BeforeFrameCalls();
     }
 
-    private void Stop(bool reload)
+    private void Stop()
     {
         Active = false;
         var input = _engine.VirtualInput;
         input.OverrideHorizontal = null;
         input.OverrideVertical = null;
         input.OverrideFire = null;
-        RestoreSave();
-        if (reload) _engine.Scenes.LoadScene("Menu");
-    }
-
-    /// <summary>Writes the player's save back as it was before the demo.</summary>
-    internal void RestoreSave()
-    {
-        var prefs = _engine.Prefs;
-        for (int i = 0; i < _saved.Length; i++) prefs.SetInt(SavedKeys.All[i], _saved[i]);
-        prefs.Flush();
+        _engine.Log.Info("Demo: back to the menu");
+        // The demo level still plays out this frame and is destroyed at its end, both on the copy;
+        // the menu is then built again, even one the level went back to itself, on the player's store.
+        _returning = true;
+        _engine.EndCopyWhenLoaded("Menu");
+        _engine.Scenes.LoadScene("Menu");
     }
 
     /// <summary>Any key, click, pad button, stick or pointer move since the last look.</summary>
@@ -142,16 +135,5 @@ public sealed class DemoRun : IFrameService
         if (input.PadStick.LengthSquared() > 0.04f || input.PadRightTrigger > 0.2f) return true;
         foreach (var p in s_pads) if (input.GetPadButton(p)) return true;
         return false;
-    }
-}
-
-/// <summary>Rides in the demo's scene: if that scene goes while the demo still runs (the game closing), the save is put back.</summary>
-public sealed class DemoGuard : Behaviour
-{
-    public DemoRun? run;
-
-    protected override void OnDestroyed()
-    {
-        if (run is { Active: true }) run.RestoreSave();
     }
 }

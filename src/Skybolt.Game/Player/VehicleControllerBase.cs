@@ -50,6 +50,8 @@ public abstract class VehicleControllerBase<TVehicle, THud> : Behaviour
     /// <summary>The last "Vertical" axis value; the engine sound follows it.</summary>
     public float v;
     internal PlayerShooting? againPower;
+    /// <summary>Set by a death: the next step places the vehicle at the checkpoint instead of flying it there.</summary>
+    private bool jumping;
 
     /// <summary>Half the corridor's width: the steering keeps x within ± this.</summary>
     protected abstract float CorridorHalfWidth { get; }
@@ -129,6 +131,14 @@ public abstract class VehicleControllerBase<TVehicle, THud> : Behaviour
 
         // 6. The warning covers the outer half unit on each side.
         Warning?.SetActive(position.X >= WarningFromX || position.X <= -WarningFromX);
+
+        // A respawn is a jump: the colliders start again at the checkpoint, not swept
+        // through everything between the place of death and it.
+        if (jumping)
+        {
+            jumping = false;
+            Physics.ResetMotion(GameObject);
+        }
     }
 
     public void addDamage(float amount)
@@ -162,7 +172,11 @@ public abstract class VehicleControllerBase<TVehicle, THud> : Behaviour
             engine.Play();
         }
         // The transform follows at the next physics step.
-        if (checkpoint is not null) position = checkpoint.Transform.Position;
+        if (checkpoint is not null)
+        {
+            position = checkpoint.Transform.Position;
+            jumping = true;
+        }
         myAnim?.SetTrigger("Death");
         Fullhealth();
         cover = true;

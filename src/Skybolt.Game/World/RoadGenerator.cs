@@ -7,7 +7,9 @@ namespace Skybolt.Game;
 /// The road of a road level: a chain of identical pieces along z. Each time
 /// the craft passes the start of the older live piece, one piece is laid at
 /// the far end and the oldest is removed, so <see cref="amountOfRoads"/>
-/// pieces are always alive.
+/// pieces are always alive. When the craft is set back behind the chain (a
+/// respawn at an earlier checkpoint), the chain is laid again round it, as it
+/// would lie had the craft flown there.
 /// </summary>
 public sealed class RoadGenerator : Behaviour
 {
@@ -42,7 +44,9 @@ public sealed class RoadGenerator : Behaviour
     protected override void OnFrame()
     {
         if (!Live.Is(playertransform)) return;
-        if (playertransform!.Position.Z > spawnz - amountOfRoads * RoadLength)
+        float z = playertransform!.Position.Z;
+        if (roadsList.Count > 0 && z < roadsList[0].Transform.Position.Z) LayAgainAt(z);
+        if (z > spawnz - amountOfRoads * RoadLength)
         {
             SpawnRoad();
             DeleteRoad();
@@ -58,6 +62,21 @@ public sealed class RoadGenerator : Behaviour
         piece.Transform.Position = Vector3.UnitZ * (spawnz - dis);
         spawnz += RoadLength;
         roadsList.Add(piece);
+    }
+
+    /// <summary>
+    /// Replaces the chain with the pieces a craft flying forward to <paramref name="z"/> would
+    /// find: those after the last trigger line it would have passed.
+    /// </summary>
+    private void LayAgainAt(float z)
+    {
+        if (!(RoadLength > 0f)) return;
+        // The first piece after the last trigger line crossed (none crossed: the first piece of all).
+        float first = MathF.Max(MathF.Ceiling(z / RoadLength), 0f) * RoadLength;
+        if (first >= spawnz - amountOfRoads * RoadLength) return;
+        while (roadsList.Count > 0) DeleteRoad();
+        spawnz = first;
+        for (int i = 0; i < amountOfRoads; i++) SpawnRoad();
     }
 
     /// <summary>Removes the oldest piece.</summary>

@@ -44,12 +44,16 @@ public static class LevelBuilder
         WorldKit.AddCheckpoints(b, half, LevelKit.FlightHeight, row.CheckpointSpacing, row.CheckpointSpacing, checkpoints, secondCraft: second);
         if (row.KillWalls && !second) WorldKit.AddKillWalls(b, half, -200f, length + 800f);
 
-        if (second) FloatingRocks(b, row, length);
+        // Where a sweeper clears the rocks behind the craft, the level lays them again for the next try.
+        var keep = row.Extras.HasFlag(Content.Extras.Sweeper)
+            ? b.Add("Placed scenery").AddComponent<PlacedScenery>(k => k.player = craft.Transform)
+            : null;
+        if (second) FloatingRocks(b, row, length, keep);
         else if (row.RockSpacing > 0f)
         {
-            LevelKit.Rocks(b, 160f, length + 200f, row.RockSpacing, shift: row.Number, look: look);
+            LevelKit.Rocks(b, 160f, length + 200f, row.RockSpacing, shift: row.Number, look: look, keep: keep);
             for (int k = 0; k <= checkpoints; k++)
-                LevelKit.Stone(b, 0f, k * row.CheckpointSpacing + BlockerAfter, new Vector3(BlockerSize, BlockerSize * 0.9f, BlockerSize), look: look);
+                LevelKit.Stone(b, 0f, k * row.CheckpointSpacing + BlockerAfter, new Vector3(BlockerSize, BlockerSize * 0.9f, BlockerSize), look: look, keep: keep);
         }
 
         if (row.PickupSpacing > 0f) CombatLevels.Pickups(b, craft, 300f, length - 100f, row.PickupSpacing);
@@ -163,17 +167,17 @@ public static class LevelBuilder
     // Lateral places and heights of the second craft's floating rocks: spread so there is always a way through.
     private static readonly float[] s_heights = { -8f, 2f, 12f, -3f, 18f, 6f };
 
-    private static void FloatingRocks(SceneBuilder b, LevelRow row, float length)
+    private static void FloatingRocks(SceneBuilder b, LevelRow row, float length, PlacedScenery? keep)
     {
         // Dead ahead of the start: a craft that never steers does not get far.
         var look = WorldLook.For(row);
-        LevelKit.Stone(b, 0f, BlockerAfter, new Vector3(BlockerSize), LevelKit.FlightHeight, look);
+        LevelKit.Stone(b, 0f, BlockerAfter, new Vector3(BlockerSize), LevelKit.FlightHeight, look, keep);
         int i = row.Number;
         for (float z = 320f; z <= length + 200f; z += row.RockSpacing, i++)
         {
             float x = ((i * 73) % 360) - 180f;
             float s = 10f + (i % 4) * 3f;
-            LevelKit.Stone(b, x, z, new Vector3(s, s, s), LevelKit.FlightHeight + s_heights[i % s_heights.Length], look);
+            LevelKit.Stone(b, x, z, new Vector3(s, s, s), LevelKit.FlightHeight + s_heights[i % s_heights.Length], look, keep);
         }
     }
 

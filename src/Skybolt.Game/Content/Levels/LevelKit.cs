@@ -105,10 +105,20 @@ public static class LevelKit
         return new LevelParts { Craft = craft, Hud = hud, Camera = camera, Checkpoint = checkpoint, Ads = ads };
     }
 
-    /// <summary>A rock the craft dies on: a box tagged "Stone" standing on the ground (or with its centre at <paramref name="y"/>).</summary>
-    public static GameObject Stone(SceneBuilder b, float x, float z, Vector3 size, float? y = null, WorldLook? look = null)
+    /// <summary>
+    /// A rock the craft dies on: a box tagged "Stone" standing on the ground (or with its centre at
+    /// <paramref name="y"/>). With <paramref name="keep"/>, the level lays it again for a second try.
+    /// </summary>
+    public static GameObject Stone(SceneBuilder b, float x, float z, Vector3 size, float? y = null, WorldLook? look = null, PlacedScenery? keep = null)
     {
-        var stone = b.Add("Stone").WithTag("Stone").At(x, y ?? GroundY + size.Y / 2f, z).Scaled(size.X, size.Y, size.Z);
+        var stone = b.Add(StoneAt(x, z, size, y, look));
+        keep?.Keep(stone, StoneAt(x, z, size, y, look));
+        return stone;
+    }
+
+    private static GameObject StoneAt(float x, float z, Vector3 size, float? y, WorldLook? look)
+    {
+        var stone = new GameObject("Stone").WithTag("Stone").At(x, y ?? GroundY + size.Y / 2f, z).Scaled(size.X, size.Y, size.Z);
         bool light = (int)z / 10 % 2 == 0;
         var color = look is null ? (light ? Palette.Rock : Palette.RockDark) : (light ? look.Rock : look.RockDark);
         stone.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Box; r.Color = color; });
@@ -121,14 +131,14 @@ public static class LevelKit
     private static readonly float[] s_sizes = { 9f, 12f, 8f, 14f, 10f, 11f, 13f, 7f };
 
     /// <summary>Rocks every <paramref name="spacing"/> units from <paramref name="fromZ"/> to <paramref name="toZ"/>.</summary>
-    public static void Rocks(SceneBuilder b, float fromZ, float toZ, float spacing, float laneScale = 1f, int shift = 0, WorldLook? look = null)
+    public static void Rocks(SceneBuilder b, float fromZ, float toZ, float spacing, float laneScale = 1f, int shift = 0, WorldLook? look = null, PlacedScenery? keep = null)
     {
         int i = shift;
         for (float z = fromZ; z <= toZ; z += spacing, i++)
         {
             float x = s_lanes[i % s_lanes.Length] * laneScale;
             float s = s_sizes[i % s_sizes.Length];
-            Stone(b, x, z, new Vector3(s, s * 0.9f, s), look: look);
+            Stone(b, x, z, new Vector3(s, s * 0.9f, s), look: look, keep: keep);
         }
     }
 }
