@@ -190,7 +190,7 @@ public sealed class GameCommandLine
             Help = result.GetResult(_help) is not null,
             Version = result.GetResult(_version) is not null,
         };
-        if (result.GetValue(_window) is var (w, h)) (o.Width, o.Height) = (w, h);
+        if (result.GetValue(_window) is var (w, h)) (o.Width, o.Height, o.WindowGiven) = (w, h, true);
         if (result.GetValue(_seed) is ulong seed) o.Seed = seed;
         if (result.GetValue(_levels) is var (from, to)) (o.CampaignFrom, o.CampaignTo) = (from, to);
         if (o.CampaignLevel is int level) o.Scene = "L" + level.ToString(CultureInfo.InvariantCulture);

@@ -15,6 +15,8 @@ public sealed class Options
     public string? DataDir { get; internal set; }
     public int Width { get; internal set; } = DefaultWidth;
     public int Height { get; internal set; } = DefaultHeight;
+    /// <summary>--window was given: its size wins over the player's settings for this run.</summary>
+    public bool WindowGiven { get; internal set; }
     public bool Fullscreen { get; internal set; }
     /// <summary>Seed of the game's random generator; null when none was given (the run draws one).</summary>
     public ulong? Seed { get; internal set; }
@@ -67,13 +69,13 @@ public sealed class Options
             && width is >= 160 and <= 16384 && height is >= 120 and <= 16384;
     }
 
+    /// <summary>Where the player's settings live: $XDG_CONFIG_HOME/skybolt, else ~/.config/skybolt.</summary>
+    public string ResolveConfigDir() => Skybolt.Game.PlayerSettings.DefaultDirectory();
+
     /// <summary>Where saved progress and the log live: the option, else $XDG_DATA_HOME/skybolt, else ~/.local/share/skybolt.</summary>
     public string ResolveDataDir()
     {
         if (!string.IsNullOrWhiteSpace(DataDir)) return Path.GetFullPath(DataDir);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "skybolt");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "skybolt");
+        return FilePreferences.DefaultDirectory();
     }
 }

@@ -226,6 +226,21 @@ public class PhysicsContactTests
         Assert.Single(host.Log("Shot").Collisions);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Spawned_mover_that_moves_before_its_first_step_is_swept_from_its_spawn_point(int moves)
+    {
+        // A shot spawned in a frame call flies on in the frame calls that follow, with or without a step between.
+        var template = Sphere(new GameObject("Shot"), Vector3.Zero, 0.2f, moving: true);
+        using var host = Scene(b => Box(b, "Target", new Vector3(0, 0, 1.5f), new Vector3(4, 4, 0.1f)));
+        host.Step();
+        var shot = host.Engine.Spawn(template, Vector3.Zero);
+        for (int i = 1; i <= moves; i++) shot.Transform.Position = new Vector3(0, 0, 3f * i);
+        host.Step();
+        Assert.Single(host.Log("Target").Collisions);
+    }
+
     [Fact]
     public void Object_placed_across_a_target_with_ResetMotion_is_not_swept_through_it()
     {

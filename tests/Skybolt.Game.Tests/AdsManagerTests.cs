@@ -90,7 +90,7 @@ public class AdsManagerTests
     [Theory]
     [InlineData(true, "Rewarded Video ad loaded successfully")]
     [InlineData(false, "Failed to load rewarded video ad: No fill")]
-    public void Rewarded_load_outcome_is_logged_without_a_retry(bool fill, string line)
+    public void Rewarded_load_outcome_is_logged(bool fill, string line)
     {
         using var host = Host();
         var net = host.Engine.Ads;
@@ -102,6 +102,39 @@ public class AdsManagerTests
         Assert.Equal(1, host.Log.Count(line));
         Assert.Equal(0, net.PendingLoads(AdFormat.Rewarded));
         Assert.Equal(fill, net.RewardedVideo.IsLoaded);
+    }
+
+    [Fact]
+    public void A_failed_rewarded_load_is_tried_again_after_a_growing_capped_delay_even_with_time_stopped()
+    {
+        using var host = Host();
+        var net = host.Engine.Ads;
+        // The game-over screen stops time; the retries must come all the same.
+        host.Engine.Time.TimeScale = 0f;
+        foreach (float delay in new[] { 2f, 4f, 8f, 16f, 30f, 30f })
+        {
+            net.Resolve(AdFormat.Rewarded, fill: false);
+            host.Step();
+            Assert.Equal(0, net.PendingLoads(AdFormat.Rewarded));
+            Assert.Equal(delay, Ads.RewardedRetryIn!.Value, 1);
+            int frames = host.StepUntil(() => net.PendingLoads(AdFormat.Rewarded) == 1, 60 * 40);
+            Assert.InRange(frames * host.FrameTime, delay - 0.05f, delay + 0.05f);
+        }
+        Assert.Equal(6, host.Log.Count("Failed to load rewarded video ad: No fill"));
+
+        // A load that fills ends the retries; the next failure starts again from the first delay.
+        net.Resolve(AdFormat.Rewarded, fill: true);
+        host.Step();
+        Assert.True(Ads.RewardedReady);
+        Assert.Null(Ads.RewardedRetryIn);
+        Ads.ShowRewardedAd();
+        host.Step();
+        net.CloseVideo();
+        host.Step();
+        net.Resolve(AdFormat.Rewarded, fill: false);
+        host.Step();
+        Assert.Equal(2f, Ads.RewardedRetryIn!.Value, 1);
+        host.AssertNoErrors();
     }
 
     [Fact]
@@ -240,7 +273,8 @@ public class AdsManagerTests
     {
         using var host = Host(mode);
         host.RunSeconds(3f);
-        Assert.Equal(1, host.Log.Count(line));
+        // The first failure, and perhaps its first retry (two seconds on).
+        Assert.InRange(host.Log.Count(line), 1, 2);
         Ads.RequestBanner();
         Ads.ShowBanner();
         Ads.ShowFullScreenAd();

@@ -55,6 +55,30 @@ public class AdsReviveTests
     }
 
     [Fact]
+    public void The_revive_button_says_when_no_video_is_ready_and_offers_it_once_a_retry_fills()
+    {
+        using var host = Flight.Host(lives: 1);
+        host.Engine.Ads.Mode = AdMode.Scripted;
+        host.Step();
+        host.Engine.Ads.Resolve(AdFormat.Rewarded, fill: false);
+        host.Find<carController>().addDamage(1000f);
+        host.Step();
+        var revive = ButtonOf(host, "Revive");
+        Assert.Equal(ReviveOffer.WaitingCaption, revive.Caption);
+        // A press still reaches the ad manager, which says why nothing plays.
+        revive.Click();
+        Assert.Equal(1, host.Log.Count("Rewarded ad not loaded"));
+        Assert.Null(host.Engine.Ads.ShowingVideo);
+
+        host.StepUntil(() => host.Engine.Ads.PendingLoads(AdFormat.Rewarded) == 1, 60 * 5);
+        host.Engine.Ads.Resolve(AdFormat.Rewarded, fill: true);
+        host.Step(2);
+        Assert.Equal(ReviveOffer.ReadyCaption, revive.Caption);
+        revive.Click();
+        Assert.NotNull(host.Engine.Ads.ShowingVideo);
+    }
+
+    [Fact]
     public void Video_closed_early_leaves_the_game_over_screen_and_asks_for_the_next_video()
     {
         using var host = LostLevel(second: false);

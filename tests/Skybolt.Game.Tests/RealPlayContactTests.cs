@@ -93,4 +93,38 @@ public sealed class RealPlayContactTests
         // One repetition: the first bullet and one more every half second.
         Assert.Equal(4, play.Count<EMoveBullet>());
     }
+
+    [Fact]
+    public void A_shot_spawned_by_a_frame_call_hits_a_thin_plate_just_ahead_in_every_frame_phase()
+    {
+        // Six frames of 1/60 s hold five physics steps: one frame in six has none.
+        for (int phase = 0; phase < 6; phase++)
+        {
+            using var play = RealPlay.Bare(b => b.Add("Plate").WithTag("Stone").At(40f, Y, 101.5f)
+                .AddComponent<BoxCollider>(c => c.Size = new Vector3(6f, 6f, 0.1f)));
+            play.Host.Step(1 + phase);
+            play.Host.Engine.Spawn(CombatTemplates.PlayerShot(), new Vector3(40f, Y, 100f), Quaternion.Identity);
+            play.Host.Step(6);
+            Assert.True(play.Count<ProjectileMove>() == 0, $"the shot flew through the plate in phase {phase}");
+        }
+    }
+
+    [Fact]
+    public void The_death_sound_plays_whole_at_its_own_volume_while_the_guns_fire_on()
+    {
+        using var play = RealPlay.Bare();
+        play.Host.Step();
+        play.Host.Find<PlayerShooting>().weaponPower = 2;
+        play.Host.VirtualInput.OverrideFire = true;
+        play.Fly(0.5f);
+        play.Die();
+        // A volley goes every sixth of a second: two have gone since.
+        play.Fly(0.3f);
+
+        var death = play.Car.death!;
+        var voice = Assert.Single(play.Host.Audio.Voices, v => v.Clip == death);
+        Assert.True(voice.Playing && !voice.Stopped, $"death sound cut off: {voice}");
+        Assert.Equal(0.8f, voice.Volume, 3);
+        Assert.Contains(play.Host.Audio.Voices, v => v.Clip.Name.StartsWith("shot-") && v.Id > voice.Id);
+    }
 }

@@ -65,7 +65,6 @@ public class WorldContentTests
                 WorldTemplates.Rock(), WorldTemplates.Pillar(), WorldTemplates.GateArch(),
                 WorldTemplates.Planet("Planet", Rgba.Red, Rgba.White, 10f), WorldTemplates.Galaxy(Rgba.White, Rgba.Blue),
                 WorldTemplates.FogBank(), WorldTemplates.Sparks(), WorldTemplates.Mountain(100f, Rgba.Grey),
-                WorldTemplates.Tower(80f, Rgba.Grey),
             };
             b.Add("Spawner").AddComponent<BackGen>(s => { s.hurdles = all; s.hurdleTime = 1f; });
             b.Add("Road").AddComponent<RoadGenerator>(g => { g.roadTemplates = new[] { WorldTemplates.RoadPiece(200f) }; g.RoadLength = 200f; });

@@ -13,27 +13,37 @@ public class WorldSoakTests
 
     public WorldSoakTests(ITestOutputHelper output) => _out = output;
 
-    // Every world at once: the terrain grid and its spawners, the road with traffic, the space spawners and enemies.
-    private static void EveryWorld(SceneBuilder b)
+    // The first level of each world kind, and the last boss level (both bosses, their bombs).
+    public static TheoryData<int> SoakRows()
     {
-        var craft = b.Add("Craft").WithTag("Player").At(0, 2, 0);
-        craft.AddComponent<RigidBody>();
-        craft.AddComponent<BoxCollider>(c => c.Size = new Vector3(5.4f, 1.2f, 4.4f));
-        WorldKit.AddTerrain(b, craft);
-        WorldKit.AddRoad(b, craft);
-        WorldKit.AddSpace(b);
-        // And the fights that the levels add on top: gunship waves and bubbles.
-        CombatLevels.GunshipWaves(b, craft);
-        CombatLevels.Bubbles(b, craft);
+        var rows = new TheoryData<int>();
+        foreach (var world in Enum.GetValues<WorldKind>())
+            rows.Add(LevelTable.Rows.First(r => r.World == world).Number);
+        rows.Add(LevelTable.Rows.Last(r => r.Boss == BossKind.Both).Number);
+        return rows;
     }
 
-    [Fact]
-    public void Thirty_minutes_of_every_world_keep_the_object_count_bounded_and_memory_flat()
+    // A level's endless part, as the level builder wires it from the row (sky, world, spawners,
+    // bosses), around a craft that only flies on: thirty minutes are far past any level's end,
+    // and a steered craft would have lost its lives long before.
+    private static Action<SceneBuilder> EndlessLevel(LevelRow row) => b =>
     {
-        const float speed = 40f;
+        var craft = b.Add("Craft").WithTag("Player").At(0, LevelKit.FlightHeight, 0);
+        craft.AddComponent<RigidBody>();
+        craft.AddComponent<BoxCollider>(c => c.Size = new Vector3(5.4f, 1.2f, 4.4f));
+        LevelBuilder.AddWorld(b, row, craft, WorldLook.For(row));
+        LevelBuilder.Boss(b, row, craft);
+    };
+
+    [Theory]
+    [MemberData(nameof(SoakRows))]
+    public void Thirty_minutes_of_a_levels_world_keep_the_object_count_bounded_and_memory_flat(int level)
+    {
         const int objectBound = 1500;
+        var row = LevelTable.Row(level);
+        float speed = row.Speed;
         // A silent audio backend: the recording double used by other tests keeps every call it hears.
-        var host = new TestHost(new SceneList().Add("Soak", EveryWorld), seed: 5, audio: new NullAudioBackend());
+        var host = new TestHost(new SceneList().Add("Soak", EndlessLevel(row)), seed: 5, audio: new NullAudioBackend());
         using (host)
         {
             host.Load("Soak");
@@ -64,7 +74,7 @@ public class WorldSoakTests
             }
             long after = GC.GetTotalMemory(forceFullCollection: true);
 
-            _out.WriteLine($"objects at 5 min {objectsBefore}, at end {host.Engine.ObjectCount}, peak {peak}");
+            _out.WriteLine($"{row.SceneName} ({row.World}, boss {row.Boss}): objects at 5 min {objectsBefore}, at end {host.Engine.ObjectCount}, peak {peak}");
             _out.WriteLine($"managed memory at 5 min {before / 1024} KiB, at end {after / 1024} KiB, highest {highest / 1024} KiB");
             Assert.InRange(host.Engine.Time.Time, 1799f, 1801f);
             Assert.InRange(peak, 1, objectBound);
@@ -74,7 +84,8 @@ public class WorldSoakTests
             _out.WriteLine($"log lines kept {host.Log.Lines.Count} (from {linesBefore} at 5 min), allowed for {logStore / 1024} KiB");
             Assert.InRange(highest - before, 0L, 256L * 1024 + logStore);
             Assert.Equal(0, host.Log.ErrorCount + host.Log.WarningCount);
-            Assert.Equal(9, host.Engine.Tracked<Terrain>().Count);
+            if (row.World == WorldKind.Terrain) Assert.Equal(9, host.Engine.Tracked<Terrain>().Count);
+            if (row.Boss != BossKind.None) Assert.NotEmpty(host.Engine.FindObjectsOfType<BossMoverBase>());
         }
     }
 

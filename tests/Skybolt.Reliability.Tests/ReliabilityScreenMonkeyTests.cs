@@ -369,6 +369,7 @@ public sealed class ReliabilityScreenMonkeyTests
                 string where = Where();
                 if (Engine.Scenes.Active.Name == "Menu" && where == "Menu" && !Visible("LoadingPanel")) return;
                 if (where is "share sheet" or "full-screen ad" or "rewarded video") Press(Key.Escape);
+                else if (FindButton("ControlsBack") is { } back) Click(back);
                 else if (FindButton("Continue") is { } go) Click(go);
                 else if (FindButton("Menu") is { } menu) Click(menu);
                 else if (TopAnswer() is { } answer) Click(answer);

@@ -30,7 +30,7 @@ public sealed class GameSetup : IDisposable
     public string StartScene => Engine.Scenes.List.Get(StartIndex)?.Name ?? "";
 
     /// <summary>Builds the engine; null (with the message) when the options name a scene that does not exist.</summary>
-    public static GameSetup? Create(Options options, TextWriter console, IAudioBackend? audio, IAppBackend app, out string? error)
+    public static GameSetup? Create(Options options, TextWriter console, IAudioBackend? audio, IAppBackend app, out string? error, PlayerSettingsFile? player = null)
     {
         error = null;
         string dataDir = options.ResolveDataDir();
@@ -62,8 +62,10 @@ public sealed class GameSetup : IDisposable
             AdMode = options.Ads ?? settings.AdMode,
             Version = GameVersion.Text,
         });
-        // --mute: the master volume starts at its floor, where the options panel's control shows it.
-        if (options.Mute) engine.Audio.Mixer.SetFloat(AudioMixer.VolumeParameter, AudioMixer.MinDecibels);
+        // The player's settings (a window run's own file; defaults in memory otherwise). With --mute the
+        // master volume starts at its floor for this run, where the options panel's control shows it.
+        PlayerSettingsFile.Current = player ?? PlayerSettingsFile.InMemory();
+        PlayerSettingsFile.Current.Apply(engine, options.Mute);
         if (sinks.FileProblem is not null) engine.Log.Warning(sinks.FileProblem);
         engine.Log.Info(options.Seed is null
             ? $"Seed {seed} (drawn for this run; --seed {seed} repeats it)"

@@ -9,7 +9,7 @@ namespace Skybolt.Desktop.Hosting;
 /// </summary>
 public static class HeadlessRunner
 {
-    public static int Run(GameSetup setup, TextWriter stdout)
+    public static int Run(GameSetup setup, TextWriter stdout, PoliteStop? stop = null)
     {
         var engine = setup.Engine;
         int frames = setup.Options.Frames ?? Options.DefaultHeadlessFrames;
@@ -19,6 +19,11 @@ public static class HeadlessRunner
         var burst = SaveBurst.FromEnvironment(engine, stdout);
         for (int i = 0; i < frames && !engine.App.QuitRequested; i++)
         {
+            if (stop is { Requested: true })
+            {
+                engine.Log.Info($"{stop.SignalName}: saving and quitting");
+                break;
+            }
             burst?.BeforeFrame();
             host.Step();
             burst?.AfterFrame();
@@ -41,6 +46,6 @@ public static class HeadlessRunner
             objects, peak, managed, errors, result, setup.Seed);
         stdout.WriteLine(report.ToJson());
         stdout.Flush();
-        return 0;
+        return stop?.ExitCodeOr(0) ?? 0;
     }
 }

@@ -7,12 +7,13 @@ public static class Launcher
 {
     public static int RunHeadless(Options options)
     {
+        using var stop = PoliteStop.Listen();
         var app = new HeadlessAppBackend();
         // Log lines go to standard error so the report stays the last line of standard output.
         using var setup = GameSetup.Create(options, Console.Error, audio: null, app, out var error);
         if (setup is null) return BadOption(error);
         app.AttachLog(setup.Engine.Log);
-        return HeadlessRunner.Run(setup, Console.Out);
+        return HeadlessRunner.Run(setup, Console.Out, stop);
     }
 
     public static int RunWindow(Options options)
@@ -23,7 +24,8 @@ public static class Launcher
             GameSetup.Create(options, TextWriter.Null, null, new HeadlessAppBackend(), out var error)?.Dispose();
             return BadOption(error);
         }
-        return Window.DesktopHost.Run(options);
+        using var stop = PoliteStop.Listen();
+        return Window.DesktopHost.Run(options, stop);
     }
 
     private static int BadOption(string? error)

@@ -9,6 +9,7 @@ namespace Skybolt.Desktop.Hosting;
 /// environment variable <c>SKYBOLT_SAVE_BURST</c> in a --headless run:
 /// "1" runs frames as fast as they go, "realtime" paces them at 60 a second
 /// of wall time so the store's half-second coalescing is real time too.
+/// A window run writes the same way at the window's own frame rate.
 ///
 /// Every frame it adds one to <see cref="CounterKey"/> in the game's store
 /// (counting on from what the store held at the start, so values only grow

@@ -11,7 +11,9 @@ namespace Skybolt.Desktop.Hosting;
 /// at frame 90 (the full-screen ad shows); "video" does the same, closes
 /// that ad at frame 140 and presses the game-over screen's revive button at frame 150 (the rewarded countdown
 /// runs); "revive" goes on from there and presses the reward panel's continue
-/// button once the video paid out; "share" presses the menu's SHARE button at frame 60. A level run
+/// button once the video paid out; "share" presses the menu's SHARE button at frame 60; "options" opens
+/// the menu's options at frame 60 and "controls" goes on to its controls screen at frame 70; "win" wins
+/// the level at frame 60 (the win banner and its records line). A level run
 /// starts with a fresh run's lives when the store holds none.
 /// </summary>
 public sealed class Showcase
@@ -30,7 +32,7 @@ public sealed class Showcase
     }
 
     public static Showcase? FromEnvironment(GameEngine engine) =>
-        Environment.GetEnvironmentVariable(Variable) is { } what && what is "pause" or "loss" or "video" or "revive" or "share"
+        Environment.GetEnvironmentVariable(Variable) is { } what && what is "pause" or "loss" or "video" or "revive" or "share" or "options" or "controls" or "win"
             ? new Showcase(engine, what)
             : null;
 
@@ -67,6 +69,16 @@ public sealed class Showcase
                     go.Click();
                     _continued = true;
                 }
+                break;
+            case "options" or "controls" when _frame == 60:
+                _engine.FindByName("OPTIONS")?.GetComponent<Button>()?.Click();
+                break;
+            case "controls" when _frame == 70:
+                _engine.FindByName("Controls")?.GetComponent<Button>()?.Click();
+                break;
+            case "win" when _frame == 60:
+                if (_engine.FindObjectOfType<uiManager>() is { } winner) winner.youWin();
+                else _engine.FindObjectOfType<NewUiManager>()?.youWin();
                 break;
             case "share" when _frame == 60:
                 _engine.FindByName("SHARE")?.GetComponent<Button>()?.Click();

@@ -7,6 +7,7 @@ using Skybolt.Desktop.Input;
 using Skybolt.Desktop.Rendering;
 using Skybolt.Desktop.Ui;
 using Skybolt.Engine;
+using Skybolt.Game;
 
 namespace Skybolt.Desktop.Window;
 
@@ -24,8 +25,12 @@ public static class DesktopHost
 
     public const string NoWindowMessage = "skybolt: could not open a window (is there a display? try xvfb-run, or --headless)";
 
-    public static int Run(Options options)
+    public static int Run(Options options, PoliteStop? stop = null)
     {
+        // The player's settings shape the window; their warnings wait for the log.
+        var settingsWarnings = new List<string>();
+        var player = PlayerSettingsFile.Open(options.ResolveConfigDir(), settingsWarnings.Add);
+        var windowSettings = new WindowSettings(options, player);
         // Without a display the native setup would crash before it could report anything.
         using (var probe = DisplayProbe.Open())
         {
@@ -35,8 +40,8 @@ public static class DesktopHost
                 return 1;
             }
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(options.Width, options.Height, "Skybolt");
+            Raylib.SetConfigFlags(windowSettings.Flags(AppServices.DefaultQualityNames.Length));
+            Raylib.InitWindow(windowSettings.Width, windowSettings.Height, "Skybolt");
         }
         if (!Raylib.IsWindowReady())
         {
@@ -48,7 +53,7 @@ public static class DesktopHost
 
         var audio = RaylibAudioBackend.Open(out var audioMessage);
         var app = new DesktopAppBackend();
-        var setup = GameSetup.Create(options, Console.Out, audio, app, out var error);
+        var setup = GameSetup.Create(options, Console.Out, audio, app, out var error, player);
         if (setup is null)
         {
             audio.Shutdown();
@@ -58,11 +63,18 @@ public static class DesktopHost
         }
         var engine = setup.Engine;
         app.AttachLog(engine.Log);
+        // Should the connection to the display go, no window call can work again: save, close the log and go.
+        DisplayWatch.Install(() =>
+        {
+            engine.Log.Info("The connection to the display is gone: saving and quitting");
+            setup.Dispose();
+        });
         if (audioMessage is not null) engine.Log.Info(audioMessage);
+        foreach (var w in settingsWarnings) engine.Log.Warning(w);
         if (setup.IsDemo) engine.Log.Info("Running the host's demo scenes");
 
         var fullscreen = new FullscreenToggle();
-        if (options.Fullscreen) fullscreen.Toggle();
+        windowSettings.Place(fullscreen);
 
         var renderer = new SceneRenderer(QualityFor(engine), engine.Log);
         var ui = new UiPainter();
@@ -81,6 +93,7 @@ public static class DesktopHost
         bool uncapped = Environment.GetEnvironmentVariable(UncappedVariable) == "1";
         int frames = 0;
         var script = WindowScript.FromEnvironment(engine);
+        var burst = SaveBurst.FromEnvironment(engine, Console.Out);
 
         showcase?.BeforeStart();
         setup.Start();
@@ -88,12 +101,22 @@ public static class DesktopHost
         {
             while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && !app.QuitRequested)
             {
+                if (stop is { Requested: true })
+                {
+                    engine.Log.Info($"{stop.SignalName}: saving and quitting");
+                    break;
+                }
+                if (DisplayWatch.WindowLost)
+                {
+                    engine.Log.Info("The window system took the window away: saving and quitting");
+                    break;
+                }
                 clock.Restart();
                 int rate = uncapped ? 0 : engine.App.TargetFrameRate > 0 ? engine.App.TargetFrameRate : DefaultFrameRate;
                 if (rate != appliedRate || frames == 0) { Raylib.SetTargetFPS(rate); appliedRate = rate; }
 
                 bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-                if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) fullscreen.Toggle();
+                windowSettings.Follow(fullscreen, Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)));
 
                 script?.BeforeFrame(frames);
                 router.SyncFocus(engine, Raylib.IsWindowFocused());
@@ -118,6 +141,7 @@ public static class DesktopHost
 
                 engine.Log.Frame = frames;
                 engine.Frame(Raylib.GetFrameTime());
+                burst?.AfterFrame();
                 showcase?.AfterFrame();
                 audio.SetPaused(engine.Audio.Paused);
                 audio.Pump();
@@ -143,14 +167,15 @@ public static class DesktopHost
         }
         finally
         {
-            // The engine flushes the saved store as it goes.
+            // The engine flushes the saved store as it goes; the player's settings go out here.
+            windowSettings.Remember(fullscreen);
             setup.Dispose();
             audio.Shutdown();
             ui.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
         }
-        return 0;
+        return stop?.ExitCodeOr(0) ?? 0;
     }
 
     private static QualityProfile QualityFor(GameEngine engine) =>

@@ -45,7 +45,7 @@ public sealed class AppServices
     {
         _engine = engine;
         _backend = backend;
-        QualityNames = qualityNames is { Length: > 0 } ? qualityNames : new[] { "Low", "Medium", "High" };
+        QualityNames = qualityNames is { Length: > 0 } ? qualityNames : DefaultQualityNames;
         _quality = QualityNames.Count - 1;
     }
 
@@ -56,6 +56,9 @@ public sealed class AppServices
     public int TargetFrameRate { get; set; } = -1;
 
     public IReadOnlyList<string> QualityNames { get; }
+
+    /// <summary>The quality levels offered when the host names none, lowest first.</summary>
+    public static readonly string[] DefaultQualityNames = { "Low", "Medium", "High" };
 
     public int QualityLevel
     {

@@ -16,6 +16,8 @@ public sealed class AudioSource : Component
     public bool PlayOnStart;
     /// <summary>0 plays the same everywhere; 1 pans and fades with distance from the camera.</summary>
     public float SpatialBlend;
+    /// <summary>Background music: follows the music volume instead of the effects volume.</summary>
+    public bool Music;
 
     // Running state, kept by the audio system; never copied with a template.
     [NonSerialized] internal AudioSystem? _system;

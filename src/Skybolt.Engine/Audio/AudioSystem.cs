@@ -35,6 +35,25 @@ public sealed class AudioSystem
     /// <summary>Sounds this far from the camera or farther are not heard.</summary>
     public float MaxDistance { get; set; } = 300f;
 
+    /// <summary>The player's music volume, 0..1, on top of the mixer: sources marked as music.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = Clean01(value);
+    }
+
+    /// <summary>The player's effects volume, 0..1, on top of the mixer: every other sound.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = Clean01(value);
+    }
+
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
+
+    private static float Clean01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+
     /// <summary>Live sources, in no particular order.</summary>
     public int SourceCount => _sources.Count;
 
@@ -68,7 +87,7 @@ public sealed class AudioSystem
         if (clip is null || _paused || _shutDown || !Backend.Available) return;
         ReadListener();
         Place(position, out float pan, out float fade);
-        float v = Clean(volume) * fade;
+        float v = Clean(volume) * fade * _effectsVolume;
         if (v <= 0f) return;
         Backend.Play(clip, v, 1f, pan, false);
     }
@@ -189,7 +208,7 @@ public sealed class AudioSystem
         if (silent) p = s._lastPitch;
         else s._lastPitch = p;
         pitch = p;
-        volume = silent ? 0f : Clean(s.Volume);
+        volume = silent ? 0f : Clean(s.Volume) * (s.Music ? _musicVolume : _effectsVolume);
         pan = 0f;
         float blend = s.SpatialBlend;
         if (blend > 0f && volume > 0f)

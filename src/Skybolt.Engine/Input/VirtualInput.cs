@@ -25,21 +25,24 @@ public sealed class VirtualInput
     public float? OverrideVertical { get; set; }
     public bool? OverrideFire { get; set; }
 
+    /// <summary>The player's keys and pad buttons for the axes and "Fire" (arrows and WASD, Space by default).</summary>
+    public InputBindings Bindings { get; } = new();
+
     /// <summary>Whether the keyboard drives the virtual axes (off while a text field has the focus).</summary>
     public bool KeyboardEnabled { get; set; } = true;
 
     public float GetAxis(string name) => name switch
     {
-        "Horizontal" => OverrideHorizontal ?? Pick(Stick.X, KeyAxis(Key.A, Key.LeftArrow, Key.D, Key.RightArrow), _input.PadStick.X),
-        "Vertical" => OverrideVertical ?? Pick(Stick.Y, KeyAxis(Key.S, Key.DownArrow, Key.W, Key.UpArrow), _input.PadStick.Y),
+        "Horizontal" => OverrideHorizontal ?? Pick(Stick.X, KeyAxis(BoundAction.SteerLeft, BoundAction.SteerRight), _input.PadStick.X),
+        "Vertical" => OverrideVertical ?? Pick(Stick.Y, KeyAxis(BoundAction.HoldBack, BoundAction.Push), _input.PadStick.Y),
         _ => 0f,
     };
 
     public bool GetButton(string name) => name switch
     {
         "Fire" => OverrideFire ?? (FireButtonHeld
-                   || (KeyboardEnabled && _input.GetKey(Key.Space))
-                   || _input.GetPadButton(PadButton.South)
+                   || (KeyboardEnabled && Bindings.Held(_input, BoundAction.Fire))
+                   || Bindings.PadHeld(_input, BoundAction.Fire)
                    || _input.PadRightTrigger > 0.5f),
         _ => false,
     };
@@ -52,12 +55,12 @@ public sealed class VirtualInput
         OverrideFire = null;
     }
 
-    private float KeyAxis(Key neg1, Key neg2, Key pos1, Key pos2)
+    // The bound keys, and the bound pad buttons (the d-pad by default) beside the stick.
+    private float KeyAxis(BoundAction negative, BoundAction positive)
     {
-        if (!KeyboardEnabled) return 0f;
         float v = 0f;
-        if (_input.GetKey(neg1) || _input.GetKey(neg2)) v -= 1f;
-        if (_input.GetKey(pos1) || _input.GetKey(pos2)) v += 1f;
+        if ((KeyboardEnabled && Bindings.Held(_input, negative)) || Bindings.PadHeld(_input, negative)) v -= 1f;
+        if ((KeyboardEnabled && Bindings.Held(_input, positive)) || Bindings.PadHeld(_input, positive)) v += 1f;
         return v;
     }
 

@@ -110,7 +110,10 @@ public sealed class Physics
         c._index = _colliders.Count;
         _colliders.Add(c);
         c._physicsId = _nextPairId++;
-        c._hasPrev = false;
+        // A mover is swept from where it was placed, whenever that was: a shot spawned by a
+        // frame call may move once or twice before the next step and must not skip that stretch.
+        c._prevCenter = c.WorldCenter;
+        c._hasPrev = true;
         c._body = c.GameObject.GetComponentInParent<RigidBody>();
         if (c.GameObject._contactId == 0) c.GameObject._contactId = _nextPairId++;
         ColliderCount++;

@@ -34,6 +34,14 @@ public sealed class Admanager : Behaviour
     internal Text? adCallToAction;
     internal Text? adAdvertiser;
 
+    /// <summary>Real seconds before a failed rewarded load is tried again; each failure in a row doubles it, up to the cap.</summary>
+    public const float RewardedRetryFirstSeconds = 2f;
+    public const float RewardedRetryCapSeconds = 30f;
+
+    [NonSerialized] private int _rewardedFailures;
+    // Counts down in real time, so the retry also comes on the game-over screen where time stands still; below 0, none due.
+    [NonSerialized] private float _rewardedRetryIn = -1f;
+
     [NonSerialized] private AdNetwork? _network;
     [NonSerialized] private NativeAdLoader? _nativeLoader;
     [NonSerialized] private bool _handlersAttached;
@@ -79,8 +87,15 @@ public sealed class Admanager : Behaviour
         _handlersAttached = true;
     }
 
+    /// <summary>A rewarded video is ready to show.</summary>
+    public bool RewardedReady => rewardedAd is { IsLoaded: true };
+
+    /// <summary>Real seconds until the next try of a failed rewarded load; null when none is due.</summary>
+    public float? RewardedRetryIn => _rewardedRetryIn >= 0f ? _rewardedRetryIn : null;
+
     protected override void OnFrame()
     {
+        RetryRewarded();
         if (!nativeLoaded) return;
         nativeLoaded = false;
         var ad = adNative;
@@ -181,11 +196,30 @@ public sealed class Admanager : Behaviour
         else Log.Info("Rewarded ad not loaded");
     }
 
-    public void HandleRewardedVideoLoaded(object? sender, EventArgs args) =>
+    public void HandleRewardedVideoLoaded(object? sender, EventArgs args)
+    {
         Log.Info("Rewarded Video ad loaded successfully");
+        _rewardedFailures = 0;
+        _rewardedRetryIn = -1f;
+    }
 
-    public void HandleRewardedVideoFailedToLoad(object? sender, AdFailedToLoadEventArgs args) =>
+    public void HandleRewardedVideoFailedToLoad(object? sender, AdFailedToLoadEventArgs args)
+    {
         Log.Info("Failed to load rewarded video ad: " + args.Message);
+        // Without another try the revive offer would stay dead for the rest of the visit.
+        _rewardedFailures++;
+        float delay = RewardedRetryFirstSeconds * MathF.Pow(2f, Math.Min(_rewardedFailures - 1, 16));
+        _rewardedRetryIn = MathF.Min(delay, RewardedRetryCapSeconds);
+    }
+
+    private void RetryRewarded()
+    {
+        if (_rewardedRetryIn < 0f) return;
+        _rewardedRetryIn -= Time.UnscaledDeltaTime;
+        if (_rewardedRetryIn > 0f) return;
+        _rewardedRetryIn = -1f;
+        if (rewardedAd is { IsLoaded: false, IsLoading: false }) RequestRewardedAd();
+    }
 
     /// <summary>The reward hand-off: the HUD announces it and the vehicle gets its lives back.</summary>
     public void HandleRewardedVideoRewarded(object? sender, Reward args)

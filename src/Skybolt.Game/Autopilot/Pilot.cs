@@ -26,7 +26,6 @@ public sealed class Pilot : IFrameService
     /// <summary>The margins kept round the craft's solid hull across and up.</summary>
     public const float MarginX = 1f;
     public const float MarginY = 0.6f;
-    public const float ShotSpeed = 220f;
     /// <summary>How far behind the enemy it is shooting at the bot holds back.</summary>
     public const float HoldDistance = 80f;
     /// <summary>How much lining up with that enemy is worth against the other lane costs.</summary>
@@ -67,6 +66,8 @@ public sealed class Pilot : IFrameService
     private float _lastVertical;
     private float _holdY = float.NaN;
     private GameObject? _craft;
+    // How fast the craft's shots fly, read off its shot template when the craft appears.
+    private float _shotSpeed = Content.CombatTemplates.ShotSpeed;
 
     public Pilot(GameEngine engine, PilotTraits? traits = null)
     {
@@ -115,7 +116,7 @@ public sealed class Pilot : IFrameService
             return;
         }
         _holding = true;
-        if (!ReferenceEquals(craft, _craft)) { _craft = craft; _last.Clear(); _lastTime = -1f; _holdY = float.NaN; _lastVertical = 0f; _givenUp.Clear(); _focus = null; _hangBack = HangsBack(_engine.Scenes.Active.Name); MeasureHull(craft); ForgetSights(); }
+        if (!ReferenceEquals(craft, _craft)) { _craft = craft; _last.Clear(); _lastTime = -1f; _holdY = float.NaN; _lastVertical = 0f; _givenUp.Clear(); _focus = null; _hangBack = HangsBack(_engine.Scenes.Active.Name); MeasureHull(craft); MeasureShots(craft); ForgetSights(); }
 
         float now = (float)_engine.Time.TimeAsDouble;
         float dt = now - _lastTime;
@@ -298,6 +299,12 @@ public sealed class Pilot : IFrameService
         _halfZ = half.Z;
     }
 
+    private void MeasureShots(GameObject craft)
+    {
+        var speed = craft.GetComponent<PlayerShooting>()?.projectileObject?.GetComponent<ProjectileMove>()?.speed;
+        if (speed > 0f) _shotSpeed = speed.Value;
+    }
+
     private static bool HasBar(GameObject o)
     {
         var bar = o.GetComponentInChildren<Slider>();
@@ -475,10 +482,10 @@ public sealed class Pilot : IFrameService
     }
 
     /// <summary>Where a shot fired now meets the target across: its x led by its sideways speed.</summary>
-    private static float Aim(Thing t, Vector3 p)
+    private float Aim(Thing t, Vector3 p)
     {
         float dz = MathF.Max(0f, t.At.Z - p.Z);
-        float closing = MathF.Max(ShotSpeed - t.Velocity.Z, 50f);
+        float closing = MathF.Max(_shotSpeed - t.Velocity.Z, 50f);
         return t.At.X + t.Velocity.X * (dz / closing);
     }
 
@@ -526,7 +533,7 @@ public sealed class Pilot : IFrameService
         {
             float dz = t.At.Z - p.Z;
             if (dz < 3f || dz > 480f) continue;
-            float x = t.At.X + t.Velocity.X * (dz / ShotSpeed) + _aimDrift;
+            float x = t.At.X + t.Velocity.X * (dz / _shotSpeed) + _aimDrift;
             if (MathF.Abs(x - p.X) <= t.Half.X + 3.2f && MathF.Abs(t.At.Y - p.Y) <= t.Half.Y + 1.5f) return true;
         }
         return false;

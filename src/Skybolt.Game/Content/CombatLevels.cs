@@ -4,35 +4,16 @@ using Skybolt.Engine;
 namespace Skybolt.Game.Content;
 
 /// <summary>
-/// The fights of the first levels, added to a built level with one call each:
-/// gunship waves, a boss with homing attackers, bubbles and pickups along the
-/// way, and a showcase of the ray-cast gun and both emitters. Levels are flown
+/// Set pieces of the fights that the level builder adds from a level's row: the
+/// pickups along the way and a showcase of the ray-cast gun and both emitters, and
+/// how far ahead a boss comes in. Levels are flown
 /// at the spawners' height, so spawned craft come in at the player's height.
 /// </summary>
 public static class CombatLevels
 {
-    public const float GunshipInterval = 4f;
-    public const float BubbleInterval = 6f;
-    public const float HunterInterval = 3.5f;
     public const float BossLead = 260f;
 
     private static float CraftY(GameObject craft) => craft.Transform.LocalPosition.Y;
-
-    private static T Spawner<T>(SceneBuilder b, float interval, params GameObject[] templates) where T : HurdleSpawner, new() =>
-        b.Add(typeof(T).Name).AddComponent<T>(s => { s.hurdles = templates; s.hurdleTime = interval; });
-
-    /// <summary>Gunships of the three sweeping kinds, spawned ahead in the lanes.</summary>
-    public static void GunshipWaves(SceneBuilder b, GameObject craft)
-    {
-        Spawner<EnemyGenerator>(b, GunshipInterval,
-            CombatTemplates.Gunship(), CombatTemplates.Gunship(), CombatTemplates.TwinGunship(), CombatTemplates.Striker());
-    }
-
-    /// <summary>Both kinds of bubble drifting in.</summary>
-    public static void Bubbles(SceneBuilder b, GameObject craft, float interval = BubbleInterval)
-    {
-        Spawner<BubbleGen>(b, interval, CombatTemplates.Bubble(), CombatTemplates.Bubble2());
-    }
 
     /// <summary>A power pickup near the start (a fresh weapon fires nothing until one is taken), then pickups every so often.</summary>
     public static void Pickups(SceneBuilder b, GameObject craft, float fromZ, float toZ, float spacing = 350f)
@@ -51,16 +32,6 @@ public static class CombatLevels
             };
             b.Add(pickup.At(x, y, z));
         }
-    }
-
-    /// <summary>A boss that keeps ahead of the craft at its speed, with homing attackers coming in.</summary>
-    public static GameObject BossFight(SceneBuilder b, GameObject craft, float craftSpeed)
-    {
-        var boss = CombatTemplates.Boss().At(0f, CraftY(craft) + 1f, craft.Transform.LocalPosition.Z + BossLead);
-        boss.GetComponent<BossLvl2>()!.EnemyVelocity = craftSpeed;
-        b.Add(boss);
-        Spawner<BodyGuard2>(b, HunterInterval, CombatTemplates.Hunter());
-        return boss;
     }
 
     /// <summary>

@@ -5,7 +5,9 @@ namespace Skybolt.Game.Content;
 /// <summary>
 /// The player's weapon on its craft: five muzzle points just ahead of the
 /// hull (so a shot never starts inside its own craft), the shot template and
-/// one firing sound per power.
+/// one firing sound per power. The weapon sits on a child of the craft with
+/// an audio source of its own: the craft's source is its death sound's, which
+/// plays at its own volume and is not cut off by the next volley.
 /// </summary>
 public static class CombatLoadout
 {
@@ -14,15 +16,17 @@ public static class CombatLoadout
 
     public static PlayerShooting Arm(GameObject craft)
     {
+        var weapon = craft.AddChild("Weapon");
+        weapon.AddComponent<AudioSource>(a => a.SpatialBlend = 0f);
         var guns = new PlayerShooting.Guns
         {
-            centralGun = craft.AddChild("Central gun").At(0f, 0f, MuzzleAhead + 0.4f),
-            rightGun = craft.AddChild("Right gun").At(1.2f, -0.05f, MuzzleAhead),
-            leftGun = craft.AddChild("Left gun").At(-1.2f, -0.05f, MuzzleAhead),
-            rightGun2 = craft.AddChild("Right wing gun").At(2.6f, -0.05f, MuzzleAhead - 0.4f),
-            leftGun2 = craft.AddChild("Left wing gun").At(-2.6f, -0.05f, MuzzleAhead - 0.4f),
+            centralGun = weapon.AddChild("Central gun").At(0f, 0f, MuzzleAhead + 0.4f),
+            rightGun = weapon.AddChild("Right gun").At(1.2f, -0.05f, MuzzleAhead),
+            leftGun = weapon.AddChild("Left gun").At(-1.2f, -0.05f, MuzzleAhead),
+            rightGun2 = weapon.AddChild("Right wing gun").At(2.6f, -0.05f, MuzzleAhead - 0.4f),
+            leftGun2 = weapon.AddChild("Left wing gun").At(-2.6f, -0.05f, MuzzleAhead - 0.4f),
         };
-        return craft.AddComponent<PlayerShooting>(w =>
+        return weapon.AddComponent<PlayerShooting>(w =>
         {
             w.projectileObject = CombatTemplates.PlayerShot();
             w.fireRate = CombatTemplates.ShotRate;

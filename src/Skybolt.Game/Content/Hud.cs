@@ -81,7 +81,7 @@ public static class Hud
         title.FontSize = 64f;
         title.Color = Palette.WarningSign;
         title.Order = 11;
-        var revive = MakeButton(screen, "Revive", "WATCH VIDEO: 4 LIVES", Anchor.Center, new Vector2(0, -130), new Vector2(380, 58));
+        var revive = MakeButton(screen, "Revive", ReviveOffer.ReadyCaption, Anchor.Center, new Vector2(0, -130), new Vector2(380, 58));
         revive.Color = Palette.HudReward;
         revive.Order = 21;
         screen.SetActive(false);
@@ -135,6 +135,7 @@ public static class Hud
         NewUiManager? second = null;
         if (secondVariant) second = AddHud<NewUiManager, NewController>();
         else main = AddHud<uiManager, carController>();
+        root.AddComponent<ReviveOffer>(r => r.revive = revive);
         root.AddComponent<HudPanels>(g =>
         {
             g.pause = pauseButton;

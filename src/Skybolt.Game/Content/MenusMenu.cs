@@ -156,57 +156,92 @@ public static class MenusMenu
     {
         const int o = PanelOrder + 1;
         var panel = MenusUi.Overlay(canvas, "OptionsPanel", PanelOrder, MenusUi.Sheet);
-        MenusUi.Label(panel, "Title", "OPTIONS", new Vector2(0, -300), new Vector2(600, 60), 48f).Over(o);
+        MenusUi.Label(panel, "Title", "OPTIONS", new Vector2(0, -310), new Vector2(600, 60), 48f).Over(o);
+        // Each choice acts on the game and is kept in the player's settings for the next run.
+        var keeper = panel.AddComponent<SettingsKeeper>();
 
-        MenusUi.Label(panel, "VolumeLabel", "Volume", new Vector2(-330, -220), new Vector2(220, 40), 26f, align: TextAlign.Left).Over(o);
-        // The control opens on the volume in force: it lasts for the run, across visits of the menu.
-        float db = b.Engine.Audio.Mixer.GetFloat(AudioMixer.VolumeParameter, out var v) ? v : 0f;
-        var volume = MenusUi.Bar(panel, "Volume", new Vector2(90, -220), new Vector2(520, 30), AudioMixer.MinDecibels, AudioMixer.MaxDecibels, db, focusable: true).Over(o);
-        volume.OnValueChanged.Add(new UiCall(options, nameof(OptionManager.SetVolume)));
+        var volume = VolumeRows(b, panel, options, keeper, -245f, o);
 
-        var qualityLabel = MenusUi.Label(panel, "QualityLabel", "Quality", new Vector2(-330, -150), new Vector2(260, 40), 26f, align: TextAlign.Left).Over(o);
+        var qualityLabel = MenusUi.Label(panel, "QualityLabel", "Quality", new Vector2(-330, -90), new Vector2(260, 40), 26f, align: TextAlign.Left).Over(o);
         panel.AddComponent<QualityLabel>(q => q.label = qualityLabel);
         var names = b.Engine.App.QualityNames;
-        Button? firstQuality = null;
         for (int i = 0; i < names.Count; i++)
         {
             float width = MathF.Min(160f, 520f / names.Count - 10f);
-            var q = MenusUi.Button(panel, "Quality" + names[i], names[i].ToUpperInvariant(), new Vector2(-170 + width / 2f + i * (width + 10f), -150), new Vector2(width, 46), fontSize: 20f).Over(o);
-            q.Calls(options, nameof(OptionManager.SetQuality), i);
-            firstQuality ??= q;
+            var q = MenusUi.Button(panel, "Quality" + names[i], names[i].ToUpperInvariant(), new Vector2(-170 + width / 2f + i * (width + 10f), -90), new Vector2(width, 44), fontSize: 20f).Over(o);
+            q.Calls(options, nameof(OptionManager.SetQuality), i).Calls(keeper, nameof(SettingsKeeper.KeepQuality), i);
         }
 
-        var fpsLabel = MenusUi.Label(panel, "FrameRateLabel", "Frame rate", new Vector2(-330, -80), new Vector2(260, 40), 26f, align: TextAlign.Left).Over(o);
+        var fpsLabel = MenusUi.Label(panel, "FrameRateLabel", "Frame rate", new Vector2(-330, -38), new Vector2(260, 40), 26f, align: TextAlign.Left).Over(o);
         var fps = panel.AddComponent<FrameRateOption>(f => f.label = fpsLabel);
         int[] rates = { 30, 60, 120, -1 };
         for (int i = 0; i < rates.Length; i++)
         {
-            var r = MenusUi.Button(panel, "Fps" + rates[i], rates[i] > 0 ? rates[i].ToString() : "NO LIMIT", new Vector2(-105 + i * 130, -80), new Vector2(120, 46), fontSize: 20f).Over(o);
-            r.Calls(fps, nameof(FrameRateOption.SetFrameRate), rates[i]);
+            var r = MenusUi.Button(panel, "Fps" + rates[i], rates[i] > 0 ? rates[i].ToString() : "NO LIMIT", new Vector2(-105 + i * 130, -38), new Vector2(120, 44), fontSize: 20f).Over(o);
+            r.Calls(fps, nameof(FrameRateOption.SetFrameRate), rates[i]).Calls(keeper, nameof(SettingsKeeper.KeepFrameRate), rates[i]);
         }
 
+        MenusUi.Label(panel, "DisplayLabel", "Display", new Vector2(-330, 14), new Vector2(260, 40), 26f, align: TextAlign.Left).Over(o);
+        Switch(panel, "Fullscreen", "FULLSCREEN", SettingSwitch.Kind.Fullscreen, -105, keeper, nameof(SettingsKeeper.ToggleFullscreen), o);
+        Switch(panel, "VSync", "VSYNC", SettingSwitch.Kind.VSync, 95, keeper, nameof(SettingsKeeper.ToggleVSync), o);
+        Switch(panel, "AntiAliasing", "MSAA 4X", SettingSwitch.Kind.AntiAliasing, 295, keeper, nameof(SettingsKeeper.ToggleAntiAliasing), o);
+
         // Two small carousels: the pilot's call sign and the badge, kept once saved.
-        var sign = Carousel(panel, "CallSign", "Call sign", -10, new[] { "ACE", "MAVERICK", "GHOST", "NOMAD" }, o, out var signItems);
+        var sign = Carousel(panel, "CallSign", "Call sign", 70, new[] { "ACE", "MAVERICK", "GHOST", "NOMAD" }, o, out var signItems);
         var signBox = panel.AddComponent<textChange>(t => t.textList = signItems);
         sign.left.Calls(signBox, nameof(textChange.ToggleLeft));
         sign.right.Calls(signBox, nameof(textChange.ToggleRight));
         sign.save.Calls(signBox, nameof(textChange.Confirm));
 
-        var badge = Carousel(panel, "Badge", "Badge", 60, new[] { "STAR", "COMET", "BOLT" }, o, out var badgeItems);
+        var badge = Carousel(panel, "Badge", "Badge", 124, new[] { "STAR", "COMET", "BOLT" }, o, out var badgeItems);
         var badgeBox = panel.AddComponent<ButtonUnlock>(t => t.buttonList = badgeItems);
         badge.left.Calls(badgeBox, nameof(ButtonUnlock.ToggleLeft));
         badge.right.Calls(badgeBox, nameof(ButtonUnlock.ToggleRight));
         badge.save.Calls(badgeBox, nameof(ButtonUnlock.Confirm));
 
-        MenusUi.Label(panel, "Note", "Volume, quality and frame rate last until you quit.", new Vector2(0, 150), new Vector2(800, 30), 18f).Over(o).Color = MenusUi.Dim;
-        var close = MenusUi.Button(panel, "Back", "BACK", new Vector2(0, 230), new Vector2(220, 60), MenusUi.Primary, 26f).Over(o);
+        MenusUi.Label(panel, "Note", "Your choices are kept for the next time you play. Vertical sync and MSAA take effect at the next start.",
+            new Vector2(0, 178), new Vector2(1100, 30), 18f).Over(o).Color = MenusUi.Dim;
+        var controls = MenusUi.Button(panel, "Controls", "CONTROLS", new Vector2(-130, 240), new Vector2(220, 60), fontSize: 26f).Over(o);
+        var close = MenusUi.Button(panel, "Back", "BACK", new Vector2(130, 240), new Vector2(220, 60), MenusUi.Primary, 26f).Over(o);
         // Which build this is, for a player reporting a fault: the host names it, small in a corner.
         string version = b.Engine.App.Version;
         MenusUi.Label(panel, "Version", version.Length > 0 ? "Version " + version : "", new Vector2(-284, -30), new Vector2(520, 26), 16f,
             Anchor.BottomRight, TextAlign.Right).Over(o).Color = MenusUi.Dim;
         var menuPanel = panel.AddComponent<MenuPanel>(m => { m.cover = page; m.firstFocus = volume; m.returnFocus = returnTo; });
         close.Calls(menuPanel, nameof(MenuPanel.Close));
+        var rebind = ControlsScreen.Build(canvas, panel, controls, PanelOrder + 10);
+        controls.Calls(rebind, nameof(ControlsRebind.Open));
         return menuPanel;
+    }
+
+    /// <summary>
+    /// The master volume (the game's own control, on the mixer), then the music and the effects
+    /// volumes, each opening on the value in force; shared by the options and the pause screens.
+    /// </summary>
+    internal static Slider VolumeRows(SceneBuilder b, GameObject panel, OptionManager options, SettingsKeeper keeper, float y, int o)
+    {
+        MenusUi.Label(panel, "VolumeLabel", "Volume", new Vector2(-330, y), new Vector2(260, 40), 26f, align: TextAlign.Left).Over(o);
+        // The control opens on the volume in force: it lasts across visits of the menu, and across runs.
+        float db = b.Engine.Audio.Mixer.GetFloat(AudioMixer.VolumeParameter, out var v) ? v : 0f;
+        var volume = MenusUi.Bar(panel, "Volume", new Vector2(90, y), new Vector2(520, 28), AudioMixer.MinDecibels, AudioMixer.MaxDecibels, db, focusable: true).Over(o);
+        volume.OnValueChanged.Add(new UiCall(options, nameof(OptionManager.SetVolume)));
+        volume.OnValueChanged.Add(new UiCall(keeper, nameof(SettingsKeeper.KeepVolume)));
+
+        MenusUi.Label(panel, "MusicLabel", "Music", new Vector2(-330, y + 50), new Vector2(260, 40), 26f, align: TextAlign.Left).Over(o);
+        var music = MenusUi.Bar(panel, "MusicVolume", new Vector2(90, y + 50), new Vector2(520, 28), 0f, 1f, b.Engine.Audio.MusicVolume, focusable: true).Over(o);
+        music.OnValueChanged.Add(new UiCall(keeper, nameof(SettingsKeeper.SetMusic)));
+
+        MenusUi.Label(panel, "EffectsLabel", "Effects", new Vector2(-330, y + 100), new Vector2(260, 40), 26f, align: TextAlign.Left).Over(o);
+        var effects = MenusUi.Bar(panel, "EffectsVolume", new Vector2(90, y + 100), new Vector2(520, 28), 0f, 1f, b.Engine.Audio.EffectsVolume, focusable: true).Over(o);
+        effects.OnValueChanged.Add(new UiCall(keeper, nameof(SettingsKeeper.SetEffects)));
+        return volume;
+    }
+
+    private static void Switch(GameObject panel, string name, string caption, SettingSwitch.Kind kind, float x, SettingsKeeper keeper, string toggle, int o)
+    {
+        var button = MenusUi.Button(panel, name, caption, new Vector2(x, 14), new Vector2(190, 44), fontSize: 18f).Over(o);
+        button.Calls(keeper, toggle);
+        panel.AddComponent<SettingSwitch>(s => { s.button = button; s.kind = kind; s.caption = caption; });
     }
 
     private static (Button left, Button right, Button save) Carousel(GameObject panel, string name, string caption, float y, string[] items, int order, out List<GameObject> entries)

@@ -22,6 +22,8 @@ public class MenuBack : Behaviour
     {
         // The share sheet, when open, takes the keys itself (including the Esc that closes it).
         if (ShareBridge.For(Engine!).Sheet.OwnsThisFrame) return;
+        // So does the controls screen, which waits for keys and closes itself.
+        if (ControlsRebind.Holds(Engine)) return;
         for (int i = panels.Count - 1; i >= 0; i--)
         {
             if (panels[i] is { } p && p.IsOpen)

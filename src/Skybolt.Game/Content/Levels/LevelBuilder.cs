@@ -34,11 +34,9 @@ public static class LevelBuilder
         var level = LevelKit.Build(b, setup);
         var craft = level.Craft;
         HudGoal.Add(level.Hud, row);
+        HudPause.Add(b, level.Hud);
 
-        b.Add("Sky").AddComponent<SkyBoxChange>(s => s.skyOne = row.Sky);
-        World(b, row, craft, look);
-        Music.Add(b, row.World);
-        foreach (var spawn in row.Spawners) Spawner(b, row, spawn, craft);
+        AddWorld(b, row, craft, look);
 
         int checkpoints = (int)(length / row.CheckpointSpacing);
         WorldKit.AddCheckpoints(b, half, LevelKit.FlightHeight, row.CheckpointSpacing, row.CheckpointSpacing, checkpoints, secondCraft: second);
@@ -62,6 +60,18 @@ public static class LevelBuilder
         Goal(b, row);
         Boss(b, row, craft);
         Extras(b, row, level, length);
+    }
+
+    /// <summary>
+    /// The endless part of a level, which keeps itself going around the craft however far
+    /// it flies: the sky, the world (hills or road), the music and the row's spawners.
+    /// </summary>
+    internal static void AddWorld(SceneBuilder b, LevelRow row, GameObject craft, WorldLook look)
+    {
+        b.Add("Sky").AddComponent<SkyBoxChange>(s => s.skyOne = row.Sky);
+        World(b, row, craft, look);
+        Music.Add(b, row.World);
+        foreach (var spawn in row.Spawners) Spawner(b, row, spawn, craft);
     }
 
     private static void World(SceneBuilder b, LevelRow row, GameObject craft, WorldLook look)
@@ -228,7 +238,8 @@ public static class LevelBuilder
         banner.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Box; r.Color = Palette.Checkpoint; r.Emissive = true; });
     }
 
-    private static void Boss(SceneBuilder b, LevelRow row, GameObject craft)
+    /// <summary>The row's bosses, brought in by a cue once the craft reaches the row's boss line.</summary>
+    internal static void Boss(SceneBuilder b, LevelRow row, GameObject craft)
     {
         if (row.Boss == BossKind.None) return;
         var bosses = new List<GameObject>();

@@ -85,11 +85,7 @@ public static class LevelTemplates
     {
         foreach (var t in template.GetComponents<Target>()) { t.health *= health; Bar(t.enemyHealth, t.health); }
         foreach (var h in template.GetComponents<Bhealth>()) { h.health *= health; Bar(h.enemyHealth, h.health); }
-        foreach (var e in template.GetComponents<EnemyMove2>()) e.fireRate *= firePeriod;
-        foreach (var e in template.GetComponents<EnemyMove3>()) e.fireRate *= firePeriod;
-        foreach (var e in template.GetComponents<ESScript>()) e.fireRate *= firePeriod;
-        foreach (var e in template.GetComponents<NewEnemy>()) e.fireRate *= firePeriod;
-        foreach (var e in template.GetComponents<BubbleEnemy>()) e.fireRate *= firePeriod;
+        foreach (var e in template.GetComponents<GunshipBase>()) e.fireRate *= firePeriod;
         foreach (var e in template.GetComponents<BossLvl2>()) e.fireRate *= firePeriod;
         foreach (var e in template.GetComponents<MoveTheBoss>()) e.fireRate *= firePeriod;
         return template;

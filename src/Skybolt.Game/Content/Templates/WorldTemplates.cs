@@ -165,15 +165,6 @@ public static class WorldTemplates
         return cloud;
     }
 
-    /// <summary>A tall lit tower beside the road or the corridor.</summary>
-    public static GameObject Tower(float height, Rgba color)
-    {
-        var tower = Root("Tower", FarLife);
-        Shape(tower, "Block", MeshKind.Box, color, new Vector3(0, height / 2f, 0), new Vector3(16f, height, 16f));
-        Shape(tower, "Light", MeshKind.Sphere, Rgba.Red, new Vector3(0, height + 2f, 0), new Vector3(3f), emissive: true);
-        return tower;
-    }
-
     // ---- road and traffic -------------------------------------------------------------
 
     public const float RoadWidth = 16f;

@@ -1,0 +1,94 @@
+using Skybolt.Engine;
+
+namespace Skybolt.Game;
+
+/// <summary>
+/// The player's settings in force for a run and the file they live in. The host opens it
+/// at start-up and applies it to the engine; the options, pause and controls screens change
+/// it through <see cref="SettingsKeeper"/>; a change reaches the file half a second later
+/// (a dragged slider costs one write) and at quit, crash-safe. What the command line set for
+/// this run (window, fullscreen, a muted start) wins over the file and is never written back.
+/// </summary>
+public sealed class PlayerSettingsFile : IFrameService
+{
+    /// <summary>Seconds of real time a change waits before it is written.</summary>
+    public const float SaveDelay = 0.5f;
+
+    private Log? _log;
+    private GameEngine? _engine;
+    private float _dirtyFor = -1f;
+    private bool _failing;
+
+    private PlayerSettingsFile(string? path, PlayerSettings settings, Log? log)
+    {
+        FilePath = path;
+        Settings = settings;
+        _log = log;
+    }
+
+    /// <summary>The file, or null for settings kept in memory only (tests, headless runs).</summary>
+    public string? FilePath { get; }
+
+    /// <summary>What the player chose, as written to the file.</summary>
+    public PlayerSettings Settings { get; }
+
+    /// <summary>The settings in force; defaults in memory until the host opens the player's file.</summary>
+    public static PlayerSettingsFile Current { get; set; } = InMemory();
+
+    public static PlayerSettingsFile InMemory(PlayerSettings? settings = null) => new(null, settings ?? new PlayerSettings(), null);
+
+    /// <summary>Reads the file in <paramref name="directory"/> (a broken one is set aside, logged, and the defaults kept).</summary>
+    public static PlayerSettingsFile Open(string directory, Action<string>? warn)
+    {
+        string path = Path.Combine(directory, PlayerSettings.FileName);
+        var settings = PlayerSettings.Load(path, warn);
+        return new PlayerSettingsFile(path, settings, null);
+    }
+
+    /// <summary>Puts the settings into the engine and follows the player's rebinding from then on.</summary>
+    public void Apply(GameEngine engine, bool muted)
+    {
+        _engine = engine;
+        _log = engine.Log;
+        var s = Settings;
+        engine.Audio.Mixer.SetFloat(AudioMixer.VolumeParameter, muted ? AudioMixer.MinDecibels : s.VolumeDb);
+        engine.Audio.MusicVolume = s.MusicVolume;
+        engine.Audio.EffectsVolume = s.EffectsVolume;
+        if (s.Quality is { } q && q < engine.App.QualityNames.Count) engine.App.QualityLevel = q;
+        if (s.FrameRate is { } r) engine.App.TargetFrameRate = r;
+        var bindings = engine.VirtualInput.Bindings;
+        bindings.CopyFrom(s.Bindings);
+        bindings.Changed += () =>
+        {
+            Settings.Bindings.CopyFrom(bindings);
+            Changed();
+        };
+        engine.AddFrameService(this);
+    }
+
+    /// <summary>Marks the settings changed: they are written after <see cref="SaveDelay"/>.</summary>
+    public void Changed()
+    {
+        if (_dirtyFor < 0f) _dirtyFor = 0f;
+    }
+
+    public bool HasUnsavedChanges => _dirtyFor >= 0f;
+
+    public void BeforeFrameCalls()
+    {
+        if (_dirtyFor < 0f || _engine is null) return;
+        _dirtyFor += _engine.Time.UnscaledDeltaTime;
+        if (_dirtyFor >= SaveDelay) Flush();
+    }
+
+    /// <summary>Writes a pending change now (quit).</summary>
+    public void Flush()
+    {
+        if (_dirtyFor < 0f) return;
+        _dirtyFor = -1f;
+        if (FilePath is null) return;
+        if (SafeFile.TryWrite(FilePath, Settings.Serialise(), out var error)) { _failing = false; return; }
+        if (!_failing) _log?.Warning($"Could not save settings to {FilePath} ({error}); they hold for this run");
+        _failing = true;
+    }
+}
