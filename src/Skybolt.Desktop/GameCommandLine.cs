@@ -36,6 +36,9 @@ public sealed class GameCommandLine
     private readonly Option<string?> _pilot;
     private readonly Option<int?> _runs;
     private readonly Option<string?> _reportDir;
+    private readonly Option<string?> _record;
+    private readonly Option<string?> _replay;
+    private readonly Option<string?> _replays;
     private readonly HelpOption _help;
     private readonly VersionOption _version;
 
@@ -100,8 +103,16 @@ public sealed class GameCommandLine
         _reportDir = Valued<string?>("--report-dir", "DIR", "where --runs writes difficulty.md and difficulty.png (default: the current directory)",
             v => !string.IsNullOrWhiteSpace(v) ? v : null, _ => "--report-dir needs a directory");
 
+        _replays = Valued<string?>("--replays", "DIR", "with --campaign: keep a replay of every run whose result was not the expected one in DIR",
+            v => !string.IsNullOrWhiteSpace(v) ? v : null, _ => "--replays needs a directory");
+        _record = Valued<string?>("--record", "FILE", "record the run to a replay file as it is played",
+            v => !string.IsNullOrWhiteSpace(v) ? v : null, _ => "--record needs a file path");
+        _replay = Valued<string?>("--replay", "FILE",
+            "play a recorded run back, in the window or as fast as possible with --headless (Esc leaves); its scene, seed and settings come from the file, and the saved store is not touched",
+            v => !string.IsNullOrWhiteSpace(v) ? v : null, _ => "--replay needs a replay file");
+
         foreach (var o in new Option[] { _scene, _dataDir, _window, _fullscreen, _seed, _ads, _frames, _screenshot,
-                     _headless, _autopilot, _mute, _campaign, _levels, _pilot, _runs, _reportDir, _campaignLevel, _idle })
+                     _headless, _autopilot, _mute, _campaign, _levels, _pilot, _runs, _reportDir, _replays, _campaignLevel, _idle, _record, _replay })
             Root.Options.Add(o);
 
         _help = Root.Options.OfType<HelpOption>().Single();
@@ -187,6 +198,9 @@ public sealed class GameCommandLine
             CampaignLevel = result.GetValue(_campaignLevel),
             Idle = result.GetValue(_idle),
             Runs = result.GetValue(_runs),
+            RecordPath = result.GetValue(_record),
+            ReplayPath = result.GetValue(_replay),
+            CampaignReplays = result.GetValue(_replays),
             Help = result.GetResult(_help) is not null,
             Version = result.GetResult(_version) is not null,
         };
@@ -206,8 +220,21 @@ public sealed class GameCommandLine
         if ((o.Campaign || o.CampaignLevel is not null) && !o.Headless) clash = "--campaign runs without a window: add --headless";
         else if (o.Headless && o.ScreenshotPath is not null) clash = "--screenshot needs a window; it cannot be used with --headless";
         else if (o.Runs is not null && !o.Campaign) clash = "--runs belongs to the campaign: add --headless --campaign";
+        else if (o.ReplayPath is not null && ReplayClash(o, result) is string other)
+            clash = $"--replay plays the run as it was recorded: {other} cannot be given with it";
+        else if (o.CampaignReplays is not null && !o.Campaign) clash = "--replays goes with --campaign";
         return clash is null ? new ParsedCommandLine(o, [], result) : new ParsedCommandLine(null, [clash], result);
     }
+
+    // What a replay takes from its file, and so cannot also be given.
+    private string? ReplayClash(Options o, ParseResult result) =>
+        o.RecordPath is not null ? "--record"
+        : result.GetResult(_scene) is not null ? "--scene"
+        : result.GetResult(_seed) is not null ? "--seed"
+        : o.Ads is not null ? "--ads"
+        : o.Autopilot ? "--autopilot"
+        : o.Campaign || o.CampaignLevel is not null ? "--campaign"
+        : null;
 
     private static int IndexOf(IReadOnlyList<string> args, string value)
     {

@@ -49,6 +49,12 @@ public sealed class Options
     public int? Runs { get; internal set; }
     /// <summary>Where the difficulty report writes its table and chart.</summary>
     public string ReportDir { get; internal set; } = ".";
+    /// <summary>Record the run to this replay file.</summary>
+    public string? RecordPath { get; internal set; }
+    /// <summary>Play this replay file back instead of a new run.</summary>
+    public string? ReplayPath { get; internal set; }
+    /// <summary>With --campaign: keep a replay of each run whose result was not the expected one in this directory.</summary>
+    public string? CampaignReplays { get; internal set; }
 
     /// <summary>Parses the arguments; on a bad one returns null and the message to show (the first, if several).</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)

@@ -38,33 +38,25 @@ public sealed class CombatHazardTests
         Assert.Equal(held, bubble.Transform.Position);
     }
 
+    // The real bubbles and the real craft: a bubble passes through a rock on its way and bursts on
+    // either craft, and only the main controller takes the damage.
     [Theory]
-    [InlineData(typeof(Bubble), true, true)]
-    [InlineData(typeof(Bubble2), true, true)]
-    [InlineData(typeof(Bubble), false, true)]
-    [InlineData(typeof(Bubble2), false, true)]
-    public void A_bubble_bursts_on_the_player_damaging_a_craft_that_has_the_main_controller(Type kind, bool controller, bool bursts)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_bubble_passes_through_scenery_and_bursts_on_the_player_damaging_the_main_craft_only(bool second, bool backwards)
     {
-        GameObject craft = null!, scenery = null!;
-        using var host = TestHost.WithScene(b =>
-        {
-            craft = Player(b, withController: controller);
-            scenery = Box(b, "Cloud", "Enemy");
-        });
-        var template = kind == typeof(Bubble) ? BubbleTemplate<Bubble>(0f) : BubbleTemplate<Bubble2>(0f);
-        var bubble = host.Engine.Spawn(template, new Vector3(1, 2, 3), Rot.Euler(0, 45, 0));
-        host.Step();
-
-        Touch(host, bubble, scenery);
-        Assert.False(bubble.IsBeingDestroyed);
-        Assert.Empty(Named(host, "Pop"));
-
-        Touch(host, bubble, craft);
-        Assert.Equal(bursts, bubble.IsBeingDestroyed);
-        var pop = Assert.Single(Named(host, "Pop"));
-        AssertNear(new Vector3(1, 2, 3), pop.Transform.Position);
-        AssertSameRotation(Rot.Euler(0, 45, 0), pop.Transform.Rotation);
-        if (controller) Assert.Equal(80f, craft.GetComponent<carController>()!.currentHealth);
-        Assert.True(host.Log.Contains("No speed"));
+        const float y = Content.Levels.LevelKit.FlightHeight;
+        using var play = RealPlay.Bare(b => b.Add(Content.WorldTemplates.Rock(8f).At(0f, y, 100f)), second: second);
+        play.Host.Step();
+        var template = backwards ? Content.CombatTemplates.Bubble2() : Content.CombatTemplates.Bubble();
+        var bubble = play.Host.Engine.Spawn(template, new Vector3(0f, y, 106f), template.Transform.LocalRotation);
+        // They meet well before the craft would reach the rock.
+        play.Until(() => bubble.IsBeingDestroyed || bubble.IsDestroyed, 200);
+        Assert.InRange(bubble.Transform.Position.Z, 60f, 90f);
+        play.Host.Step();
+        Assert.Equal(1, play.Count("Bubble pop"));
+        if (!second) Assert.Equal(100f - Content.CombatTemplates.BubbleDamage, play.Car.currentHealth);
     }
 }

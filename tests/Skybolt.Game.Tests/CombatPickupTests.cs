@@ -1,19 +1,23 @@
 using System.Numerics;
 using Skybolt.Engine;
 using Skybolt.Game;
+using Skybolt.Game.Content;
+using Skybolt.Game.Content.Levels;
 using static Skybolt.Game.Tests.CombatKit;
 
 namespace Skybolt.Game.Tests;
 
+/// <summary>The three pickups as the levels place them, taken by the real craft flying through them.</summary>
 [Collection("Game")]
 public sealed class CombatPickupTests
 {
-    private static GameObject Pickup<T>(SceneBuilder b, string name, Action<T>? setup = null) where T : Behaviour, new()
+    private const float Y = LevelKit.FlightHeight;
+
+    private static RealPlay Through(GameObject pickup, bool second = false, Action<SceneBuilder>? more = null)
     {
-        var o = b.Add(new GameObject(name).At(0, 0, 30));
-        o.AddComponent<SphereCollider>().IsTrigger = true;
-        o.AddComponent<T>(p => setup?.Invoke(p));
-        return o;
+        var play = RealPlay.Bare(b => { b.Add(pickup.At(0f, Y, 40f)); more?.Invoke(b); }, second: second);
+        play.Host.Step();
+        return play;
     }
 
     [Theory]
@@ -22,30 +26,41 @@ public sealed class CombatPickupTests
     [InlineData(4, 4)]
     public void A_power_pickup_raises_the_weapon_up_to_its_cap_and_is_used_up(int before, int after)
     {
-        GameObject craft = null!, pickup = null!, rock = null!;
-        PlayerShooting gun = null!;
-        using var host = TestHost.WithScene(b =>
-        {
-            craft = Player(b);
-            gun = craft.AddComponent<PlayerShooting>();
-            rock = Box(b, "Rock", "Enemy");
-            pickup = Pickup<Power>(b, "Power");
-        });
-        host.Prefs.SetInt("PlayerPower", before);
-        host.Step();
-        Touch(host, pickup, rock);
-        Assert.False(pickup.IsBeingDestroyed);
-        Assert.Equal(before, gun.weaponPower);
+        // A car of the traffic stands in it, just clear of the craft's path: only the player takes it.
+        var car = WorldTemplates.TrafficCar("Car", Rgba.White, 0f);
+        using var play = Through(CombatTemplates.PowerPickup(), more: b => b.Add(car.At(4f, Y, 40f)));
+        play.Gun.weaponPower = before;
+        play.Fly(0.2f);
+        Assert.Equal(1, play.Count<Power>());
 
-        Touch(host, pickup, craft);
-        Assert.Equal(after, gun.weaponPower);
-        Assert.True(pickup.IsBeingDestroyed);
-        host.Step();
-        Assert.True(pickup.IsDestroyed);
+        play.Until(() => play.Z > 50f);
+        Assert.Equal(after, play.Gun.weaponPower);
+        Assert.Equal(0, play.Count<Power>());
+    }
+
+    [Theory]
+    [InlineData(50f, 90f)]
+    [InlineData(0f, 100f)]
+    public void A_health_pickup_heals_up_to_full_and_is_used_up(float damage, float after)
+    {
+        using var play = Through(CombatTemplates.HealthPickup());
+        if (damage > 0f) play.Car.addDamage(damage);
+        play.Until(() => play.Z > 50f);
+        Assert.Equal(after, play.Car.currentHealth);
+        Assert.Equal(0, play.Count<HealthPickup>());
     }
 
     [Fact]
-    public void A_health_pickup_heals_up_to_full_and_removes_its_whole_object()
+    public void A_health_pickup_stays_for_the_wide_corridor_craft_that_has_no_main_controller()
+    {
+        using var play = Through(CombatTemplates.HealthPickup(), second: true);
+        play.Until(() => play.Z > 50f);
+        Assert.Equal(1, play.Count<HealthPickup>());
+    }
+
+    // No shipped pickup hangs under another object: a stand-in shows that the whole object goes.
+    [Fact]
+    public void A_health_pickup_removes_the_whole_object_it_is_part_of()
     {
         GameObject craft = null!, crate = null!, pickup = null!;
         using var host = TestHost.WithScene(b =>
@@ -65,51 +80,15 @@ public sealed class CombatPickupTests
         Assert.True(crate.IsBeingDestroyed);
     }
 
-    [Fact]
-    public void A_health_pickup_at_full_health_is_used_up_and_leaves_health_at_full()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_extra_life_pickup_adds_a_life_past_four_and_saves_it(bool second)
     {
-        GameObject craft = null!, pickup = null!;
-        using var host = TestHost.WithScene(b =>
-        {
-            craft = Player(b, health: 100);
-            pickup = Pickup<HealthPickup>(b, "Heart", p => p.healthAmount = 30);
-        });
-        host.Step();
-        Touch(host, pickup, craft);
-        Assert.Equal(100f, craft.GetComponent<carController>()!.currentHealth);
-        Assert.True(pickup.IsBeingDestroyed);
-    }
-
-    [Fact]
-    public void A_health_pickup_stays_for_a_craft_without_the_main_controller()
-    {
-        GameObject craft = null!, pickup = null!;
-        using var host = TestHost.WithScene(b =>
-        {
-            craft = Player(b, withController: false);
-            pickup = Pickup<HealthPickup>(b, "Heart", p => p.healthAmount = 30);
-        });
-        host.Step();
-        Touch(host, pickup, craft);
-        Assert.False(pickup.IsBeingDestroyed);
-    }
-
-    [Fact]
-    public void An_extra_life_pickup_adds_a_life_past_four_and_saves_it()
-    {
-        GameObject craft = null!, pickup = null!;
-        HInspector lives = null!;
-        using var host = TestHost.WithScene(b =>
-        {
-            craft = Player(b);
-            lives = b.Add("Lives").AddComponent<HInspector>();
-            pickup = Pickup<HealthPikup>(b, "Life");
-        });
-        host.Prefs.SetInt("PlayerCurrentLives", 4);
-        host.Step();
-        Touch(host, pickup, craft);
-        Assert.Equal(5, lives.lifeCounter);
-        Assert.Equal(5, host.Prefs.GetInt("PlayerCurrentLives"));
-        Assert.True(pickup.IsBeingDestroyed);
+        using var play = Through(CombatTemplates.LifePickup(), second);
+        play.Until(() => play.Z > 50f);
+        Assert.Equal(5, play.Lives);
+        Assert.Equal(5, play.Host.Prefs.GetInt(SavedKeys.PlayerCurrentLives));
+        Assert.Equal(0, play.Count<HealthPikup>());
     }
 }

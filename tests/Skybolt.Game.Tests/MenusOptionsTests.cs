@@ -83,7 +83,32 @@ public class MenusOptionsTests
         host.ButtonNamed("Fps30").Click();
         host.ButtonNamed("Quality" + host.Engine.App.QualityNames[0]).Click();
         Assert.Empty(prefs.Values);
-        Assert.Equal(30, host.Engine.App.TargetFrameRate);
+        Assert.Equal(30, host.Engine.App.PlayerFrameRate);
+    }
+
+    [Theory]
+    [InlineData(null, 50)]
+    [InlineData("Fps120", 120)]
+    [InlineData("Fps30", 30)]
+    [InlineData("Fps-1", 0)]
+    public void The_players_frame_rate_holds_in_the_levels_and_the_games_own_rates_apply_without_one(string? choice, int inLevel)
+    {
+        using var host = MenuHost.Open("Menu");
+        host.ButtonNamed("OPTIONS").Click();
+        host.Step();
+        if (choice is not null) host.ButtonNamed(choice).Click();
+        host.Step();
+        string label = host.FindObject("FrameRateLabel").GetComponent<Text>()!.Value;
+        Assert.Equal(choice is null ? "Frame rate: the game's (60)" : inLevel > 0 ? $"Frame rate: {inLevel}" : "Frame rate: unlimited", label);
+
+        // A level's weapon asks for 50 as it starts; 0 is no limit at all.
+        host.Load("L1");
+        host.Step(2);
+        Assert.Equal(50, host.Engine.App.TargetFrameRate);
+        Assert.Equal(inLevel, host.Engine.App.FrameRateFor(60));
+        host.Load("Menu");
+        host.Step(2);
+        Assert.Equal(choice is null ? 60 : inLevel, host.Engine.App.FrameRateFor(60));
     }
 
     [Fact]

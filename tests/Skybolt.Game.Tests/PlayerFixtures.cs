@@ -55,8 +55,8 @@ internal static class Flight
         throw new Xunit.Sdk.XunitException($"condition not reached in {maxFrames} frames");
     }
 
-    public static GameObject AddStatic(SceneBuilder b, string name, string tag, bool trigger = false) =>
-        Place(b.Add(name).WithTag(tag).At(500f, 0f, -500f), trigger);
+    public static GameObject AddStatic(SceneBuilder b, string name, string tag, bool trigger = false, Vector3? at = null) =>
+        Place(b.Add(name).WithTag(tag).At(at ?? new Vector3(500f, 0f, -500f)), trigger);
 
     private static GameObject Place(GameObject obj, bool trigger)
     {

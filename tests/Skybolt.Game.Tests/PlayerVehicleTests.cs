@@ -124,17 +124,16 @@ public class PlayerVehicleTests
     [InlineData("Boss", false, 3)]
     [InlineData("Wall", true, 3)]
     [InlineData("Power", true, 4)]
-    [InlineData("Wall", false, 4)]
+    [InlineData("Wall", false, 3)] // solid, but the sensor makes a trigger contact with it
     [InlineData("Stone", true, 4)]
     [InlineData("stone", false, 4)]
     public void Contacts_with_deadly_tags_take_a_life_and_respawn(string tag, bool trigger, int lives)
     {
-        using var host = Flight.Host(extra: b => Flight.AddStatic(b, "Other", tag, trigger));
+        // Flown into by the real craft, whose sensor and hull both reach it: one touch, one life at most.
+        using var host = Flight.Host(Flight.Setup(speed: 40f), extra: b => Flight.AddStatic(b, "Other", tag, trigger, at: new Vector3(0f, 2f, 20f)));
         host.Step();
         var car = Car(host);
-        var other = host.FindObject("Other");
-        if (trigger) PlayerContact.Trigger(car, other);
-        else PlayerContact.Collide(car, other);
+        host.StepUntil(() => car.cover || car.Transform.Position.Z > 25f, 100);
         Assert.Equal(lives, host.Find<HInspector>().lifeCounter);
         Assert.Equal(lives, host.Prefs.GetInt(SavedKeys.PlayerCurrentLives));
         Assert.Equal(lives < 4, car.cover);

@@ -24,13 +24,14 @@ internal sealed class RealPlay : IDisposable
     public TestHost Host { get; }
     public GameObject Craft { get; }
     public carController Car => Craft.GetComponent<carController>()!;
+    public PlayerShooting Gun => Host.Find<PlayerShooting>();
     public int Lives => Host.Find<HInspector>().lifeCounter;
     public float Z => Craft.Transform.Position.Z;
 
     /// <summary>The bare level (ground, craft, HUD) at flying height, with <paramref name="extra"/> placed in it.</summary>
-    public static RealPlay Bare(Action<SceneBuilder>? extra = null, float startZ = 0f, float startX = 0f, float speed = 40f, int lives = 4)
+    public static RealPlay Bare(Action<SceneBuilder>? extra = null, float startZ = 0f, float startX = 0f, float speed = 40f, int lives = 4, bool second = false)
     {
-        var setup = Flight.Setup(speed, rotSpeed: 60f, x: startX, y: LevelKit.FlightHeight, z: startZ);
+        var setup = Flight.Setup(speed, rotSpeed: 60f, x: startX, y: LevelKit.FlightHeight, z: startZ, second: second);
         var host = Flight.Host(setup, lives, extra);
         host.FrameTime = Frame;
         return new RealPlay(host);

@@ -109,7 +109,7 @@ public sealed class SettingsTests : IDisposable
             var file = PlayerSettingsFile.Open(_dir, null);
             file.Apply(host.Engine, muted: false);
             host.Engine.Audio.Mixer.GetFloat(AudioMixer.VolumeParameter, out float db);
-            Assert.Equal((-12f, 0.3f, 0.6f, 1, 30), (db, host.Engine.Audio.MusicVolume, host.Engine.Audio.EffectsVolume, host.Engine.App.QualityLevel, host.Engine.App.TargetFrameRate));
+            Assert.Equal((-12f, 0.3f, 0.6f, 1, 30), (db, host.Engine.Audio.MusicVolume, host.Engine.Audio.EffectsVolume, host.Engine.App.QualityLevel, host.Engine.App.PlayerFrameRate));
             Assert.Equal(Key.P, host.VirtualInput.Bindings.GetKey(BoundAction.Pause, 0));
         }
         using (var host = new TestHost(GameScenes.Build(), audio: new NullAudioBackend()))

@@ -104,6 +104,8 @@ public static class CampaignLevelRun
             engine.VirtualInput.OverrideFire = false;
         }
         else if (!options.Autopilot) Game.Autopilot.Pilot.Attach(engine, options.PilotTraits);
+        // After the bot, so the recording sees what it sets each frame.
+        if (options.RecordPath is { } record) setup.Record(record, devices: false);
 
         var clock = Stopwatch.StartNew();
         setup.Start();
@@ -116,6 +118,7 @@ public static class CampaignLevelRun
         for (int f = 0; f < maxFrames && !engine.App.QuitRequested; f++)
         {
             host.Step();
+            setup.AfterFrame();
             if (engine.Scenes.Active.BuildIndex != index) { result = LevelOutcome.Won; break; }
             kills = LevelOutcome.Kills(engine);
             int livesNow = LevelOutcome.Lives(engine);
@@ -128,6 +131,7 @@ public static class CampaignLevelRun
             if (now == LevelOutcome.Won) result = now;
         }
         clock.Stop();
+        setup.Finish(host.Frames);
         string? firstError = errors.ToString().Split('\n').FirstOrDefault(l => l.Contains("error", StringComparison.OrdinalIgnoreCase));
         var run = new LevelRun(level, options.Idle ? LevelRun.IdlePilot : options.Pilot, engine.Random.Seed, result, seconds, kills, lives, livesLost,
             engine.Log.ErrorCount, clock.Elapsed.TotalSeconds,

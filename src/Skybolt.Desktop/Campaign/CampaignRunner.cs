@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 
 namespace Skybolt.Desktop.Campaign;
 
@@ -33,7 +32,7 @@ public static class CampaignRunner
         Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = cores }, i =>
         {
             var (level, idle) = jobs[i];
-            results[i] = RunChild(level, idle ? LevelRun.IdlePilot : options.Pilot, options.Seed ?? DefaultSeed, Path.Combine(root, $"L{level}-{(idle ? "idle" : "bot")}"));
+            results[i] = RunChild(options, level, idle ? LevelRun.IdlePilot : options.Pilot, options.Seed ?? DefaultSeed, ChildDir(root, level, idle));
         });
 
         int passed = 0, failed = 0;
@@ -48,15 +47,23 @@ public static class CampaignRunner
                 if (bot.Result != "won") problems.Add("not won by the autopilot");
                 if (bot.Errors > 0) problems.Add($"autopilot run logged {bot.Errors} error(s): {bot.FirstError}");
             }
+            int botProblems = problems.Count;
+            bool botFailed = botProblems > 0;
             if (idle is null) problems.Add("idle run failed to report");
             else
             {
                 if (idle.Result == "won") problems.Add("won by the idle player");
                 if (idle.Errors > 0) problems.Add($"idle run logged {idle.Errors} error(s): {idle.FirstError}");
             }
+            bool idleFailed = problems.Count > botProblems;
             bool ok = problems.Count == 0;
             if (ok) passed++; else failed++;
             stdout.WriteLine($"L{n,-3} autopilot {Describe(bot)} | idle {Describe(idle)} | {(ok ? "ok" : "FAIL: " + string.Join("; ", problems))}");
+            if (options.CampaignReplays is { } keep)
+            {
+                if (botFailed) Keep(ChildDir(root, n, idle: false), keep, n, "autopilot", stdout);
+                if (idleFailed) Keep(ChildDir(root, n, idle: true), keep, n, "idle", stdout);
+            }
         }
         try { Directory.Delete(root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         stdout.WriteLine($"campaign: {passed} of {passed + failed} levels pass ({failed} failed) in {clock.Elapsed.TotalSeconds.ToString("0", CultureInfo.InvariantCulture)} s");
@@ -68,8 +75,30 @@ public static class CampaignRunner
         ? "no report"
         : $"{r.Result,-7} {CampaignLevelRun.Format(r.GameSeconds),6} s  kills {r.Kills,3}  lives {r.Lives,2}  errors {r.Errors}";
 
+    private static string ChildDir(string root, int level, bool idle) => Path.Combine(root, $"L{level}-{(idle ? "idle" : "bot")}");
+
+    /// <summary>The replay a child recorded, kept as DIR/L7-autopilot.skyreplay for whoever looks into the failure.</summary>
+    private static void Keep(string childDir, string keepDir, int level, string pilot, TextWriter stdout)
+    {
+        string from = Path.Combine(childDir, ChildReplay);
+        string to = Path.Combine(Path.GetFullPath(keepDir), $"L{level.ToString(CultureInfo.InvariantCulture)}-{pilot}{Replay.ReplayFile.Extension}");
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(from, to, overwrite: true);
+            stdout.WriteLine($"     replay of the {pilot} run kept: {to} (play it with --replay)");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            stdout.WriteLine($"     replay of the {pilot} run not kept: {ex.Message}");
+        }
+    }
+
+    /// <summary>The replay each child records when the check keeps replays.</summary>
+    private const string ChildReplay = "run" + Replay.ReplayFile.Extension;
+
     /// <summary>One flight in a child process: <paramref name="pilot"/> is a pilot's name or <see cref="LevelRun.IdlePilot"/>.</summary>
-    internal static LevelRun? RunChild(int level, string pilot, ulong seed, string dataDir)
+    internal static LevelRun? RunChild(Options options, int level, string pilot, ulong seed, string dataDir)
     {
         var start = ChildStart();
         start.ArgumentList.Add("--headless");
@@ -81,6 +110,11 @@ public static class CampaignRunner
         start.ArgumentList.Add(dataDir);
         if (pilot == LevelRun.IdlePilot) start.ArgumentList.Add("--idle");
         else { start.ArgumentList.Add("--pilot"); start.ArgumentList.Add(pilot); }
+        if (options.CampaignReplays is not null)
+        {
+            start.ArgumentList.Add("--record");
+            start.ArgumentList.Add(Path.Combine(dataDir, ChildReplay));
+        }
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
@@ -102,7 +136,8 @@ public static class CampaignRunner
         var start = new ProcessStartInfo(process);
         string name = Path.GetFileNameWithoutExtension(process);
         if (string.Equals(name, "dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+            // The host's first argument is the program's assembly (a packaged single file has none).
+            start.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
         return start;
     }
 

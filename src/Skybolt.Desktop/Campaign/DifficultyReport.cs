@@ -42,7 +42,7 @@ public static class DifficultyReport
         Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = cores }, i =>
         {
             var (level, seed) = jobs[i];
-            results[i] = CampaignRunner.RunChild(level, options.Pilot, seed, Path.Combine(root, $"L{level}-{seed}"));
+            results[i] = CampaignRunner.RunChild(options, level, options.Pilot, seed, Path.Combine(root, $"L{level}-{seed}"));
         });
         try { Directory.Delete(root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
 

@@ -1,3 +1,4 @@
+using Skybolt.Desktop.Replay;
 using Skybolt.Engine;
 using Skybolt.Game;
 
@@ -29,56 +30,102 @@ public sealed class GameSetup : IDisposable
     public Options Options { get; }
     public string StartScene => Engine.Scenes.List.Get(StartIndex)?.Name ?? "";
 
-    /// <summary>Builds the engine; null (with the message) when the options name a scene that does not exist.</summary>
-    public static GameSetup? Create(Options options, TextWriter console, IAudioBackend? audio, IAppBackend app, out string? error, PlayerSettingsFile? player = null)
+    /// <summary>Records the run, when it is recorded (see <see cref="Record"/>).</summary>
+    public ReplayRecorder? Recorder { get; private set; }
+    /// <summary>Plays a recorded run back, when this run is a replay.</summary>
+    public ReplayPlayer? Player { get; private set; }
+
+    /// <summary>
+    /// Builds the engine; null (with the message) when the options name a scene that does not exist.
+    /// With a <paramref name="replay"/>, the run starts as the recorded one did: its seed, scene,
+    /// settings, the player's settings and bindings, the ad network, and the saved store and
+    /// records it had, as copies in memory that are never written back.
+    /// </summary>
+    public static GameSetup? Create(Options options, TextWriter console, IAudioBackend? audio, IAppBackend app, out string? error,
+        PlayerSettingsFile? player = null, LoadedReplay? replay = null)
     {
         error = null;
         string dataDir = options.ResolveDataDir();
         // The ad manager reads its ids from the settings as its scene is built, so they come first.
         var settingsWarnings = new List<string>();
-        GameSettings.Current = GameSettings.Load(dataDir, settingsWarnings.Add);
+        GameSettings.Current = replay is null
+            ? GameSettings.Load(dataDir, settingsWarnings.Add)
+            : GameSettings.Parse(replay.Header.SettingsJson, settingsWarnings.Add);
         var settings = GameSettings.Current;
-        var scenes = SceneSource.Build(options.Scene, out bool isDemo);
-        int start = SceneSource.Resolve(scenes, options.Scene);
+        string? sceneName = replay?.Header.StartScene ?? options.Scene;
+        var scenes = SceneSource.Build(sceneName, out bool isDemo);
+        int start = SceneSource.Resolve(scenes, sceneName);
         if (start < 0)
         {
             var names = string.Join(", ", scenes.All.Select(s => s.Name));
             error = options.Scene is null ? "the scene list is empty" : $"--scene: no scene '{options.Scene}' (scenes: {names})";
             return null;
         }
+        if (replay is not null && start != replay.Header.StartIndex)
+        {
+            error = $"the replay starts in scene {replay.Header.StartIndex} ('{replay.Header.StartScene}'), which this build does not have there";
+            return null;
+        }
         var sinks = new LogSinks(console, dataDir);
         var log = new Log(sinks.Sinks);
         // Which build wrote the log comes first, before anything it has to say.
         log.Info(GameVersion.Line);
-        ulong seed = options.Seed ?? DrawSeed();
+        var adMode = options.Ads ?? settings.AdMode;
+        if (replay is not null && AdModes.TryParse(replay.Header.AdMode, out var recordedMode)) adMode = recordedMode;
+        ulong seed = replay?.Header.Seed ?? options.Seed ?? DrawSeed();
         var engine = new GameEngine(new EngineOptions
         {
             Scenes = scenes,
             Seed = seed,
-            Prefs = PrefsFactory.Create(dataDir, log),
+            Prefs = replay is null ? PrefsFactory.Create(dataDir, log) : new MemoryPreferences(replay.Header.Store),
             Audio = audio,
             App = app,
             LogSinks = sinks.Sinks,
-            AdMode = options.Ads ?? settings.AdMode,
+            AdMode = adMode,
             Version = GameVersion.Text,
         });
         // The player's settings (a window run's own file; defaults in memory otherwise). With --mute the
         // master volume starts at its floor for this run, where the options panel's control shows it.
-        PlayerSettingsFile.Current = player ?? PlayerSettingsFile.InMemory();
-        PlayerSettingsFile.Current.Apply(engine, options.Mute);
+        PlayerSettingsFile.Current = replay is null ? player ?? PlayerSettingsFile.InMemory() : ReplayedSettings(replay.Header);
+        PlayerSettingsFile.Current.Apply(engine, replay?.Header.Muted ?? options.Mute);
         if (sinks.FileProblem is not null) engine.Log.Warning(sinks.FileProblem);
-        engine.Log.Info(options.Seed is null
-            ? $"Seed {seed} (drawn for this run; --seed {seed} repeats it)"
+        engine.Log.Info(replay is not null ? $"Seed {seed} (the replay's)"
+            : options.Seed is null ? $"Seed {seed} (drawn for this run; --seed {seed} repeats it)"
             : $"Seed {seed}");
         foreach (var w in settingsWarnings) engine.Log.Warning(w);
         // A click on a house ad leads to the game's own store page.
         engine.Ads.PromotionUrl = settings.StorePage;
+        if (replay is not null)
+        {
+            // The bot's input is in the recording: the replay feeds it, no bot flies.
+            engine.Ads.FullScreenAutoCloseSeconds = replay.Header.FullScreenAutoCloseSeconds;
+            // The player's records as the run had them, in memory: a replay never writes them.
+            RecordBook.Current = RecordBook.InMemoryFrom(replay.Header.RecordsJson);
+            var setup = new GameSetup(engine, sinks, start, isDemo, options, seed);
+            setup.Player = ReplayPlayer.Join(engine, replay);
+            engine.Log.Info($"Replaying a run recorded {replay.Header.RecordedAt}: {replay.FrameCount} frames from {replay.Header.StartScene}, seed {replay.Header.Seed}"
+                + (replay.End is null ? " (the recording stops short: the run did not end cleanly)" : ""));
+            return setup;
+        }
         // With nobody at the controls a full-screen ad would never close.
         if (options.Headless || options.Autopilot) engine.Ads.FullScreenAutoCloseSeconds = HeadlessFullScreenSeconds;
         if (options.Autopilot) Skybolt.Game.Autopilot.Pilot.Attach(engine, options.PilotTraits);
         // Records are the player's: a run with nobody at the controls keeps its wins in memory.
         RecordBook.Current = options.Headless || options.Autopilot ? RecordBook.InMemory() : RecordBook.Open(dataDir, engine.Log);
         return new GameSetup(engine, sinks, start, isDemo, options, seed);
+    }
+
+    private static PlayerSettingsFile ReplayedSettings(ReplayHeader header) =>
+        PlayerSettingsFile.InMemory(PlayerSettings.Parse(System.Text.Encoding.UTF8.GetBytes(header.PlayerSettingsJson), null, out _) ?? new PlayerSettings());
+
+    /// <summary>
+    /// Records this run to <paramref name="path"/>; <paramref name="devices"/>: the host feeds the
+    /// window's devices. The recorder joins the frame services after the bot, to see what it set.
+    /// </summary>
+    public ReplayRecorder Record(string path, bool devices)
+    {
+        Recorder = ReplayRecorder.Join(Engine, path, devices);
+        return Recorder;
     }
 
     /// <summary>
@@ -90,16 +137,38 @@ public sealed class GameSetup : IDisposable
     /// <summary>
     /// Builds the first scene. A level named on the command line starts as its button on the menu
     /// would start it: with the lives the menu gives a run written first.
+    /// A recording's header is written just before the scene is built (after those lives), and a
+    /// replay puts back the start it recorded.
     /// </summary>
     public void Start()
     {
         if (Options.Scene is not null && SceneSource.IsLevel(StartScene))
             Engine.Prefs.SetInt(SavedKeys.PlayerCurrentLives, SavedKeys.RunLives);
+        Recorder?.Begin(StartIndex, Engine.Ads.FullScreenAutoCloseSeconds, Options.Mute);
+        Player?.Begin();
         Engine.LoadSceneNow(StartIndex);
+        Recorder?.Started();
+        Player?.Started();
+        if (Recorder?.Writer is { } writer) Engine.Log.Info($"Recording this run: {writer.Path}");
+    }
+
+    /// <summary>Called after each engine frame.</summary>
+    public void AfterFrame()
+    {
+        Recorder?.AfterFrame();
+        Player?.AfterFrame();
+    }
+
+    /// <summary>The run's end: the recording gets its end, the replay compares its end with the recording's.</summary>
+    public void Finish(int frames)
+    {
+        Recorder?.End();
+        Player?.Finish(RunState.Of(Engine, frames));
     }
 
     public void Dispose()
     {
+        Recorder?.Dispose();
         Engine.Dispose();
         _sinks.Dispose();
     }

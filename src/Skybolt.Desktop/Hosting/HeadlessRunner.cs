@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Skybolt.Desktop.Input;
+using Skybolt.Desktop.Replay;
 using Skybolt.Engine;
 
 namespace Skybolt.Desktop.Hosting;
@@ -6,17 +8,24 @@ namespace Skybolt.Desktop.Hosting;
 /// <summary>
 /// --headless: no window and no native calls. Frames of 1/60 s each run as
 /// fast as the machine allows; the report is the last line of standard output.
+/// A replay runs the recorded frames instead, with their time steps, and feeds
+/// a window's recorded devices through the same input step the window uses.
 /// </summary>
 public static class HeadlessRunner
 {
     public static int Run(GameSetup setup, TextWriter stdout, PoliteStop? stop = null)
     {
         var engine = setup.Engine;
-        int frames = setup.Options.Frames ?? Options.DefaultHeadlessFrames;
+        var player = setup.Player;
+        int frames = player is null
+            ? setup.Options.Frames ?? Options.DefaultHeadlessFrames
+            : Math.Min(setup.Options.Frames ?? int.MaxValue, player.Length);
         var clock = Stopwatch.StartNew();
         setup.Start();
         using var host = new HeadlessHost(engine, 1f / 60f);
-        var burst = SaveBurst.FromEnvironment(engine, stdout);
+        var burst = player is null ? SaveBurst.FromEnvironment(engine, stdout) : null;
+        var input = player is { Header.Devices: true } ? new PlayerInput(player.Frame.AsSource()) : null;
+        if (setup.Recorder is { } recorder) recorder.Frame.FrameTime = host.FrameTime;
         for (int i = 0; i < frames && !engine.App.QuitRequested; i++)
         {
             if (stop is { Requested: true })
@@ -24,17 +33,23 @@ public static class HeadlessRunner
                 engine.Log.Info($"{stop.SignalName}: saving and quitting");
                 break;
             }
+            if (player is not null)
+            {
+                player.Next();
+                var f = player.Frame;
+                input?.Feed(engine, f.Width, f.Height, f.Focused);
+                host.FrameTime = f.FrameTime;
+            }
             burst?.BeforeFrame();
             host.Step();
             burst?.AfterFrame();
+            setup.AfterFrame();
         }
         clock.Stop();
+        setup.Finish(host.Frames);
 
-        string finalScene = engine.Scenes.Active.Name;
-        int objects = engine.ObjectCount;
-        int peak = Math.Max(host.ObjectsPeak, objects);
-        string result = LevelResult.Of(engine);
-        double gameSeconds = engine.Time.TimeAsDouble;
+        var end = RunState.Of(engine, host.Frames);
+        int peak = Math.Max(host.ObjectsPeak, end.Objects);
         int errors = engine.Log.ErrorCount;
         engine.SavedPrefs.Flush();
         GC.Collect();
@@ -42,10 +57,19 @@ public static class HeadlessRunner
         GC.Collect();
         long managed = GC.GetTotalMemory(forceFullCollection: true);
 
-        var report = new RunReport(setup.StartScene, finalScene, host.Frames, gameSeconds, clock.Elapsed.TotalSeconds,
-            objects, peak, managed, errors, result, setup.Seed);
+        var report = new RunReport(setup.StartScene, end.Scene, host.Frames, end.GameSeconds, clock.Elapsed.TotalSeconds,
+            end.Objects, peak, managed, errors, end.Result, setup.Seed)
+        {
+            Lives = end.Lives,
+            Power = end.Power,
+            Kills = end.Kills,
+            Distance = end.Distance,
+            Digest = end.DigestText,
+            Replay = player is null ? null : new ReplayOutcome(player.Length, player.Checked, player.Matches, player.DivergedAt, player.Divergence),
+        };
         stdout.WriteLine(report.ToJson());
         stdout.Flush();
-        return stop?.ExitCodeOr(0) ?? 0;
+        // A replay that did not do what its recording did is a failure of the game, not of the file.
+        return stop?.ExitCodeOr(player is { Matches: false } ? 1 : 0) ?? (player is { Matches: false } ? 1 : 0);
     }
 }

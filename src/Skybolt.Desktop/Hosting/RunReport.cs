@@ -18,6 +18,15 @@ public sealed record RunReport(
     string Result,
     ulong Seed)
 {
+    /// <summary>The craft's lives and weapon power, the kills and the distance flown at the end (0 outside a level).</summary>
+    public int Lives { get; init; }
+    public int Power { get; init; }
+    public int Kills { get; init; }
+    public float Distance { get; init; }
+    /// <summary>The world's digest at the end, for comparing two runs to the bit.</summary>
+    public string Digest { get; init; } = "";
+    /// <summary>How a replay compared with its recording (a replay only).</summary>
+    public ReplayOutcome? Replay { get; init; }
     /// <summary>The program's version and build, so a report says which game made it.</summary>
     public string Version { get; init; } = GameVersion.Number;
     public string Build { get; init; } = GameVersion.Build;
@@ -41,11 +50,30 @@ public sealed record RunReport(
             w.WriteNumber("seed", Seed);
             w.WriteString("version", Version);
             w.WriteString("build", Build);
+            w.WriteNumber("lives", Lives);
+            w.WriteNumber("power", Power);
+            w.WriteNumber("kills", Kills);
+            w.WriteNumber("distance", Math.Round(Distance, 3));
+            w.WriteString("digest", Digest);
+            if (Replay is { } r)
+            {
+                w.WriteStartObject("replay");
+                w.WriteNumber("recordedFrames", r.RecordedFrames);
+                w.WriteNumber("digestsChecked", r.DigestsChecked);
+                w.WriteBoolean("matches", r.Matches);
+                if (r.DivergedAt >= 0) w.WriteNumber("divergedAt", r.DivergedAt);
+                else w.WriteNull("divergedAt");
+                if (r.Divergence is not null) w.WriteString("divergence", r.Divergence);
+                w.WriteEndObject();
+            }
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 }
+
+/// <summary>How a replay compared with its recording: frames recorded, world digests compared, and the first frame where they parted (-1: none).</summary>
+public sealed record ReplayOutcome(int RecordedFrames, int DigestsChecked, bool Matches, int DivergedAt, string? Divergence);
 
 /// <summary>
 /// How a level stands: "won", "lost" or "running", as the level's HUD shows it.

@@ -5,6 +5,7 @@ using Skybolt.Desktop.Audio;
 using Skybolt.Desktop.Hosting;
 using Skybolt.Desktop.Input;
 using Skybolt.Desktop.Rendering;
+using Skybolt.Desktop.Replay;
 using Skybolt.Desktop.Ui;
 using Skybolt.Engine;
 using Skybolt.Game;
@@ -15,6 +16,10 @@ namespace Skybolt.Desktop.Window;
 /// The game in a window: each frame feeds the devices to the engine, runs the
 /// engine's frame, then draws the world, the widgets and the level controls.
 /// Ends on the close button, the engine's quit, or after --frames.
+///
+/// Every run is recorded (to --record's file, else to the data directory's
+/// last five replays). A replay feeds the recorded devices and time steps
+/// instead of the live ones, which it ignores but for Esc to leave.
 /// </summary>
 public static class DesktopHost
 {
@@ -25,7 +30,7 @@ public static class DesktopHost
 
     public const string NoWindowMessage = "skybolt: could not open a window (is there a display? try xvfb-run, or --headless)";
 
-    public static int Run(Options options, PoliteStop? stop = null)
+    public static int Run(Options options, PoliteStop? stop = null, LoadedReplay? replay = null)
     {
         // The player's settings shape the window; their warnings wait for the log.
         var settingsWarnings = new List<string>();
@@ -53,7 +58,7 @@ public static class DesktopHost
 
         var audio = RaylibAudioBackend.Open(out var audioMessage);
         var app = new DesktopAppBackend();
-        var setup = GameSetup.Create(options, Console.Out, audio, app, out var error, player);
+        var setup = GameSetup.Create(options, Console.Out, audio, app, out var error, player, replay);
         if (setup is null)
         {
             audio.Shutdown();
@@ -83,17 +88,25 @@ public static class DesktopHost
         ui.Pictures = adPainter;
         var sharePainter = new SharePainter(ui);
         var sheet = ShareBridge.For(engine).Sheet;
-        var router = new InputRouter(new RaylibInputSource());
-        var input = router.Feeder;
-        var showcase = Showcase.FromEnvironment(engine);
-        var controls = new OnScreenControls();
+        var playback = setup.Player;
+        var recorder = playback is null ? setup.Record(options.RecordPath ?? ShelfPath(options, setup), devices: true) : null;
+        bool shelved = playback is null && options.RecordPath is null;
+        // What the engine hears each frame: the window's devices, or the recording's.
+        var frame = playback?.Frame ?? recorder!.Frame;
+        var devices = new RaylibInputSource();
+        var playerInput = new PlayerInput(frame.AsSource());
+        var input = playerInput.Feeder;
+        var controls = playerInput.Controls;
+        bool feed = playback is null || playback.Header.Devices;
+        var showcase = playback is null ? Showcase.FromEnvironment(engine) : null;
         var stats = new FrameStats();
         var clock = new Stopwatch();
         int appliedRate = 0;
         bool uncapped = Environment.GetEnvironmentVariable(UncappedVariable) == "1";
         int frames = 0;
-        var script = WindowScript.FromEnvironment(engine);
-        var burst = SaveBurst.FromEnvironment(engine, Console.Out);
+        int? limit = playback is null ? options.Frames : Math.Min(options.Frames ?? int.MaxValue, playback.Length);
+        var script = playback is null ? WindowScript.FromEnvironment(engine) : null;
+        var burst = playback is null ? SaveBurst.FromEnvironment(engine, Console.Out) : null;
 
         showcase?.BeforeStart();
         setup.Start();
@@ -112,37 +125,40 @@ public static class DesktopHost
                     break;
                 }
                 clock.Restart();
-                int rate = uncapped ? 0 : engine.App.TargetFrameRate > 0 ? engine.App.TargetFrameRate : DefaultFrameRate;
+                int rate = uncapped ? 0 : engine.App.FrameRateFor(DefaultFrameRate);
                 if (rate != appliedRate || frames == 0) { Raylib.SetTargetFPS(rate); appliedRate = rate; }
 
                 bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
                 windowSettings.Follow(fullscreen, Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)));
 
                 script?.BeforeFrame(frames);
-                router.SyncFocus(engine, Raylib.IsWindowFocused());
-
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-                var canvas = UiLayout.Fit(width, height);
-                // While the share sheet or a covering ad is up, the game hears nothing of the player.
-                router.Feed(engine, canvas);
-                bool level = SceneSource.IsLevel(engine.Scenes.Active.Name);
-                if (level && !router.Covered)
-                {
-                    controls.Update(input.Pointer, input.PointerDown);
-                    engine.VirtualInput.Stick = controls.Stick;
-                    engine.VirtualInput.FireButtonHeld = controls.FireHeld;
-                }
-                else if (engine.VirtualInput.Stick != System.Numerics.Vector2.Zero || engine.VirtualInput.FireButtonHeld)
-                {
-                    controls.Reset();
-                    engine.VirtualInput.Stick = default;
-                    engine.VirtualInput.FireButtonHeld = false;
-                }
 
+                // 1. Input: this frame's devices (or the recording's), fed to the engine.
+                if (playback is not null)
+                {
+                    if (Raylib.IsKeyPressed(KeyboardKey.Escape)) { engine.Log.Info($"Replay left at frame {frames}"); break; }
+                    playback.Next();
+                }
+                else
+                {
+                    frame.ReadDevices(devices);
+                    frame.Width = width;
+                    frame.Height = height;
+                    frame.Focused = Raylib.IsWindowFocused();
+                    frame.FrameTime = Raylib.GetFrameTime();
+                }
+                if (feed) playerInput.Feed(engine, frame.Width, frame.Height, frame.Focused);
+
+                // 2. The engine's frame.
                 engine.Log.Frame = frames;
-                engine.Frame(Raylib.GetFrameTime());
+                engine.Frame(frame.FrameTime);
                 burst?.AfterFrame();
+                setup.AfterFrame();
                 showcase?.AfterFrame();
+
+                // 3. Drawing, at the window's own size.
+                var canvas = UiLayout.Fit(width, height);
                 audio.SetPaused(engine.Audio.Paused);
                 audio.Pump();
                 renderer.Quality = QualityFor(engine);
@@ -155,7 +171,7 @@ public static class DesktopHost
                 adPainter.DrawCovering(engine.Ads, canvas, width, height);
                 sharePainter.Draw(sheet, canvas, input.Pointer, frames, width, height);
                 frames++;
-                bool last = options.Frames is int limit && frames >= limit;
+                bool last = limit is int n && frames >= n;
                 if (last && options.ScreenshotPath is not null) Screenshot(options.ScreenshotPath, engine.Log);
                 double workMs = clock.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
@@ -164,6 +180,16 @@ public static class DesktopHost
             }
             engine.Log.Info(stats.Summary(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
                 + $", {renderer.DrawCalls} draw calls for {renderer.ObjectsDrawn} objects, {renderer.TrianglesDrawn} triangles" + (renderer.Lit ? "" : " (unlit)"));
+            setup.Finish(frames);
+            if (playback is not null)
+                engine.Log.Info(playback.Matches
+                    ? $"Replay finished at frame {playback.Played} of {playback.Length}, as recorded"
+                    : $"Replay finished at frame {playback.Played} of {playback.Length}; it differs from its recording from frame {playback.DivergedAt}: {playback.Divergence}");
+            if (recorder?.Writer is not null)
+            {
+                string kept = shelved ? ReplayShelf.Rename(recorder!.Path, recorder.LastLevel, engine.Log) : recorder!.Path;
+                engine.Log.Info($"Run kept as replay: {kept}");
+            }
         }
         finally
         {
@@ -177,6 +203,10 @@ public static class DesktopHost
         }
         return stop?.ExitCodeOr(0) ?? 0;
     }
+
+    /// <summary>Where a run goes that names no --record file: among the data directory's last runs.</summary>
+    private static string ShelfPath(Options options, GameSetup setup) =>
+        ReplayShelf.NewPath(options.ResolveDataDir(), setup.StartScene, DateTime.Now, setup.Engine.Log);
 
     private static QualityProfile QualityFor(GameEngine engine) =>
         QualityProfile.For(engine.App.QualityLevel, engine.App.QualityNames.Count);

@@ -52,8 +52,18 @@ public sealed class AppServices
     /// <summary>The game's version and build, as the host gives it ("1.0.0 (build 1a2b3c4d5e6f)"); empty when none.</summary>
     public string Version { get; init; } = "";
 
-    /// <summary>Frames per second the host aims for; -1 lets the host choose.</summary>
+    /// <summary>Frames per second the game's scenes ask for; -1 lets the host choose.</summary>
     public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>
+    /// The player's own frame-rate choice, which holds for the run whatever the scenes ask for:
+    /// null leaves the rate to the scenes, 0 or less asks for no limit.
+    /// </summary>
+    public int? PlayerFrameRate { get; set; }
+
+    /// <summary>The rate the host holds frames to: the player's choice, else the scenes', else <paramref name="fallback"/>; 0 is no limit.</summary>
+    public int FrameRateFor(int fallback) =>
+        PlayerFrameRate is int chosen ? Math.Max(chosen, 0) : TargetFrameRate > 0 ? TargetFrameRate : fallback;
 
     public IReadOnlyList<string> QualityNames { get; }
 

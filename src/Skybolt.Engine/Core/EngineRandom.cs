@@ -27,6 +27,9 @@ public sealed class EngineRandom
         return z ^ (z >> 31);
     }
 
+    /// <summary>A digest of where the generator stands, for telling two runs apart; draws nothing.</summary>
+    public ulong StateDigest => _s0 ^ RotL(_s1, 17) ^ RotL(_s2, 31) ^ RotL(_s3, 47);
+
     public ulong NextULong()
     {
         ulong result = RotL(_s1 * 5, 7) * 9;

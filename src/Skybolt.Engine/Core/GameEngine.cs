@@ -25,13 +25,16 @@ public sealed class EngineOptions
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
-    private readonly List<Behaviour> _behaviours = new();
-    private readonly List<Behaviour> _frameCalls = new();
-    private readonly List<Behaviour> _physicsCalls = new();
-    private readonly List<Behaviour> _startQueue = new();
-    private readonly List<Behaviour> _startNow = new();
-    private readonly List<EngineObject> _destroyQueue = new();
-    private readonly List<(GameObject Obj, double At)> _delayedDestroy = new();
+    // The per-frame lists start at the size a busy level reaches, so a frame that happens to
+    // set a new high (the most objects destroyed at once, say) does not grow one in play.
+    private const int FrameListCapacity = 1024;
+    private readonly List<Behaviour> _behaviours = new(FrameListCapacity * 2);
+    private readonly List<Behaviour> _frameCalls = new(FrameListCapacity);
+    private readonly List<Behaviour> _physicsCalls = new(FrameListCapacity);
+    private readonly List<Behaviour> _startQueue = new(FrameListCapacity);
+    private readonly List<Behaviour> _startNow = new(FrameListCapacity);
+    private readonly List<EngineObject> _destroyQueue = new(FrameListCapacity);
+    private readonly List<(GameObject Obj, double At)> _delayedDestroy = new(FrameListCapacity);
     private readonly List<IFrameService> _frameServices = new();
     private readonly Dictionary<Type, object> _tracked = new();
     private readonly List<GameObject> _destroyScratch = new();

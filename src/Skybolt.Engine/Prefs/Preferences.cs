@@ -34,6 +34,14 @@ public sealed class MemoryPreferences : Preferences
     public IReadOnlyDictionary<string, int> Values => _values;
     public int WriteCount { get; private set; }
 
+    public MemoryPreferences() { }
+
+    /// <summary>A store that starts with these values (a replay's copy of the store it recorded).</summary>
+    public MemoryPreferences(IEnumerable<KeyValuePair<string, int>> values)
+    {
+        foreach (var (key, value) in values) _values[key] = value;
+    }
+
     /// <summary>A store in memory that starts with every entry of <paramref name="source"/> and never writes back to it.</summary>
     public static MemoryPreferences CopyOf(Preferences source)
     {

@@ -55,6 +55,18 @@ public sealed class UiSystem
     /// <summary>The widget with the focus, shown or not.</summary>
     public Selectable? Focused => _focused;
 
+    /// <summary>Whether a dialog (a <see cref="Panel.Modal"/> panel) is on show.</summary>
+    public bool DialogOpen
+    {
+        get
+        {
+            var all = _engine.Tracked<UiElement>();
+            for (int i = 0; i < all.Count; i++)
+                if (all[i] is Panel { Modal: true, Visible: true, WorldSpace: false }) return true;
+            return false;
+        }
+    }
+
     /// <summary>The usable widget under the pointer, if nothing blocks it.</summary>
     public Selectable? Hovered => _hovered;
 

@@ -42,7 +42,7 @@ public sealed class Pilot : IFrameService
     // Where each collider was last frame and is now; swapped each frame, never copied.
     private Dictionary<Collider, Vector3> _last = new(512);
     private Dictionary<Collider, Vector3> _now = new(512);
-    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _colliders = new(256);
     // What was seen in the last frames, newest at _head; the plan reads the one a reaction time old.
     private readonly Sight[] _sights;
     private int _head;
@@ -62,7 +62,7 @@ public sealed class Pilot : IFrameService
     private Thing? _target;
     private Collider? _focus;
     private float _focusTime;
-    private readonly HashSet<Collider> _givenUp = new();
+    private readonly HashSet<Collider> _givenUp = new(64);
     private float _lastVertical;
     private float _holdY = float.NaN;
     private GameObject? _craft;
@@ -363,7 +363,7 @@ public sealed class Pilot : IFrameService
     /// <summary>A hazard the craft can meet within the horizon: when it overlaps along z, and how wide it is across.</summary>
     private readonly record struct Meeting(float TIn, float TOut, float Width, float X, float VelocityX);
 
-    private readonly List<Meeting> _meetings = new();
+    private readonly List<Meeting> _meetings = new(256);
 
     /// <summary>
     /// The part of the danger that does not depend on the lane, worked out once a frame: for each

@@ -35,4 +35,14 @@ public static class LevelOutcome
 
     /// <summary>The lives the craft has left.</summary>
     public static int Lives(GameEngine engine) => engine.FindObjectOfType<HInspector>()?.lifeCounter ?? 0;
+
+    /// <summary>The craft's weapon power (0 outside a level).</summary>
+    public static int Power(GameEngine engine) => engine.FindObjectOfType<PlayerShooting>()?.weaponPower ?? 0;
+
+    /// <summary>How far the craft has flown: its z, as the HUD's "DIS:" shows it (0 outside a level).</summary>
+    public static float Distance(GameEngine engine) => engine.FindWithTag("Player")?.Transform.Position.Z ?? 0f;
+
+    /// <summary>The craft's health (0 outside a level).</summary>
+    public static float CraftHealth(GameEngine engine) =>
+        engine.FindObjectOfType<carController>()?.health ?? engine.FindObjectOfType<NewController>()?.health ?? 0f;
 }

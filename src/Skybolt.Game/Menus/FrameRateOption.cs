@@ -2,18 +2,36 @@ using Skybolt.Engine;
 
 namespace Skybolt.Game;
 
-/// <summary>The options' frame-rate choice, for this run; a level's weapon asks for its own rate when it starts.</summary>
+/// <summary>
+/// The options' frame-rate choice. Once the player picks one it holds for the run, over the rates
+/// the scenes ask for (a level's weapon asks for 50); until then those rates apply.
+/// </summary>
 public class FrameRateOption : Behaviour
 {
     public Text? label;
 
-    public void SetFrameRate(int framesPerSecond) => App.TargetFrameRate = framesPerSecond;
+    [NonSerialized] private bool _shown;
+    [NonSerialized] private int? _shownChoice;
+    [NonSerialized] private int _shownTarget;
+
+    /// <summary>A rate of 0 or less is no limit.</summary>
+    public void SetFrameRate(int framesPerSecond) => App.PlayerFrameRate = framesPerSecond;
 
     protected override void OnFrame()
     {
         if (label is null) return;
-        int fps = App.TargetFrameRate;
-        string text = fps > 0 ? $"Frame rate: {fps}" : "Frame rate: unlimited";
-        if (label.Value != text) label.Value = text;
+        int? chosen = App.PlayerFrameRate;
+        int target = App.TargetFrameRate;
+        if (_shown && chosen == _shownChoice && target == _shownTarget) return;
+        _shown = true;
+        _shownChoice = chosen;
+        _shownTarget = target;
+        label.Value = chosen switch
+        {
+            > 0 => $"Frame rate: {chosen}",
+            not null => "Frame rate: unlimited",
+            _ when target > 0 => $"Frame rate: the game's ({target})",
+            _ => "Frame rate: the game's",
+        };
     }
 }

@@ -9,7 +9,8 @@ namespace Skybolt.Game;
 /// The attract mode of the menu: after <see cref="idleSeconds"/> without a key,
 /// a click, a pointer move or a pad button, the autopilot flies a level as a
 /// demo; any input (or the end of <see cref="DemoRun.Longest"/>) brings the
-/// menu back.
+/// menu back. A dialog, the share sheet or a covering ad holds the count at
+/// zero: the player is busy there, not idle.
 /// </summary>
 public sealed class MenuDemo : Behaviour
 {
@@ -24,12 +25,14 @@ public sealed class MenuDemo : Behaviour
 
     protected override void OnFrame()
     {
-        if (DemoRun.AnyInput(Input, ref _pointer)) { _idle = 0f; return; }
+        if (DemoRun.AnyInput(Input, ref _pointer) || Busy()) { _idle = 0f; return; }
         _idle += Time.UnscaledDeltaTime;
         if (_idle < idleSeconds || Engine is null || levels.Length == 0) return;
         _idle = 0f;
         DemoRun.For(Engine).Start(levels);
     }
+
+    private bool Busy() => Ui.DialogOpen || Engine is { } e && (ShareBridge.For(e).Sheet.IsOpen || e.Ads.CoversScreen);
 }
 
 /// <summary>
@@ -54,6 +57,7 @@ public sealed class DemoRun : IFrameService
     private int _next;
     private bool _returning;
     private bool _left;
+    private GameObject? _label;
 
     private DemoRun(GameEngine engine)
     {
@@ -106,6 +110,9 @@ public sealed class DemoRun : IFrameService
             Stop();
             return;
         }
+        // Each demo level shows that it is a demo and how to leave it; the label goes with the level.
+        if (!onMenu && !_engine.Scenes.LoadPending && (_label is null || _label.IsDestroyed))
+            _label = _engine.AddToScene(Content.DemoLabel.Create());
         _pilot.BeforeFrameCalls();
     }
 

@@ -36,6 +36,17 @@ public sealed class RecordBook
 
     public static RecordBook InMemory() => new(null, null);
 
+    /// <summary>A book in memory holding the records of a records file's text (empty if it is not one): a replay's copy.</summary>
+    public static RecordBook InMemoryFrom(string text)
+    {
+        var book = InMemory();
+        if (Parse(System.Text.Encoding.UTF8.GetBytes(text), book._levels) is not null) book._levels.Clear();
+        return book;
+    }
+
+    /// <summary>The records in the file's own form.</summary>
+    public string ToText() => System.Text.Encoding.UTF8.GetString(Serialise());
+
     /// <summary>Opens the records in <paramref name="dataDir"/>; a broken file is set aside and the book starts empty.</summary>
     public static RecordBook Open(string dataDir, Log? log)
     {

@@ -55,7 +55,7 @@ public sealed class PlayerSettingsFile : IFrameService
         engine.Audio.MusicVolume = s.MusicVolume;
         engine.Audio.EffectsVolume = s.EffectsVolume;
         if (s.Quality is { } q && q < engine.App.QualityNames.Count) engine.App.QualityLevel = q;
-        if (s.FrameRate is { } r) engine.App.TargetFrameRate = r;
+        if (s.FrameRate is { } r) engine.App.PlayerFrameRate = r;
         var bindings = engine.VirtualInput.Bindings;
         bindings.CopyFrom(s.Bindings);
         bindings.Changed += () =>

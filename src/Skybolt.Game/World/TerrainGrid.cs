@@ -16,6 +16,8 @@ public abstract class TerrainGrid : Behaviour, IContentChecked
     [Required] public GameObject? PlayerObject;
 
     [NonSerialized] private Terrain?[,] _terrainGrid = new Terrain?[3, 3];
+    // The grid being laid out when the tiles shift; swapped with the one in use, so shifting allocates nothing.
+    [NonSerialized] private Terrain?[,] _nextGrid = new Terrain?[3, 3];
 
     /// <summary>The tile in cell [i, j] (for the host and for checks).</summary>
     internal Terrain? Tile(int i, int j) => _terrainGrid[i, j];
@@ -61,10 +63,11 @@ public abstract class TerrainGrid : Behaviour, IContentChecked
         }
         if (found && dx == 0 && dz == 0) return;
 
-        var next = new Terrain?[3, 3];
+        var next = _nextGrid;
         for (int a = 0; a < 3; a++)
         for (int b = 0; b < 3; b++)
             next[Wrap(a + dx), Wrap(b + dz)] = _terrainGrid[a, b];
+        _nextGrid = _terrainGrid;
         _terrainGrid = next;
         UpdateTerrainPositionsAndNeighbors();
     }

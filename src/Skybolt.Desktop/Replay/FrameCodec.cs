@@ -1,0 +1,190 @@
+using Skybolt.Engine;
+
+namespace Skybolt.Desktop.Replay;
+
+/// <summary>
+/// One frame of a replay as the bytes that changed since the frame before it.
+/// A frame starts with a byte of flags saying what follows; a frame where
+/// nothing changed is that one byte. Values are kept bit for bit (floats by
+/// their bits), since a replay must feed the engine exactly what it saw.
+/// Besides the inputs, a frame can carry what the run did in it: the scene it
+/// loaded and a digest of the world, which a replay checks as it goes.
+/// </summary>
+public sealed class FrameCodec
+{
+    private const byte TimeChanged = 0x01;
+    private const byte KeysChanged = 0x02;
+    private const byte MouseMoved = 0x04;
+    private const byte MouseToggled = 0x08;
+    private const byte PadChanged = 0x10;
+    private const byte OverridesChanged = 0x20;
+    private const byte WindowOrText = 0x40;
+    private const byte HasEvents = 0x80;
+
+    private const byte TypedText = 0x01;
+    private const byte SizeChanged = 0x02;
+    private const byte FocusToggled = 0x04;
+
+    private const byte SceneEvent = 0x01;
+    private const byte DigestEvent = 0x02;
+
+    private const byte HorizontalSet = 0x01;
+    private const byte VerticalSet = 0x02;
+    private const byte FireSet = 0x04;
+    private const byte FireOn = 0x08;
+
+    private readonly DeviceFrame _last = new();
+    private readonly List<int> _toggled = new();
+
+    /// <summary>Where a frame's own facts come after its inputs: a scene loaded during it, a digest after it.</summary>
+    public struct Events
+    {
+        public int SceneLoaded;
+        public ulong? Digest;
+        public static Events None => new() { SceneLoaded = -1 };
+    }
+
+    /// <summary>The state both sides start from: the recorder's first frame is coded against it.</summary>
+    public void Reset(DeviceFrame start) => _last.CopyFrom(start);
+
+    public void Encode(DeviceFrame now, in Events events, ReplayBytesWriter w)
+    {
+        var last = _last;
+        _toggled.Clear();
+        for (int i = 0; i < now.Keys.Length; i++)
+            if (now.Keys[i] != last.Keys[i]) _toggled.Add(i);
+        bool padChanged = now.PadAvailable != last.PadAvailable || now.PadStick != last.PadStick || now.PadTrigger != last.PadTrigger
+            || !now.Pad.AsSpan().SequenceEqual(last.Pad);
+        bool overrides = now.OverrideHorizontal != last.OverrideHorizontal || now.OverrideVertical != last.OverrideVertical
+            || now.OverrideFire != last.OverrideFire
+            || (now.OverrideHorizontal is float h && BitConverter.SingleToInt32Bits(h) != BitConverter.SingleToInt32Bits(last.OverrideHorizontal ?? 0f))
+            || (now.OverrideVertical is float v && BitConverter.SingleToInt32Bits(v) != BitConverter.SingleToInt32Bits(last.OverrideVertical ?? 0f));
+        byte window = 0;
+        if (now.Typed.Length > 0) window |= TypedText;
+        if (now.Width != last.Width || now.Height != last.Height) window |= SizeChanged;
+        if (now.Focused != last.Focused) window |= FocusToggled;
+        byte eventFlags = 0;
+        if (events.SceneLoaded >= 0) eventFlags |= SceneEvent;
+        if (events.Digest.HasValue) eventFlags |= DigestEvent;
+
+        byte flags = 0;
+        if (BitConverter.SingleToInt32Bits(now.FrameTime) != BitConverter.SingleToInt32Bits(last.FrameTime)) flags |= TimeChanged;
+        if (_toggled.Count > 0) flags |= KeysChanged;
+        if (now.Mouse != last.Mouse) flags |= MouseMoved;
+        if (now.MouseDown != last.MouseDown) flags |= MouseToggled;
+        if (padChanged) flags |= PadChanged;
+        if (overrides) flags |= OverridesChanged;
+        if (window != 0) flags |= WindowOrText;
+        if (eventFlags != 0) flags |= HasEvents;
+
+        w.Byte(flags);
+        if ((flags & TimeChanged) != 0) w.Float(now.FrameTime);
+        if ((flags & KeysChanged) != 0)
+        {
+            w.UInt((ulong)_toggled.Count);
+            foreach (int k in _toggled) w.Byte((byte)k);
+        }
+        if ((flags & MouseMoved) != 0) { w.Float(now.Mouse.X); w.Float(now.Mouse.Y); }
+        if (padChanged)
+        {
+            int buttons = 0;
+            for (int i = 0; i < now.Pad.Length; i++) if (now.Pad[i]) buttons |= 1 << i;
+            w.Byte(now.PadAvailable ? (byte)1 : (byte)0);
+            w.UInt((ulong)buttons);
+            w.Float(now.PadStick.X);
+            w.Float(now.PadStick.Y);
+            w.Float(now.PadTrigger);
+        }
+        if (overrides)
+        {
+            byte set = 0;
+            if (now.OverrideHorizontal.HasValue) set |= HorizontalSet;
+            if (now.OverrideVertical.HasValue) set |= VerticalSet;
+            if (now.OverrideFire.HasValue) set |= FireSet;
+            if (now.OverrideFire == true) set |= FireOn;
+            w.Byte(set);
+            if (now.OverrideHorizontal is float oh) w.Float(oh);
+            if (now.OverrideVertical is float ov) w.Float(ov);
+        }
+        if (window != 0)
+        {
+            w.Byte(window);
+            if ((window & TypedText) != 0) w.Text(now.Typed);
+            if ((window & SizeChanged) != 0) { w.UInt((ulong)now.Width); w.UInt((ulong)now.Height); }
+        }
+        if (eventFlags != 0)
+        {
+            w.Byte(eventFlags);
+            if (events.SceneLoaded >= 0) w.UInt((ulong)events.SceneLoaded);
+            if (events.Digest is ulong d) w.UInt64(d);
+        }
+        last.CopyFrom(now);
+        last.Typed = "";
+    }
+
+    /// <summary>Reads the next frame into <paramref name="into"/>; a malformed one throws <see cref="ReplayFormatException"/>.</summary>
+    public void Decode(ref ReplayBytesReader r, DeviceFrame into, out Events events)
+    {
+        var last = _last;
+        byte flags = r.Byte();
+        into.CopyFrom(last);
+        into.Typed = "";
+        if ((flags & TimeChanged) != 0)
+        {
+            into.FrameTime = r.Float();
+            if (!float.IsFinite(into.FrameTime) || into.FrameTime < 0f) throw new ReplayFormatException("a frame time is not a time");
+        }
+        if ((flags & KeysChanged) != 0)
+        {
+            int n = r.Count(into.Keys.Length);
+            for (int i = 0; i < n; i++)
+            {
+                int k = r.Byte();
+                if (k <= 0 || k >= into.Keys.Length) throw new ReplayFormatException($"no key {k}");
+                into.Keys[k] = !into.Keys[k];
+            }
+        }
+        if ((flags & MouseMoved) != 0) into.Mouse = new(r.Float(), r.Float());
+        if ((flags & MouseToggled) != 0) into.MouseDown = !into.MouseDown;
+        if ((flags & PadChanged) != 0)
+        {
+            byte available = r.Byte();
+            if (available > 1) throw new ReplayFormatException("a pad state is malformed");
+            into.PadAvailable = available == 1;
+            int buttons = r.Count((1 << into.Pad.Length) - 1);
+            for (int i = 0; i < into.Pad.Length; i++) into.Pad[i] = (buttons & (1 << i)) != 0;
+            into.PadStick = new(r.Float(), r.Float());
+            into.PadTrigger = r.Float();
+        }
+        if ((flags & OverridesChanged) != 0)
+        {
+            byte set = r.Byte();
+            if ((set & ~(HorizontalSet | VerticalSet | FireSet | FireOn)) != 0) throw new ReplayFormatException("the bot's input is malformed");
+            into.OverrideHorizontal = (set & HorizontalSet) != 0 ? r.Float() : null;
+            into.OverrideVertical = (set & VerticalSet) != 0 ? r.Float() : null;
+            into.OverrideFire = (set & FireSet) != 0 ? (set & FireOn) != 0 : null;
+        }
+        if ((flags & WindowOrText) != 0)
+        {
+            byte window = r.Byte();
+            if (window == 0 || (window & ~(TypedText | SizeChanged | FocusToggled)) != 0) throw new ReplayFormatException("a window change is malformed");
+            if ((window & TypedText) != 0) into.Typed = r.Text(4096);
+            if ((window & SizeChanged) != 0)
+            {
+                into.Width = r.Count(16384);
+                into.Height = r.Count(16384);
+            }
+            if ((window & FocusToggled) != 0) into.Focused = !into.Focused;
+        }
+        events = Events.None;
+        if ((flags & HasEvents) != 0)
+        {
+            byte e = r.Byte();
+            if (e == 0 || (e & ~(SceneEvent | DigestEvent)) != 0) throw new ReplayFormatException("a frame's events are malformed");
+            if ((e & SceneEvent) != 0) events.SceneLoaded = r.Count(1 << 16);
+            if ((e & DigestEvent) != 0) events.Digest = r.UInt64();
+        }
+        last.CopyFrom(into);
+        last.Typed = "";
+    }
+}

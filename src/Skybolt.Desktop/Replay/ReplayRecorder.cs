@@ -1,0 +1,115 @@
+using System.Globalization;
+using Skybolt.Engine;
+using Skybolt.Game;
+
+namespace Skybolt.Desktop.Replay;
+
+/// <summary>
+/// Records the run it joins. The host fills <see cref="Frame"/> with the
+/// frame's time step and devices before the engine's frame; the recorder
+/// adds the bot's input where the engine's frame services run (it joins them
+/// after the bot) and, after the frame, writes the frame with the scene it
+/// loaded and, every <see cref="DigestEvery"/> frames, a digest of the world.
+/// </summary>
+public sealed class ReplayRecorder : IFrameService, IDisposable
+{
+    public const int DigestEvery = 60;
+
+    private readonly GameEngine _engine;
+    private readonly string _path;
+    private readonly bool _devices;
+    private ReplayWriter? _writer;
+    private Scene? _scene;
+    private int _frames;
+
+    private ReplayRecorder(GameEngine engine, string path, bool devices)
+    {
+        _engine = engine;
+        _path = path;
+        _devices = devices;
+    }
+
+    /// <summary>Joins the engine's frame services (after the bot, if there is one); the file is created at the run's start.</summary>
+    public static ReplayRecorder Join(GameEngine engine, string path, bool devices)
+    {
+        var recorder = new ReplayRecorder(engine, path, devices);
+        // A headless host's frame; the window puts in each frame's own.
+        recorder.Frame.FrameTime = 1f / 60f;
+        engine.AddFrameService(recorder);
+        return recorder;
+    }
+
+    /// <summary>The current frame's inputs, filled by the host before the engine's frame.</summary>
+    public DeviceFrame Frame { get; } = new();
+
+    public string Path => _path;
+    public ReplayWriter? Writer => _writer;
+    /// <summary>The last level the run was in (null if none yet), for naming the file.</summary>
+    public string? LastLevel { get; private set; }
+
+    /// <summary>Writes the header: the run as it stands just before its first scene is built.</summary>
+    public void Begin(int startIndex, float fullScreenAutoClose, bool muted)
+    {
+        var input = _engine.VirtualInput;
+        var header = new ReplayHeader
+        {
+            Build = BuildId.Current,
+            Version = BuildId.Version,
+            RecordedAt = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture),
+            Seed = _engine.Random.Seed,
+            StartIndex = startIndex,
+            StartScene = _engine.Scenes.List.Get(startIndex)?.Name ?? "",
+            Devices = _devices,
+            AdMode = AdModes.Name(_engine.Ads.Mode),
+            FullScreenAutoCloseSeconds = fullScreenAutoClose,
+            SettingsJson = SettingsText.Of(GameSettings.Current),
+            Store = Sorted(_engine.Prefs.Entries()),
+            RecordsJson = RecordBook.Current.ToText(),
+            PlayerSettingsJson = System.Text.Encoding.UTF8.GetString(PlayerSettingsFile.Current.Settings.Serialise()),
+            Muted = muted,
+            OverrideHorizontal = input.OverrideHorizontal,
+            OverrideVertical = input.OverrideVertical,
+            OverrideFire = input.OverrideFire,
+        };
+        _writer = ReplayWriter.Create(_path, header, _engine.Log);
+    }
+
+    // In key order, so the same store always makes the same header.
+    private static List<KeyValuePair<string, int>> Sorted(IReadOnlyList<KeyValuePair<string, int>> entries)
+    {
+        var list = new List<KeyValuePair<string, int>>(entries);
+        list.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
+    }
+
+    /// <summary>Called once the first scene is in.</summary>
+    public void Started() => Note(_scene = _engine.Scenes.Active);
+
+    void IFrameService.BeforeFrameCalls() => Frame.ReadOverrides(_engine.VirtualInput);
+
+    /// <summary>Called after each engine frame.</summary>
+    public void AfterFrame()
+    {
+        var events = FrameCodec.Events.None;
+        var scene = _engine.Scenes.Active;
+        if (!ReferenceEquals(scene, _scene))
+        {
+            _scene = scene;
+            events.SceneLoaded = scene.BuildIndex;
+            Note(scene);
+        }
+        _frames++;
+        if (_frames % DigestEvery == 0) events.Digest = WorldDigest.Of(_engine);
+        _writer?.Frame(Frame, events);
+    }
+
+    private void Note(Scene scene)
+    {
+        if (Hosting.SceneSource.IsLevel(scene.Name)) LastLevel = scene.Name;
+    }
+
+    /// <summary>Writes the end of the run and closes the file.</summary>
+    public void End() => _writer?.End(RunState.Of(_engine, _frames));
+
+    public void Dispose() => _writer?.Dispose();
+}

@@ -1,0 +1,129 @@
+using Skybolt.Engine;
+
+namespace Skybolt.Desktop.Replay;
+
+/// <summary>
+/// Writes a replay file as the run goes: the header at once, then a piece of
+/// frames every <see cref="FramesPerPiece"/> frames (and at each scene load),
+/// each handed to the system as soon as it is whole, so that a crash loses at
+/// most the last half second; the end piece when the run stops. A file that
+/// cannot be written is reported once in the log and recording stops; the
+/// game plays on.
+/// </summary>
+public sealed class ReplayWriter : IDisposable
+{
+    public const int FramesPerPiece = 30;
+
+    private readonly Log _log;
+    private readonly ReplayBytesWriter _frames = new();
+    private readonly ReplayBytesWriter _piece = new();
+    private readonly FrameCodec _codec = new();
+    private FileStream? _file;
+    private int _count;
+    private int _pieceFirst;
+
+    private ReplayWriter(FileStream file, Log log)
+    {
+        _file = file;
+        _log = log;
+        _codec.Reset(new DeviceFrame());
+    }
+
+    public string Path => _file?.Name ?? "";
+    public int Frames => _count;
+    public long BytesWritten { get; private set; }
+    public bool Failed => _file is null;
+
+    /// <summary>Creates the file and writes its header; null (and a warning) when it cannot be created.</summary>
+    public static ReplayWriter? Create(string path, ReplayHeader header, Log log)
+    {
+        FileStream file;
+        try
+        {
+            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 1);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Warning($"Replay not recorded: {path}: {ex.Message}");
+            return null;
+        }
+        var writer = new ReplayWriter(file, log);
+        var start = new ReplayBytesWriter();
+        start.Bytes(ReplayFile.Magic);
+        start.Byte((byte)(ReplayFile.FormatVersion & 0xFF));
+        start.Byte((byte)(ReplayFile.FormatVersion >> 8));
+        var payload = new ReplayBytesWriter();
+        header.Write(payload);
+        ReplayFile.WritePiece(start, ReplayFile.HeaderPiece, payload.Written);
+        writer.Emit(start.Written);
+        return writer;
+    }
+
+    /// <summary>Adds one frame; the piece goes to the file when it is full or the frame loaded a scene.</summary>
+    public void Frame(DeviceFrame frame, in FrameCodec.Events events)
+    {
+        if (_file is null) return;
+        if (_frames.Length == 0)
+        {
+            _pieceFirst = _count;
+            _frames.UInt((ulong)_count);
+        }
+        _codec.Encode(frame, events, _frames);
+        _count++;
+        if (_count - _pieceFirst >= FramesPerPiece || events.SceneLoaded >= 0) FlushFrames();
+    }
+
+    /// <summary>Writes what is left and the end piece with the state the run ended in, and closes the file.</summary>
+    public void End(RunState state)
+    {
+        if (_file is null) return;
+        FlushFrames();
+        var payload = new ReplayBytesWriter();
+        state.Write(payload);
+        _piece.Clear();
+        ReplayFile.WritePiece(_piece, ReplayFile.EndPiece, payload.Written);
+        Emit(_piece.Written);
+        Dispose();
+    }
+
+    private void FlushFrames()
+    {
+        if (_frames.Length == 0) return;
+        _piece.Clear();
+        ReplayFile.WritePiece(_piece, ReplayFile.FramesPiece, _frames.Written);
+        _frames.Clear();
+        Emit(_piece.Written);
+    }
+
+    private void Emit(ReadOnlySpan<byte> bytes)
+    {
+        if (_file is null) return;
+        try
+        {
+            _file.Write(bytes);
+            _file.Flush();
+            BytesWritten += bytes.Length;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _log.Warning($"Replay not recorded any further: {_file.Name}: {ex.Message}");
+            Close();
+        }
+    }
+
+    private void Close()
+    {
+        try { _file?.Dispose(); }
+        catch (IOException) { }
+        _file = null;
+    }
+
+    /// <summary>Closes the file as it is (without an end piece: the replay then plays as a run that stopped short).</summary>
+    public void Dispose()
+    {
+        FlushFrames();
+        Close();
+    }
+}
