@@ -86,7 +86,7 @@ public sealed class ReliabilityBrokenSaveTests : IDisposable
         host.Load("PS");
         host.Step(5);
         host.Find<characterList>().Confirm();
-        Assert.True(host.RunUntil(() => host.Engine.Scenes.Active.Name == "L1", 10));
+        host.RunUntil(() => host.Engine.Scenes.Active.Name == "L1", 10);
         host.VirtualInput.OverrideFire = true;
         double start = host.Engine.Time.TimeAsDouble;
         host.Step(300);

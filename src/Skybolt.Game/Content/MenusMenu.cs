@@ -29,7 +29,8 @@ public static class MenusMenu
 
     public static void Build(SceneBuilder b)
     {
-        b.Add("Camera").At(0f, 2f, -10f).AddComponent<Camera>(c => c.FogColor = MenusUi.Backdrop);
+        var camera = b.Add("Camera").At(0f, 14f, 0f).Turned(6f, 0f, 0f);
+        camera.AddComponent<Camera>(c => { c.FogColor = MenusUi.Backdrop; c.Far = 900f; });
         b.Add("Sun").Turned(50f, -30f, 0f).AddComponent<DirectionalLight>();
 
         var logic = b.Add("MenuManager");
@@ -49,7 +50,8 @@ public static class MenusMenu
         var ads = b.Add("AdManager").AddComponent<Admanager>();
 
         var canvas = b.Add("Canvas");
-        canvas.AddComponent<Panel>(p => { p.Anchor = Anchor.Stretch; p.Color = MenusUi.Backdrop; p.BlocksPointer = false; p.Order = -10; });
+        // A veil over the flight behind: the world shows through, the buttons stay readable.
+        canvas.AddComponent<Panel>(p => { p.Anchor = Anchor.Stretch; p.Color = MenusUi.Backdrop with { A = 0.55f }; p.BlocksPointer = false; p.Order = -10; });
         var page = canvas.AddChild("MainPage");
         MenusUi.Label(page, "Title", "SKYBOLT", new Vector2(0, -305), new Vector2(700, 80), 64f);
         var caption = MenusUi.Label(page, "Subtitle", "SELECT A LEVEL", new Vector2(0, -250), new Vector2(700, 30), 22f);
@@ -86,6 +88,8 @@ public static class MenusMenu
         }
 
         pages.levels = levelObjects;
+        MenuWorld.Add(b, camera, pages);
+        Music.AddMenu(b);
 
         // The six zones: each opens its page of the grid.
         var zones = new Button[6];
@@ -95,6 +99,7 @@ public static class MenusMenu
             zones[z] = MenusUi.Button(page, "Zone" + (z + 1), $"ZONE {z + 1}  ({first}-{last})", new Vector2((z - 2.5f) * 196f, 125f), new Vector2(184, 46), fontSize: 20f);
             zones[z].Calls(pages, nameof(LevelPages.Show), z);
         }
+        logic.AddComponent<ZoneTabs>(t => { t.pages = pages; t.tabs = zones; t.chosen = MenusUi.Primary; t.normal = Palette.HudButton; });
         groups.one = zones[0];
         groups.two = zones[1];
         groups.three = zones[2];
