@@ -77,7 +77,7 @@ public sealed class HumanPilotTests
         host.Step(10);
         float before = pilot.ChosenLane;
         rock.SetActive(true);
-        int frames = host.StepUntil(() => MathF.Abs(pilot.ChosenLane - before) > 5f, 100);
+        int frames = host.RunUntil(() => MathF.Abs(pilot.ChosenLane - before) > 5f, 100);
         // The first frame after it appears is the first that can see it.
         float seconds = (frames - 1) * Flight.Dt;
         Assert.InRange(seconds, min - 1e-3f, max + Flight.Dt + 1e-3f);
