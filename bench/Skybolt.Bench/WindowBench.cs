@@ -10,7 +10,7 @@ namespace Skybolt.Bench;
 /// </summary>
 public static class WindowBench
 {
-    public static IEnumerable<Figure> Run(bool quick)
+    public static IEnumerable<Figure> Run(bool quick, IReadOnlyList<string> levels)
     {
         var root = Report.RepoRoot();
         var figures = new List<Figure>();
@@ -81,6 +81,17 @@ public static class WindowBench
                 figures.Add(new Figure("Drawing", "2,000 mixed shapes at 1280x720 (Stress scene)", $"{1000 / sm:F0} fps ({Measure.Ms(sm)})", ">= 60 fps",
                     sm <= 1000.0 / 60, $"boxes, spheres, cylinders, cones, hills and sparks; {stressCalls}"));
             }
+            // The screens players see, the renderer held to four threads as on a modest machine:
+            // the menu and each measured level with the autopilot flying, frames uncapped.
+            foreach (var scene in new[] { "Menu" }.Concat(levels))
+            {
+                var screen = ScreenFrame(desktop, scene, quick ? "240" : "600");
+                figures.Add(screen is { } f
+                    ? new Figure("Screens", $"{scene} at 1280x720, renderer on 4 threads", $"{Measure.Ms(f.Median)} median, {Measure.Ms(f.P95)} p95", "p95 <= 12 ms", f.P95 <= 12,
+                        $"whole frame; {f.DrawCalls}")
+                    : new Figure("Screens", $"{scene} at 1280x720, renderer on 4 threads", "failed", "p95 <= 12 ms", false));
+            }
+
             var bareStart = new List<double>();
             var gameStart = new List<double>();
             string startData = Path.Combine(Path.GetTempPath(), "skybolt-bench-" + Environment.ProcessId);
@@ -91,7 +102,7 @@ public static class WindowBench
             }
             double b = Measure.Median(bareStart), g = Measure.Median(gameStart);
             figures.Add(new Figure("Start-up", "desktop to its first frame and out vs a bare Raylib window",
-                $"{Measure.Ms(g)} vs {Measure.Ms(b)} ({g / b:F2}x)", "<= 1.5x", g / b <= 1.5, "process wall time, median of 5, same display"));
+                $"{Measure.Ms(g)} vs {Measure.Ms(b)} ({g / b:F2}x)", "<= 1.2x", g / b <= 1.2, "process wall time, median of 5, same display, both built with the same compilation settings"));
         }
         finally
         {
@@ -169,6 +180,21 @@ public static class WindowBench
         var m = Whole.Match(Run(info));
         drawCalls = m.Success ? m.Groups[2].Value : "";
         return m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : null;
+    }
+
+    private static readonly Regex WholeP95 = new(@"whole frame ([0-9.]+) ms median, ([0-9.]+) ms p95.*?, (\d+ draw calls for \d+ objects(?:, \d+ triangles)?)");
+
+    private static (double Median, double P95, string DrawCalls)? ScreenFrame(string exe, string scene, string frames)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "skybolt-bench-" + Environment.ProcessId);
+        var args = new List<string> { "--scene", scene, "--frames", frames, "--seed", "1", "--data-dir", dir };
+        if (scene != "Menu") args.Add("--autopilot");
+        var info = Info(exe, args.ToArray());
+        info.Environment["SKYBOLT_UNCAPPED"] = "1";
+        info.Environment["LP_NUM_THREADS"] = "4";
+        var m = WholeP95.Match(Run(info));
+        if (!m.Success) return null;
+        return (double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), m.Groups[3].Value);
     }
 
     private static double Wall(string exe, params string[] args)

@@ -55,7 +55,7 @@ internal sealed class RealPlay : IDisposable
     }
 
     /// <summary>Flies on until the condition holds; fails the test if it never does.</summary>
-    public int Until(Func<bool> condition, int maxFrames = 6000) => Host.StepUntil(condition, maxFrames);
+    public int Until(Func<bool> condition, int maxFrames = 6000) => Host.RunUntil(condition, maxFrames);
 
     public void Fly(float seconds) => Host.Step((int)MathF.Round(seconds / Host.FrameTime));
 

@@ -35,7 +35,8 @@ public sealed class FrameStats
         var whole = _whole.ToArray();
         Array.Sort(whole);
         double fps = _frameTotal > 0 ? _work.Count / _frameTotal : 0;
+        double wholeP95 = whole[Math.Min(whole.Length - 1, (int)(whole.Length * 0.95))];
         return $"Frame time at {width}x{height}: work {avg:F2} ms average, {p95:F2} ms p95, "
-            + $"whole frame {whole[whole.Length / 2]:F2} ms median, {fps:F1} fps over {_work.Count} frames";
+            + $"whole frame {whole[whole.Length / 2]:F2} ms median, {wholeP95:F2} ms p95, {fps:F1} fps over {_work.Count} frames";
     }
 }

@@ -8,7 +8,8 @@ namespace Skybolt.Desktop.Window;
 /// anti-aliasing from the player's settings, with the command line winning for one run
 /// (--window, --fullscreen). What the player changes in play (F11, the options' switch,
 /// moving or sizing the window) goes back into the settings; a run the command line
-/// shaped, or one that quits after --frames, leaves the window settings as they were.
+/// shaped, one that quits after --frames, or one whose window was left alone, leaves the
+/// window settings as they were.
 /// </summary>
 public sealed class WindowSettings
 {
@@ -47,9 +48,17 @@ public sealed class WindowSettings
         bool full = _options.Fullscreen || (!_options.WindowGiven && S.Fullscreen);
         if (full) fullscreen.Toggle();
         _shown = fullscreen.IsFullscreen;
+        _opened = Geometry();
     }
 
     private bool _shown;
+    private (int W, int H, int X, int Y) _opened;
+
+    private static (int W, int H, int X, int Y) Geometry()
+    {
+        var pos = Raylib.GetWindowPosition();
+        return (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)pos.X, (int)pos.Y);
+    }
 
     /// <summary>Once a frame: F11 and the options' switch both go through the setting.</summary>
     public void Follow(FullscreenToggle fullscreen, bool togglePressed)
@@ -70,10 +79,10 @@ public sealed class WindowSettings
     /// <summary>Before the window closes: its size and place, unless the command line set them for this run.</summary>
     public void Remember(FullscreenToggle fullscreen)
     {
-        if (!Scripted && !fullscreen.IsFullscreen && !Raylib.IsWindowMinimized())
+        // Only a window the player moved or sized is kept: a run that left it alone writes nothing.
+        if (!Scripted && !fullscreen.IsFullscreen && !Raylib.IsWindowMinimized() && Geometry() is var now && now != _opened)
         {
-            var pos = Raylib.GetWindowPosition();
-            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight(), x = (int)pos.X, y = (int)pos.Y;
+            var (w, h, x, y) = now;
             if (w != S.WindowWidth || h != S.WindowHeight || x != S.WindowX || y != S.WindowY)
             {
                 (S.WindowWidth, S.WindowHeight, S.WindowX, S.WindowY) = (w, h, x, y);

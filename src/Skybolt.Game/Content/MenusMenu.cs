@@ -29,7 +29,8 @@ public static class MenusMenu
 
     public static void Build(SceneBuilder b)
     {
-        b.Add("Camera").At(0f, 2f, -10f).AddComponent<Camera>(c => c.FogColor = MenusUi.Backdrop);
+        var camera = b.Add("Camera").At(0f, 14f, 0f).Turned(6f, 0f, 0f);
+        camera.AddComponent<Camera>(c => { c.FogColor = MenusUi.Backdrop; c.Far = 900f; });
         b.Add("Sun").Turned(50f, -30f, 0f).AddComponent<DirectionalLight>();
 
         var logic = b.Add("MenuManager");
@@ -49,7 +50,8 @@ public static class MenusMenu
         var ads = b.Add("AdManager").AddComponent<Admanager>();
 
         var canvas = b.Add("Canvas");
-        canvas.AddComponent<Panel>(p => { p.Anchor = Anchor.Stretch; p.Color = MenusUi.Backdrop; p.BlocksPointer = false; p.Order = -10; });
+        // A veil over the flight behind: the world shows through, the buttons stay readable.
+        canvas.AddComponent<Panel>(p => { p.Anchor = Anchor.Stretch; p.Color = MenusUi.Backdrop with { A = 0.55f }; p.BlocksPointer = false; p.Order = -10; });
         var page = canvas.AddChild("MainPage");
         MenusUi.Label(page, "Title", "SKYBOLT", new Vector2(0, -305), new Vector2(700, 80), 64f);
         var caption = MenusUi.Label(page, "Subtitle", "SELECT A LEVEL", new Vector2(0, -250), new Vector2(700, 30), 22f);
@@ -86,6 +88,8 @@ public static class MenusMenu
         }
 
         pages.levels = levelObjects;
+        MenuWorld.Add(b, camera, pages);
+        Music.AddMenu(b);
 
         // The six zones: each opens its page of the grid.
         var zones = new Button[6];
@@ -95,6 +99,7 @@ public static class MenusMenu
             zones[z] = MenusUi.Button(page, "Zone" + (z + 1), $"ZONE {z + 1}  ({first}-{last})", new Vector2((z - 2.5f) * 196f, 125f), new Vector2(184, 46), fontSize: 20f);
             zones[z].Calls(pages, nameof(LevelPages.Show), z);
         }
+        logic.AddComponent<ZoneTabs>(t => { t.pages = pages; t.tabs = zones; t.chosen = MenusUi.Primary; t.normal = Palette.HudButton; });
         groups.one = zones[0];
         groups.two = zones[1];
         groups.three = zones[2];
@@ -118,7 +123,8 @@ public static class MenusMenu
 
         var reset = Question(canvas, page, "ResetPanel", "Reset all progress?",
             "This deletes every level won, the level to continue and your choices.", "YES, RESET", playButton, out var resetYes);
-        resetYes.Calls(mm, nameof(MMmanager.resetSavedProgress)).Calls(reset, nameof(MenuPanel.Close));
+        // After a reset only zone 1 has anything to play: the grid goes back to it.
+        resetYes.Calls(mm, nameof(MMmanager.resetSavedProgress)).Calls(pages, nameof(LevelPages.Show), 0).Calls(reset, nameof(MenuPanel.Close));
         row2[5].Calls(reset, nameof(MenuPanel.Open));
 
         var quit = Question(canvas, page, "QuitPanel", "Quit Skybolt?", "Your progress is saved.", "QUIT", playButton, out var quitYes);
@@ -134,6 +140,8 @@ public static class MenusMenu
         var loadPanel = MenusUi.Overlay(canvas, "LoadingPanel", 60, MenusUi.Backdrop);
         MenusUi.Label(loadPanel, "Caption", "LOADING", new Vector2(0, -40), new Vector2(600, 60), 44f).Over(61);
         var loadBar = MenusUi.Bar(loadPanel, "Bar", new Vector2(0, 30), new Vector2(640, 26)).Over(61);
+        // A progress bar, not a control: no knob to drag.
+        loadBar.Interactable = false;
         loading.loadingScreenObj = loadPanel;
         loading.sliderBar = loadBar;
 
@@ -302,17 +310,13 @@ public static class MenusMenu
     {
         const int order = 80;
         var root = b.Add("RateManager");
-        var counter = root.AddChild("PlayCount").AddComponent<Text>(t =>
-        {
-            t.Anchor = Anchor.TopRight;
-            t.Offset = new Vector2(-40, 16);
-            t.Size = new Vector2(60, 20);
-            t.FontSize = 14f;
-            t.Color = MenusUi.Dim;
-            t.Align = TextAlign.Right;
-        });
-
         var box = Dimmed(root, "RateBox", order, new Vector2(620, 360));
+        // The play counter is shown with the question it leads to, not on every screen.
+        MenusUi.Label(box, "PlayCountCaption", "Games started:", new Vector2(-75, 158), new Vector2(200, 22), 16f, align: TextAlign.Right)
+            .Over(order + 1).Color = MenusUi.Dim;
+        var counter = MenusUi.Label(box, "PlayCount", "", new Vector2(65, 158), new Vector2(60, 22), 16f, align: TextAlign.Left).Over(order + 1);
+        counter.Color = MenusUi.Dim;
+
         MenusUi.Label(box, "Question", "Enjoying Skybolt?", new Vector2(0, -130), new Vector2(560, 50), 38f).Over(order + 1);
         MenusUi.Label(box, "Ask", "How many stars would you give it?", new Vector2(0, -85), new Vector2(560, 30), 20f).Over(order + 1).Color = MenusUi.Dim;
         var stars = MenusUi.Bar(box, "Stars", new Vector2(0, -30), new Vector2(420, 30), 1f, 5f, 5f, focusable: true).Over(order + 1);

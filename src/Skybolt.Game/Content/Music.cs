@@ -16,6 +16,7 @@ public static class Music
 
     private static readonly Lazy<AudioClip> s_terrain = new(() => Make("music-terrain", Progressions.Terrain, Waveform.Triangle, arpStep: 0.25f));
     private static readonly Lazy<AudioClip> s_road = new(() => Make("music-road", Progressions.Road, Waveform.Saw, arpStep: 0.125f, bass: true));
+    private static readonly Lazy<AudioClip> s_menu = new(() => Make("music-menu", Progressions.Menu, Waveform.Sine, arpStep: 0.25f, drone: true));
     private static readonly Lazy<AudioClip> s_space = new(() => Make("music-space", Progressions.Space, Waveform.Sine, arpStep: 0.5f, drone: true));
 
     public static AudioClip For(WorldKind world) => world switch
@@ -26,9 +27,13 @@ public static class Music
     };
 
     /// <summary>Adds the looping "Music" object of a level of <paramref name="world"/>.</summary>
-    public static GameObject Add(SceneBuilder b, WorldKind world)
+    public static GameObject Add(SceneBuilder b, WorldKind world) => Loop(b, For(world));
+
+    /// <summary>The menu's own loop, calm under the level select.</summary>
+    public static GameObject AddMenu(SceneBuilder b) => Loop(b, s_menu.Value);
+
+    private static GameObject Loop(SceneBuilder b, AudioClip clip)
     {
-        var clip = For(world);
         var music = b.Add("Music");
         music.AddComponent<AudioSource>(a =>
         {
@@ -37,6 +42,7 @@ public static class Music
             a.PlayOnStart = true;
             a.Volume = Volume;
             a.SpatialBlend = 0f;
+            a.Music = true;
         });
         return music;
     }
@@ -48,6 +54,8 @@ public static class Music
         public static readonly int[][] Terrain = { new[] { 60, 64, 67 }, new[] { 55, 59, 62 }, new[] { 57, 60, 64 }, new[] { 53, 57, 60 } };
         // Am - F - C - G: driving, minor, for the city at dusk and night.
         public static readonly int[][] Road = { new[] { 57, 60, 64 }, new[] { 53, 57, 60 }, new[] { 48, 52, 55 }, new[] { 55, 59, 62 } };
+        // Fmaj7 - Am7 - Dm9 - Cadd9: unhurried, for choosing a level.
+        public static readonly int[][] Menu = { new[] { 53, 57, 60, 64 }, new[] { 57, 60, 64, 67 }, new[] { 50, 53, 57, 64 }, new[] { 48, 52, 55, 62 } };
         // Dm9 - Bbmaj7 - Fmaj7 - Cadd9: slow, floating.
         public static readonly int[][] Space = { new[] { 50, 53, 57, 64 }, new[] { 46, 50, 53, 57 }, new[] { 53, 57, 60, 64 }, new[] { 48, 52, 55, 62 } };
     }
