@@ -6,8 +6,12 @@ using Skybolt.Game;
 namespace Skybolt.Desktop.Tests;
 
 /// <summary>The run's settings: the settings file of the data directory, and the --ads option over it.</summary>
-public class GameSetupTests
+public sealed class GameSetupTests : IDisposable
 {
+    private readonly TempDirs _temp = new("skybolt-setup-");
+
+    public void Dispose() => _temp.Dispose();
+
     [Theory]
     [InlineData(null, null, AdMode.Normal)]
     [InlineData("offline", null, AdMode.Offline)]
@@ -16,8 +20,7 @@ public class GameSetupTests
     [InlineData("always", null, AdMode.Normal)]
     public void Ads_option_wins_over_the_settings_file_which_wins_over_normal(string? inFile, string? option, AdMode expected)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "skybolt-setup-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        var dir = _temp.Make();
         var json = inFile is null ? """{ "storePage": "https://store.example/apps/mine" }"""
             : $$"""{ "ads": "{{inFile}}", "storePage": "https://store.example/apps/mine" }""";
         File.WriteAllText(Path.Combine(dir, GameSettings.FileName), json);

@@ -5,8 +5,12 @@ using Skybolt.Engine;
 namespace Skybolt.Desktop.Tests;
 
 /// <summary>The one version of the game, as each place shows it.</summary>
-public class GameVersionTests
+public sealed class GameVersionTests : IDisposable
 {
+    private readonly TempDirs _temp = new("skybolt-version-");
+
+    public void Dispose() => _temp.Dispose();
+
     [Theory]
     [InlineData("1.2.3+0123456789abcdef0123", "1.2.3", "0123456789ab")]
     [InlineData("1.2.3+abc", "1.2.3", "abc")]
@@ -52,12 +56,7 @@ public class GameVersionTests
         }
     }
 
-    private static string TempDir()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "skybolt-version-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    private string TempDir() => _temp.Make();
 
     internal static string RepoRoot()
     {

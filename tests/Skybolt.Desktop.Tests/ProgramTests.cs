@@ -5,10 +5,13 @@ using Xunit.Abstractions;
 namespace Skybolt.Desktop.Tests;
 
 /// <summary>The real program, started as players and scripts start it.</summary>
-public class ProgramTests
+public sealed class ProgramTests : IDisposable
 {
     private readonly ITestOutputHelper _out;
+    private readonly TempDirs _temp = new("skybolt-test-");
     public ProgramTests(ITestOutputHelper output) => _out = output;
+
+    public void Dispose() => _temp.Dispose();
 
     private static string ProgramDll => Path.Combine(AppContext.BaseDirectory, "Skybolt.Desktop.dll");
 
@@ -46,12 +49,7 @@ public class ProgramTests
         return new Run(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static string TempDir()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "skybolt-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    private string TempDir() => _temp.Make();
 
     [Fact]
     public void Headless_prints_its_report_as_the_last_line()

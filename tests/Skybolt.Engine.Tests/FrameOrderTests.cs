@@ -100,4 +100,20 @@ public class FrameOrderTests
         Assert.True(Vector3.Distance(Vector3.UnitX, template.Transform.Forward) < 1e-5f);
         Assert.Null(template.Scene);
     }
+
+    [Fact]
+    public void Run_until_counts_the_frames_it_stepped_and_fails_naming_what_it_waited_for()
+    {
+        using var host = TestHost.WithScene(_ => { });
+        int start = host.Engine.Time.FrameCount;
+        Assert.Equal(3, host.RunUntil(() => host.Engine.Time.FrameCount == start + 3, 10));
+        var never = Assert.Throws<TimeoutException>(() => host.RunUntil(() => host.Engine.Time.FrameCount < 0, 5));
+        Assert.Equal("() => host.Engine.Time.FrameCount < 0: not reached in 5 frames", never.Message);
+        var quit = Assert.Throws<TimeoutException>(() =>
+        {
+            host.Engine.App.Quit();
+            host.RunUntil(() => false, 5, "the menu");
+        });
+        Assert.Equal("the menu: not reached before the program asked to quit, at frame 1", quit.Message);
+    }
 }

@@ -117,7 +117,7 @@ public class AdsManagerTests
             host.Step();
             Assert.Equal(0, net.PendingLoads(AdFormat.Rewarded));
             Assert.Equal(delay, Ads.RewardedRetryIn!.Value, 1);
-            int frames = host.StepUntil(() => net.PendingLoads(AdFormat.Rewarded) == 1, 60 * 40);
+            int frames = host.RunUntil(() => net.PendingLoads(AdFormat.Rewarded) == 1, 60 * 40);
             Assert.InRange(frames * host.FrameTime, delay - 0.05f, delay + 0.05f);
         }
         Assert.Equal(6, host.Log.Count("Failed to load rewarded video ad: No fill"));

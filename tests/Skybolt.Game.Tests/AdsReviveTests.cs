@@ -70,7 +70,7 @@ public class AdsReviveTests
         Assert.Equal(1, host.Log.Count("Rewarded ad not loaded"));
         Assert.Null(host.Engine.Ads.ShowingVideo);
 
-        host.StepUntil(() => host.Engine.Ads.PendingLoads(AdFormat.Rewarded) == 1, 60 * 5);
+        host.RunUntil(() => host.Engine.Ads.PendingLoads(AdFormat.Rewarded) == 1, 60 * 5);
         host.Engine.Ads.Resolve(AdFormat.Rewarded, fill: true);
         host.Step(2);
         Assert.Equal(ReviveOffer.ReadyCaption, revive.Caption);

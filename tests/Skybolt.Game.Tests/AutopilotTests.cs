@@ -22,7 +22,7 @@ public sealed class AutopilotTests
         Pilot.Attach(host.Engine);
         var lives = host.Find<HInspector>();
         var craft = host.FindObject(PlayerCraft.Name).Transform;
-        host.StepUntil(() => craft.Position.Z > 200f, 600);
+        host.RunUntil(() => craft.Position.Z > 200f, 600);
         Assert.Equal(4, lives.lifeCounter);
     }
 
@@ -31,7 +31,7 @@ public sealed class AutopilotTests
     {
         using var host = Host(b => LevelKit.Stone(b, 0f, 150f, new Vector3(14f)));
         var lives = host.Find<HInspector>();
-        host.StepUntil(() => lives.lifeCounter < 4, 600);
+        host.RunUntil(() => lives.lifeCounter < 4, 600);
     }
 
     [Fact]
@@ -42,7 +42,7 @@ public sealed class AutopilotTests
         host.Step(3);
         Assert.False(host.VirtualInput.OverrideFire);
         // It leans towards the enemy, and fires once it is lined up.
-        host.StepUntil(() => host.VirtualInput.OverrideFire == true, 300);
+        host.RunUntil(() => host.VirtualInput.OverrideFire == true, 300);
         Assert.InRange(host.FindObject(PlayerCraft.Name).Transform.Position.X, 30f, 50f);
     }
 
@@ -74,7 +74,7 @@ public sealed class AutopilotTests
         var lives = host.Find<HInspector>();
         var craft = host.FindObject(PlayerCraft.Name).Transform;
         // Well within the time a hang-back would take before giving the car up.
-        host.StepUntil(() => craft.Position.Z > 230f, 60 * 5);
+        host.RunUntil(() => craft.Position.Z > 230f, 60 * 5);
         Assert.Equal(4, lives.lifeCounter);
     }
 
@@ -83,7 +83,7 @@ public sealed class AutopilotTests
     {
         using var host = Host(b => b.Add(CombatTemplates.HealthPickup().At(-20f, LevelKit.FlightHeight, 160f)));
         Pilot.Attach(host.Engine);
-        host.StepUntil(() => host.Engine.FindObjectOfType<HealthPickup>() is null, 400);
+        host.RunUntil(() => host.Engine.FindObjectOfType<HealthPickup>() is null, 400);
     }
 
     [Fact]

@@ -82,7 +82,7 @@ public sealed class CombatBossTests
         });
         host.Step(30);
         Assert.True(boss.Transform.Position.X < 0f);
-        Assert.True(host.RunUntil(() => boss.Transform.Position.X == -60f, 60 * 4));
+        host.RunUntil(() => boss.Transform.Position.X == -60f, 60 * 4);
         host.Step(10);
         Assert.True(boss.Transform.Position.X > -60f);
     }

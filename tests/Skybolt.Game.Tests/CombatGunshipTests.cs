@@ -130,7 +130,7 @@ public sealed class CombatGunshipTests
         host.Step();
         var anim = craft.GetComponent<Animator>()!;
         Assert.True(anim.ConsumeTrigger("Right"));
-        Assert.True(host.RunUntil(() => anim.IsTriggerSet("Left"), 60 * 5));
+        host.RunUntil(() => anim.IsTriggerSet("Left"), 60 * 5);
         Assert.Equal(-1f, craft.GetComponent<ESScript>()!.Mul);
     }
 

@@ -60,7 +60,7 @@ public sealed class CombatLevelTests
         boss.TakeDamage(CombatTemplates.BossHealth);
         host.Step();
         Assert.Equal(CombatTemplates.BossScore, hud.score);
-        Assert.True(host.RunUntil(() => host.Engine.Scenes.Active.Name == "L3", 200));
+        host.RunUntil(() => host.Engine.Scenes.Active.Name == "L3", 200);
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public class MenusDemoStoreTests
     {
         var host = new TestHost(GameScenes.Build(), seed: 7, prefs: saved, audio: new NullAudioBackend());
         host.Load("Menu");
-        Assert.True(host.RunUntil(() => DemoRun.For(host.Engine).Active && host.Engine.Scenes.Active.Name != "Menu", 60 * 40));
+        host.RunUntil(() => DemoRun.For(host.Engine).Active && host.Engine.Scenes.Active.Name != "Menu", 60 * 40);
         return host;
     }
 
@@ -94,7 +94,7 @@ public class MenusDemoStoreTests
         var saved = Saved();
         int writes = saved.WriteCount;
         using var host = IdleIntoTheDemo(saved);
-        Assert.True(host.RunUntil(() => host.Prefs.GetInt(SavedKeys.LevelPassed) == 3, 60 * 60), "the demo flight never won its level");
+        host.RunUntil(() => host.Prefs.GetInt(SavedKeys.LevelPassed) == 3, 60 * 60, "the demo flight winning its level");
         host.Step(framesAfterTheWin);
         host.Input.SetKey(Key.Space, true);
         host.Step(3);

@@ -39,14 +39,14 @@ public class MenusIdleDemoTests
         else host.FindObject(dialog).SetActive(false);
         host.RunSeconds(25f);
         Assert.False(DemoFlies(host));
-        Assert.True(host.RunUntil(() => DemoFlies(host), 60 * 10), "no demo once the dialog had closed");
+        host.RunUntil(() => DemoFlies(host), 60 * 10, "a demo once the dialog had closed");
     }
 
     [Fact]
     public void The_demo_level_says_it_is_a_demo_and_how_to_leave()
     {
         using var host = Menu();
-        Assert.True(host.RunUntil(() => DemoFlies(host) && host.Engine.Scenes.Active.Name != "Menu", 60 * 40));
+        host.RunUntil(() => DemoFlies(host) && host.Engine.Scenes.Active.Name != "Menu", 60 * 40);
         host.Step(2);
         var label = host.FindObject(DemoLabel.Name);
         Assert.True(label.ActiveInHierarchy);

@@ -44,17 +44,6 @@ internal static class Flight
         return host;
     }
 
-    /// <summary>Steps frames until the condition holds; fails the test if it never does.</summary>
-    public static int StepUntil(this TestHost host, Func<bool> condition, int maxFrames = 2000)
-    {
-        for (int i = 1; i <= maxFrames; i++)
-        {
-            host.Step();
-            if (condition()) return i;
-        }
-        throw new Xunit.Sdk.XunitException($"condition not reached in {maxFrames} frames");
-    }
-
     public static GameObject AddStatic(SceneBuilder b, string name, string tag, bool trigger = false, Vector3? at = null) =>
         Place(b.Add(name).WithTag(tag).At(at ?? new Vector3(500f, 0f, -500f)), trigger);
 

@@ -19,7 +19,7 @@ public class PlayerPhysicsTests
             Block(b, "Rock", "Stone", 6f, trigger: false);
             Block(b, "KillWall", "Wall", 6f, trigger: true);
         });
-        host.StepUntil(() => host.Find<HInspector>().lifeCounter < 4, 20);
+        host.RunUntil(() => host.Find<HInspector>().lifeCounter < 4, 20);
         Assert.Equal(2, host.Find<HInspector>().lifeCounter);
         Assert.Equal(2, host.Prefs.GetInt(SavedKeys.PlayerCurrentLives));
     }
@@ -29,7 +29,7 @@ public class PlayerPhysicsTests
     {
         using var host = Flight.Host(Flight.Setup(speed: 50f), extra: b => Block(b, "Rock", "Stone", 6f, trigger: false));
         var car = host.Find<carController>();
-        host.StepUntil(() => car.cover, 20);
+        host.RunUntil(() => car.cover, 20);
         host.Step();
         // Back at the start, moved on by one step, with the hull off.
         Assert.Equal(new Vector3(0f, 2f, 50f * Flight.Dt), car.Transform.Position);
@@ -47,7 +47,7 @@ public class PlayerPhysicsTests
             var finish = Block(b, "Finish", "Untagged", 6f, trigger: true);
             finish.AddComponent<Exit>();
         });
-        host.StepUntil(() => host.FindObject("YouWin").ActiveSelf, 20);
+        host.RunUntil(() => host.FindObject("YouWin").ActiveSelf, 20);
         Assert.Equal(4, host.Find<HInspector>().lifeCounter);
     }
 
@@ -59,7 +59,7 @@ public class PlayerPhysicsTests
         using var host = new TestHost(GameScenes.Build(), prefs: prefs);
         host.Load("L1");
         var car = host.Find<carController>();
-        host.StepUntil(() => host.Find<HInspector>().lifeCounter == 3, 60 * 40);
+        host.RunUntil(() => host.Find<HInspector>().lifeCounter == 3, 60 * 40);
         Assert.True(car.cover);
         Assert.Equal("L1", host.Engine.Scenes.Active.Name);
     }

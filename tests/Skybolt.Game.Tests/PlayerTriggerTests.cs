@@ -45,7 +45,7 @@ public class PlayerTriggerTests
         // The polling goals keep calling youWin every frame; only the first call schedules the load.
         Assert.Equal(pending, host.Engine.Scheduler.PendingCount);
         int loads = host.Engine.Scenes.LoadCount;
-        host.StepUntil(() => host.Engine.Scenes.Active.BuildIndex == Flight.NextIndex, 60);
+        host.RunUntil(() => host.Engine.Scenes.Active.BuildIndex == Flight.NextIndex, 60);
         Assert.Equal(loads + 1, host.Engine.Scenes.LoadCount);
     }
 
@@ -81,7 +81,7 @@ public class PlayerTriggerTests
         using var host = Flight.Host(Flight.Setup(speed: 50f), extra: b => b.Add("Goal").AddComponent<Distanceover>(d => d.locker = 10f));
         host.Step(9);
         Assert.False(host.FindObject("YouWin").ActiveSelf);
-        int frames = host.StepUntil(() => host.FindObject("YouWin").ActiveSelf, 10);
+        int frames = host.RunUntil(() => host.FindObject("YouWin").ActiveSelf, 10);
         Assert.True(host.FindObject(Content.PlayerCraft.Name).Transform.Position.Z >= 10f);
         Assert.InRange(frames, 1, 2);
     }
@@ -122,6 +122,6 @@ public class PlayerTriggerTests
         host.Step(100);
         Assert.False(host.FindObject("YouWin").ActiveSelf);
         host.Find<uiManager>().Pause();
-        host.StepUntil(() => host.FindObject("YouWin").ActiveSelf, 10);
+        host.RunUntil(() => host.FindObject("YouWin").ActiveSelf, 10);
     }
 }

@@ -133,7 +133,7 @@ public class PlayerVehicleTests
         using var host = Flight.Host(Flight.Setup(speed: 40f), extra: b => Flight.AddStatic(b, "Other", tag, trigger, at: new Vector3(0f, 2f, 20f)));
         host.Step();
         var car = Car(host);
-        host.StepUntil(() => car.cover || car.Transform.Position.Z > 25f, 100);
+        host.RunUntil(() => car.cover || car.Transform.Position.Z > 25f, 100);
         Assert.Equal(lives, host.Find<HInspector>().lifeCounter);
         Assert.Equal(lives, host.Prefs.GetInt(SavedKeys.PlayerCurrentLives));
         Assert.Equal(lives < 4, car.cover);
@@ -168,7 +168,7 @@ public class PlayerVehicleTests
         host.Step();
         var car = Car(host);
         car.Die();
-        int steps = host.StepUntil(() => car.Invisible!.Enabled);
+        int steps = host.RunUntil(() => car.Invisible!.Enabled);
         // A hundred steps of 0.02 s; summed in single precision the hundredth can fall a hair short of 2.
         Assert.InRange(steps, 100, 101);
         Assert.False(car.cover);
@@ -185,7 +185,7 @@ public class PlayerVehicleTests
             reference.Step();
             var refCar = reference.Find<carController>();
             refCar.Die();
-            single = reference.StepUntil(() => refCar.Invisible!.Enabled);
+            single = reference.RunUntil(() => refCar.Invisible!.Enabled);
         }
 
         using var host = Flight.Host();
@@ -194,7 +194,7 @@ public class PlayerVehicleTests
         car.Die();
         host.Step(30);
         car.addDamage(500f);
-        int rest = host.StepUntil(() => car.Invisible!.Enabled);
+        int rest = host.RunUntil(() => car.Invisible!.Enabled);
         Assert.Equal(single, 30 + rest);
         Assert.Equal(3, host.Find<HInspector>().lifeCounter);
     }

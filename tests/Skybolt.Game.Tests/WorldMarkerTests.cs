@@ -16,7 +16,7 @@ public class WorldMarkerTests
         host.Step();
         var car = Car(host);
         host.VirtualInput.OverrideHorizontal = 1f;
-        host.StepUntil(() => car.cover, 600);
+        host.RunUntil(() => car.cover, 600);
         host.VirtualInput.OverrideHorizontal = 0f;
         host.Step();
         Assert.Equal(0f, car.Transform.Position.X);
@@ -52,13 +52,13 @@ public class WorldMarkerTests
         Assert.Equal("Checkpoint", start!.Name);
 
         host.VirtualInput.OverrideVertical = 1f;
-        host.StepUntil(() => car.Transform.Position.Z > 105f);
+        host.RunUntil(() => car.Transform.Position.Z > 105f);
         Assert.Equal("Checkpoint 1", car.checkpoint!.Name);
-        host.StepUntil(() => car.Transform.Position.Z > 205f);
+        host.RunUntil(() => car.Transform.Position.Z > 205f);
         Assert.Equal("Checkpoint 2", car.checkpoint!.Name);
 
         host.VirtualInput.OverrideVertical = -1f;
-        host.StepUntil(() => car.Transform.Position.Z < 95f);
+        host.RunUntil(() => car.Transform.Position.Z < 95f);
         Assert.Equal("Checkpoint 1", car.checkpoint!.Name);
 
         host.VirtualInput.OverrideVertical = 0f;
@@ -75,9 +75,9 @@ public class WorldMarkerTests
         host.Step();
         var car = host.Find<NewController>();
         Assert.Same(car, host.FindObject("Checkpoint 1").GetComponent<NewOPoint>()!.origin);
-        host.StepUntil(() => car.Transform.Position.Z > 65f);
+        host.RunUntil(() => car.Transform.Position.Z > 65f);
         Assert.Equal("Checkpoint 1", car.checkpoint!.Name);
-        host.StepUntil(() => car.Transform.Position.Z > 185f);
+        host.RunUntil(() => car.Transform.Position.Z > 185f);
         Assert.Equal("Checkpoint 2", car.checkpoint!.Name);
     }
 }

@@ -125,7 +125,9 @@ public sealed class ReliabilityLongPlayTests
             // REPLAY is on the pause screen, and on the game-over screen should the bot have lost.
             if (LevelOutcome.Of(engine) != LevelOutcome.Lost) PressPause(host);
             PressReplay(host);
-            Assert.True(host.RunUntil(() => engine.Scenes.LoadCount > loads && engine.Time.TimeScale == 1f, 5), $"replay {r} did not reload the level");
+            // Sampled on the frame the level is back: the button's own frames may have got there already.
+            bool Reloaded() => engine.Scenes.LoadCount > loads && engine.Time.TimeScale == 1f;
+            if (!Reloaded()) host.RunUntil(Reloaded, 5, $"replay {r} reloading the level");
             Assert.Equal("L3", engine.Scenes.Active.Name);
             var s = Take("replay " + r, engine);
             samples.Add(s);

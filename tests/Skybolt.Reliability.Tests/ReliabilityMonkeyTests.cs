@@ -87,7 +87,7 @@ public sealed class ReliabilityMonkeyTests
         host.Input.ReleaseAll();
         host.Engine.App.SetFocus(true);
         host.Engine.Scenes.LoadScene("Menu");
-        Assert.True(host.RunUntil(() => host.Engine.Scenes.Active.Name == "Menu", 10), "the menu could not be reached again");
+        host.RunUntil(() => host.Engine.Scenes.Active.Name == "Menu", 10, "the menu reached again");
         host.Step(120);
         Assert.Equal("Menu", host.Engine.Scenes.Active.Name);
     }

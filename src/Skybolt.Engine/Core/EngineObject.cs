@@ -11,7 +11,4 @@ public abstract class EngineObject
 
     /// <summary>True once the end of the frame in which it was destroyed has passed.</summary>
     public bool IsDestroyed { get => _destroyed; internal set => _destroyed = value; }
-
-    /// <summary>The one test every single-instance rule needs: set and not destroyed.</summary>
-    public static bool IsAlive(EngineObject? obj) => obj is not null && !obj._destroyed;
 }

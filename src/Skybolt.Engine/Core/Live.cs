@@ -6,5 +6,6 @@ namespace Skybolt.Engine;
 /// </summary>
 public static class Live
 {
-    public static bool Is(EngineObject? obj) => EngineObject.IsAlive(obj);
+    /// <summary>Set, and not destroyed (nor gone with its scene).</summary>
+    public static bool Is(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
 }

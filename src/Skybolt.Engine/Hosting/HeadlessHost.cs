@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Skybolt.Engine;
 
 /// <summary>
@@ -29,17 +31,23 @@ public class HeadlessHost : IDisposable
         }
     }
 
-    /// <summary>Steps until the condition holds (tested after each frame); false if it never did within <paramref name="maxFrames"/>.</summary>
-    public bool RunUntil(Func<bool> condition, int maxFrames)
+    /// <summary>
+    /// Steps frames until the condition holds, tested after each frame (so at least one frame
+    /// is stepped), and returns how many frames that took. When it has not held within <paramref name="maxFrames"/> frames, or
+    /// the program asked to quit first, it throws, saying what was waited for
+    /// (<paramref name="what"/>, else the condition as written), so a test that waits fails
+    /// with its reason.
+    /// </summary>
+    public int RunUntil(Func<bool> condition, int maxFrames = 2000, [CallerArgumentExpression(nameof(condition))] string? what = null)
     {
-        if (condition()) return true;
-        for (int i = 0; i < maxFrames; i++)
+        for (int i = 1; i <= maxFrames; i++)
         {
             Step();
-            if (condition()) return true;
-            if (Engine.App.QuitRequested) return condition();
+            if (condition()) return i;
+            if (Engine.App.QuitRequested)
+                throw new TimeoutException($"{what ?? "condition"}: not reached before the program asked to quit, at frame {i}");
         }
-        return false;
+        throw new TimeoutException($"{what ?? "condition"}: not reached in {maxFrames} frames");
     }
 
     /// <summary>Steps frames until <paramref name="seconds"/> of real (host) time have passed.</summary>

@@ -19,9 +19,11 @@ public abstract class BossMoverBase : Behaviour
     /// <summary>Seconds between volleys.</summary>
     [Positive] public float fireRate;
     public float rotSpeed;
+    // "mul" is the sideways direction the sweep multiplies by: 1 right, -1 left.
     private float mul;
     public AudioClip? eAS;
     private AudioSource? Bas;
+    // "pose" is the boss's recorded position, which the drift and sweep move and then place it at.
     private Vector3 pose;
 
     public float Mul => mul;

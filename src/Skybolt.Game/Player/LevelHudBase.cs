@@ -42,8 +42,11 @@ public abstract class LevelHudBase<THud, TVehicle> : Behaviour, ILevelHud
     public string? minutes;
     private int load = SavedKeys.RunLives;
     private int ram = SavedKeys.RunPower;
+    // The lives counter (the HInspector beside this HUD), despite its name.
     private HInspector? yaad;
+    // The craft's vehicle controller, not a warning widget.
     private TVehicle? uiWarn;
+    // An audio source (the HUD object's own), not a UI manager; found at start, nothing here plays on it.
     private AudioSource? uiManage;
     public AudioClip? lose;
 
