@@ -78,10 +78,6 @@ public sealed class Options
     /// <summary>Where the player's settings live: $XDG_CONFIG_HOME/skybolt, else ~/.config/skybolt.</summary>
     public string ResolveConfigDir() => Skybolt.Game.PlayerSettings.DefaultDirectory();
 
-    /// <summary>Where saved progress and the log live: the option, else $XDG_DATA_HOME/skybolt, else ~/.local/share/skybolt.</summary>
-    public string ResolveDataDir()
-    {
-        if (!string.IsNullOrWhiteSpace(DataDir)) return Path.GetFullPath(DataDir);
-        return FilePreferences.DefaultDirectory();
-    }
+    /// <summary>Where saved progress and the log live: the option, else the store's default (empty when there is none).</summary>
+    public string ResolveDataDir() => Hosting.DataDirectory.Resolve(DataDir, out _) ?? "";
 }
