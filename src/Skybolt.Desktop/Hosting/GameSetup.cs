@@ -114,7 +114,7 @@ public sealed class GameSetup : IDisposable
         }
         // With nobody at the controls a full-screen ad would never close.
         if (options.Headless || options.Autopilot) engine.Ads.FullScreenAutoCloseSeconds = HeadlessFullScreenSeconds;
-        if (options.Autopilot) Skybolt.Game.Autopilot.Pilot.Attach(engine);
+        if (options.Autopilot) Skybolt.Game.Autopilot.Pilot.Attach(engine, options.PilotTraits);
         // Records are the player's: a run with nobody at the controls keeps its wins in memory.
         RecordBook.Current = options.Headless || options.Autopilot || dirProblem is not null ? RecordBook.InMemory() : RecordBook.Open(dataDir, engine.Log);
         return new GameSetup(engine, sinks, start, isDemo, options, seed);
