@@ -76,9 +76,14 @@ public static class TheProgram
         return psi;
     }
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string>? env = null, string? wrapper = null, IEnumerable<string>? wrapperArgs = null)
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string>? env = null, string? wrapper = null, IEnumerable<string>? wrapperArgs = null) =>
+        Run(StartInfo(args, env, wrapper, wrapperArgs));
+
+    /// <summary>Runs the program as <paramref name="psi"/> says (its own directory, environment) to the end.</summary>
+    public static Result Run(ProcessStartInfo psi)
     {
-        using var p = Process.Start(StartInfo(args, env, wrapper, wrapperArgs))!;
+        var args = psi.ArgumentList.ToList();
+        using var p = Process.Start(psi)!;
         p.StandardInput.Close();
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -126,5 +131,17 @@ public static class Signals
     {
         if (Kill(process.Id, signal) != 0 && !process.HasExited)
             throw new InvalidOperationException($"could not send {Name(signal)} to {process.Id} (errno {Marshal.GetLastPInvokeError()})");
+    }
+}
+
+/// <summary>Named pipes, which the BCL cannot make.</summary>
+public static class Fifo
+{
+    [DllImport("libc", SetLastError = true, EntryPoint = "mkfifo")]
+    private static extern int MkFifo(string path, uint mode);
+
+    public static void Make(string path)
+    {
+        if (MkFifo(path, 0x1B6 /* 0666 */) != 0) throw new IOException($"mkfifo {path} failed (errno {Marshal.GetLastPInvokeError()})");
     }
 }

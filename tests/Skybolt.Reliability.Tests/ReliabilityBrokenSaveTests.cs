@@ -38,7 +38,12 @@ public sealed class ReliabilityBrokenSaveTests : IDisposable
 
     public static readonly Case[] Cases =
     {
-        new("empty file", d => Store(d, Array.Empty<byte>()), [], KeptAside: false, Warned: false),
+        // The game never writes an empty store: one is set aside like any file that holds no store.
+        new("empty file", d => Store(d, Array.Empty<byte>()), [], KeptAside: true, Warned: true),
+        // Only regular files are read: opening a pipe waits for a writer forever, a device never ends.
+        new("a named pipe in its place", d => Fifo.Make(Path.Combine(d, FilePreferences.FileName)), [], KeptAside: true, Warned: true),
+        new("a link to an endless device in its place", d => File.CreateSymbolicLink(Path.Combine(d, FilePreferences.FileName), "/dev/zero"),
+            [], KeptAside: true, Warned: true),
         new("truncated in the middle of a line", d => Store(d, Header + "LevelPassed=9\nCharacterSelected=1\nPlayerPow"),
             [("LevelPassed", 9), ("CharacterSelected", 1)], KeptAside: true, Warned: true),
         new("truncated in the middle of a key escape", d => Store(d, Header + "LevelPassed=9\nab\\u00"),
@@ -182,29 +187,71 @@ public sealed class ReliabilityBrokenSaveTests : IDisposable
         var run = RunProgram(dir);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Equal(0, run.Report().GetProperty("errors").GetInt32());
-        Assert.Contains("[Warning] Log file not written", run.Stderr);
-        Assert.Contains("[Warning] Could not save preferences", run.Stderr);
+        Assert.Equal([$"[Warning] Data directory {dir} cannot be used ('{blocker}' on its path is a file, not a directory): progress, records and the log are kept for this run only"],
+            run.Stderr.Split('\n').Where(l => l.StartsWith("[Warning]", StringComparison.Ordinal)));
     }
 
     [Fact]
-    public void A_store_that_can_be_read_but_not_replaced_is_never_lost()
+    public void A_data_directory_that_is_a_file_gets_one_clear_message_and_is_left_as_it_was()
     {
-        var dir = _scratch.Path;
-        Store(dir, Header + "LevelPassed=21\nCharacterSelected=2\n");
-        // The temporary file's name is taken by a directory, so every save fails half-way.
-        Directory.CreateDirectory(Path.Combine(dir, FilePreferences.FileName + ".tmp"));
-        var before = File.ReadAllBytes(Path.Combine(dir, FilePreferences.FileName));
-
+        var dir = _scratch["a-file"];
+        File.WriteAllText(dir, "someone's file");
         var run = RunProgram(dir);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Equal(0, run.Report().GetProperty("errors").GetInt32());
-        Assert.Single(run.Stderr.Split('\n'), l => l.StartsWith("[Warning] Could not save preferences", StringComparison.Ordinal));
-        Assert.Equal(before, File.ReadAllBytes(Path.Combine(dir, FilePreferences.FileName)));
+        Assert.Equal([$"[Warning] Data directory {dir} cannot be used (it is a file, not a directory): progress, records and the log are kept for this run only"],
+            run.Stderr.Split('\n').Where(l => l.StartsWith("[Warning]", StringComparison.Ordinal)));
+        Assert.Equal("someone's file", File.ReadAllText(dir));
+    }
 
+    public static TheoryData<string> TempPathOccupants() => new() { "a directory", "a directory with files in it", "a named pipe", "an empty file" };
+
+    private static void Occupy(string path, string what)
+    {
+        switch (what)
+        {
+            case "a directory": Directory.CreateDirectory(path); break;
+            case "a directory with files in it":
+                Directory.CreateDirectory(path);
+                File.WriteAllText(Path.Combine(path, "inside.txt"), "kept");
+                break;
+            case "a named pipe": Fifo.Make(path); break;
+            default: File.WriteAllBytes(path, []); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(TempPathOccupants))]
+    public void Whatever_sits_at_the_temporary_files_path_saving_finds_its_way(string what)
+    {
+        var dir = _scratch.Path;
+        var temp = Path.Combine(dir, FilePreferences.FileName + ".tmp");
+        Store(dir, Header + "LevelPassed=21\nCharacterSelected=2\n");
+        Occupy(temp, what);
+
+        // The real program starts, plays and saves; nothing it finds in the way is lost.
+        var run = RunProgram(dir);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(0, run.Report().GetProperty("errors").GetInt32());
+        Assert.DoesNotContain("[Warning] Could not save preferences", run.Stderr);
+        var saved = StoreFile.ReadWhole(dir);
+        Assert.Equal((21, 2, 300), (saved["LevelPassed"], saved["CharacterSelected"], saved["BurstCounter"]));
+        if (what.StartsWith("a directory", StringComparison.Ordinal))
+        {
+            Assert.Single(run.Stderr.Split('\n'), l => l.StartsWith($"[Warning] Saving preferences: a directory stood at {temp}", StringComparison.Ordinal));
+            var aside = Directory.GetDirectories(dir, FilePreferences.FileName + ".tmp.broken-*");
+            Assert.Single(aside);
+            if (what.EndsWith("in it", StringComparison.Ordinal)) Assert.Equal("kept", File.ReadAllText(Path.Combine(aside[0], "inside.txt")));
+        }
+
+        // The same with the leftover arriving while the game runs, after its store was read.
         var prefs = new FilePreferences(dir);
         using var host = PlayARun(prefs);
-        Assert.Equal(21, prefs.GetInt(SavedKeys.LevelPassed));
-        Assert.Equal(2, prefs.GetInt(SavedKeys.CharacterSelected));
+        Occupy(temp, what);
+        prefs.SetInt(SavedKeys.LevelPassed, 22);
+        prefs.Flush();
+        Assert.False(prefs.HasUnsavedChanges);
+        Assert.Equal(22, new FilePreferences(dir).GetInt(SavedKeys.LevelPassed));
     }
 
     /// <summary>A 64 KiB tmpfs mount, when this machine lets the tests mount one; null otherwise.</summary>

@@ -93,6 +93,19 @@ public sealed class ReliabilityPlatformTests : IDisposable
         { "https://example.org/`id`", true },
         { "https://example.org/\n; rm -rf ~", false },
         { "https://exa mple.org", false },
+        // Addresses that read as another one: a right-to-left override, isolates, zero-width characters, a byte order mark.
+        { "https://example.org/\u202Egpj.exe", false },
+        { "https://evil.example/\u2067org.elpmaxe\u2069", false },
+        { "https://exam\u200Bple.org", false },
+        { "https://exam\u200Dple.org", false },
+        { "https://exam\u2060ple.org", false },
+        { "\uFEFFhttps://example.org", false },
+        { "https://example.org/\uFEFF", false },
+        { "https://example.org/a\u00A0b", false },
+        { "https://example.org/\u2028", false },
+        { "https://example.org/\uDB40\uDC41", false },
+        { "https://example.org/%E2%80%AE", true },
+        { "https://example.org/caf\u00E9/\u2708/\uD83D\uDE80", true },
         { "https:///no-host", false },
         { "http://", false },
         { "example.org", false },
@@ -124,6 +137,23 @@ public sealed class ReliabilityPlatformTests : IDisposable
         Assert.Equal([url!], psi.ArgumentList);
     }
 
+    [Theory]
+    [InlineData("https://example.org/\u202Egpj.exe")]
+    [InlineData("https://exam\u200Bple.org")]
+    [InlineData("\uFEFFhttps://example.org")]
+    [InlineData("https://example.org/\u2066x\u2069")]
+    public void Addresses_that_read_as_another_one_are_refused_by_the_game_and_its_settings(string url)
+    {
+        Assert.False(UrlPolicy.IsAllowed(url));
+        var warnings = new List<string>();
+        var json = System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["storePage"] = url, ["otherGamePage"] = url });
+        var settings = Skybolt.Game.GameSettings.Parse(json, warnings.Add);
+        Assert.Equal(new Skybolt.Game.GameSettings().StorePage, settings.StorePage);
+        Assert.Equal(new Skybolt.Game.GameSettings().OtherGamePage, settings.OtherGamePage);
+        Assert.Equal(2, warnings.Count);
+        Assert.True(UrlPolicy.IsAllowed("https://example.org/%E2%80%AEgpj.exe"));
+    }
+
     [Fact]
     public void The_share_sheets_mail_address_is_always_one_the_opener_takes()
     {
@@ -153,6 +183,8 @@ public sealed class ReliabilityPlatformTests : IDisposable
         Skip.IfNot(log.Contains("No audio device"), "this machine has a sound device");
         Assert.Single(log.Split('\n'), l => l.Contains("audio", StringComparison.OrdinalIgnoreCase));
         Assert.Single(run.Stdout.Split('\n'), l => l.Contains("audio", StringComparison.OrdinalIgnoreCase));
+        // The sound library's own complaints stay off the terminal.
+        Assert.DoesNotContain("ALSA lib", run.Stderr);
         Assert.DoesNotContain("[Error]", log);
     }
 

@@ -17,9 +17,7 @@ public sealed class UrlOpener
 
     public static bool IsOpenable(string? url)
     {
-        if (string.IsNullOrWhiteSpace(url) || url.Length > 4096 || url.StartsWith('-')) return false;
-        foreach (char ch in url)
-            if (char.IsControl(ch) || ch == ' ') return false;
+        if (string.IsNullOrWhiteSpace(url) || url.Length > 4096 || url.StartsWith('-') || UrlPolicy.HasUnseenCharacters(url)) return false;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
         if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) return !string.IsNullOrEmpty(uri.Host);
         return uri.Scheme == Uri.UriSchemeMailto && IsGamesMailTo(url);

@@ -44,13 +44,15 @@ public sealed class GameSetup : IDisposable
     public static GameSetup? Create(Options options, TextWriter console, IAudioBackend? audio, IAppBackend app, out string? error,
         PlayerSettingsFile? player = null, LoadedReplay? replay = null)
     {
-        error = null;
-        string dataDir = options.ResolveDataDir();
+        var dataDir = DataDirectory.Resolve(options.DataDir, out error);
+        if (dataDir is null) return null;
+        // A data directory that cannot be used gets one message; the run then keeps everything in memory.
+        var dirProblem = DataDirectory.Problem(dataDir);
         // The settings go into the engine's services before any scene is built: the ad manager reads its ids as it is made.
         var settingsWarnings = new List<string>();
-        var settings = replay is null
-            ? GameSettings.Load(dataDir, settingsWarnings.Add)
-            : GameSettings.Parse(replay.Header.SettingsJson, settingsWarnings.Add);
+        var settings = replay is not null
+            ? GameSettings.Parse(replay.Header.SettingsJson, settingsWarnings.Add)
+            : dirProblem is null ? GameSettings.Load(dataDir, settingsWarnings.Add) : new GameSettings();
         string? sceneName = replay?.Header.StartScene ?? options.Scene;
         var scenes = SceneSource.Build(sceneName, out bool isDemo);
         int start = SceneSource.Resolve(scenes, sceneName);
@@ -65,7 +67,8 @@ public sealed class GameSetup : IDisposable
             error = $"the replay starts in scene {replay.Header.StartIndex} ('{replay.Header.StartScene}'), which this build does not have there";
             return null;
         }
-        var sinks = new LogSinks(console, dataDir);
+        var sinks = new LogSinks(console, dirProblem is null ? dataDir : null);
+        if (dirProblem is null && sinks.FileProblem is not null) dirProblem = $"the log cannot be written in it: {sinks.FileProblem}";
         var log = new Log(sinks.Sinks);
         // Which build wrote the log comes first, before anything it has to say.
         log.Info(GameVersion.Line);
@@ -76,7 +79,8 @@ public sealed class GameSetup : IDisposable
         {
             Scenes = scenes,
             Seed = seed,
-            Prefs = replay is null ? PrefsFactory.Create(dataDir, log) : new MemoryPreferences(replay.Header.Store),
+            Prefs = replay is not null ? new MemoryPreferences(replay.Header.Store)
+                : dirProblem is null ? PrefsFactory.Create(dataDir, log) : new MemoryPreferences(),
             Audio = audio,
             App = app,
             LogSinks = sinks.Sinks,
@@ -88,7 +92,8 @@ public sealed class GameSetup : IDisposable
         // master volume starts at its floor for this run, where the options panel's control shows it.
         PlayerSettingsFile.Current = replay is null ? player ?? PlayerSettingsFile.InMemory() : ReplayedSettings(replay.Header);
         PlayerSettingsFile.Current.Apply(engine, replay?.Header.Muted ?? options.Mute);
-        if (sinks.FileProblem is not null) engine.Log.Warning(sinks.FileProblem);
+        if (dirProblem is not null)
+            engine.Log.Warning($"Data directory {dataDir} cannot be used ({dirProblem}): progress, records and the log are kept for this run only");
         engine.Log.Info(replay is not null ? $"Seed {seed} (the replay's)"
             : options.Seed is null ? $"Seed {seed} (drawn for this run; --seed {seed} repeats it)"
             : $"Seed {seed}");
@@ -109,9 +114,9 @@ public sealed class GameSetup : IDisposable
         }
         // With nobody at the controls a full-screen ad would never close.
         if (options.Headless || options.Autopilot) engine.Ads.FullScreenAutoCloseSeconds = HeadlessFullScreenSeconds;
-        if (options.Autopilot) Skybolt.Game.Autopilot.Pilot.Attach(engine);
+        if (options.Autopilot) Skybolt.Game.Autopilot.Pilot.Attach(engine, options.PilotTraits);
         // Records are the player's: a run with nobody at the controls keeps its wins in memory.
-        RecordBook.Current = options.Headless || options.Autopilot ? RecordBook.InMemory() : RecordBook.Open(dataDir, engine.Log);
+        RecordBook.Current = options.Headless || options.Autopilot || dirProblem is not null ? RecordBook.InMemory() : RecordBook.Open(dataDir, engine.Log);
         return new GameSetup(engine, sinks, start, isDemo, options, seed);
     }
 

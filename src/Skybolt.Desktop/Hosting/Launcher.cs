@@ -21,6 +21,8 @@ public static class Launcher
 
     public static int RunWindow(Options options)
     {
+        // Said before a window opens: without a place for saved progress the game does not start.
+        if (DataDirectory.Resolve(options.DataDir, out var noPlace) is null) return BadOption(noPlace);
         if (!TryLoadReplay(options, out var replay)) return 2;
         if (replay is null)
         {

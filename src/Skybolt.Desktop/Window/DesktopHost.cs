@@ -169,7 +169,7 @@ public static class DesktopHost
                 if (SceneSource.IsLevel(engine.Scenes.Active.Name)) ui.DrawLevelControls(canvas, controls, engine.Ads.ShownBanner is not null);
                 adPainter.DrawBanner(engine.Ads, canvas);
                 adPainter.DrawCovering(engine.Ads, canvas, width, height);
-                sharePainter.Draw(sheet, canvas, input.Pointer, frames, width, height);
+                sharePainter.Draw(sheet, engine.App, canvas, input.Pointer, frames, width, height);
                 frames++;
                 bool last = limit is int n && frames >= n;
                 if (last && options.ScreenshotPath is not null) Screenshot(options.ScreenshotPath, engine.Log);

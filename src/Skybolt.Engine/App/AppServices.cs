@@ -4,8 +4,8 @@ namespace Skybolt.Engine;
 public interface IAppBackend
 {
     void Quit();
-    /// <summary>Opens an address already checked by <see cref="UrlPolicy"/>.</summary>
-    void OpenUrl(string url);
+    /// <summary>Opens an address already checked by <see cref="UrlPolicy"/>; false when it could not be handed to an opener.</summary>
+    bool OpenUrl(string url);
     void SetClipboard(string text);
 }
 
@@ -13,7 +13,7 @@ public interface IAppBackend
 public sealed class NullAppBackend : IAppBackend
 {
     public void Quit() { }
-    public void OpenUrl(string url) { }
+    public bool OpenUrl(string url) => true;
     public void SetClipboard(string text) { }
 }
 
@@ -24,7 +24,13 @@ public sealed class RecordingAppBackend : IAppBackend
     public List<string> OpenedUrls { get; } = new();
     public string? Clipboard { get; private set; }
     public void Quit() => QuitCalls++;
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    /// <summary>Set, every address fails to open (no opener on the machine).</summary>
+    public bool OpenerMissing { get; set; }
+    public bool OpenUrl(string url)
+    {
+        OpenedUrls.Add(url);
+        return !OpenerMissing;
+    }
     public void SetClipboard(string text) => Clipboard = text;
 }
 
@@ -95,16 +101,36 @@ public sealed class AppServices
         _backend.Quit();
     }
 
-    /// <summary>Opens a web address with the desktop's opener; anything but http and https is refused and logged.</summary>
+    /// <summary>What the player is told when a page could not be opened.</summary>
+    public const string PageNotOpened = "Could not open the page (no web browser found)";
+
+    /// <summary>A short message for the player from these services, for the host to show for a moment; null when none yet.</summary>
+    public string? Notice { get; private set; }
+
+    /// <summary>The frame <see cref="Notice"/> was posted in; -1 before the first.</summary>
+    public int NoticeFrame { get; private set; } = -1;
+
+    public void PostNotice(string text)
+    {
+        Notice = text;
+        NoticeFrame = _engine.Time.FrameCount;
+    }
+
+    /// <summary>
+    /// Opens a web address with the desktop's opener; anything but http and https is refused and
+    /// logged. When the page does not open, the player is told so on screen, not only in the log.
+    /// </summary>
     public bool OpenUrl(string? url)
     {
         if (!UrlPolicy.IsAllowed(url, ExtraSchemes))
         {
             _engine.Log.Warning($"Refused to open address: {UrlPolicy.Describe(url)}");
+            PostNotice(PageNotOpened);
             return false;
         }
-        _backend.OpenUrl(url!);
-        return true;
+        if (_backend.OpenUrl(url!)) return true;
+        PostNotice(PageNotOpened);
+        return false;
     }
 
     public void SetClipboard(string text) => _backend.SetClipboard(text);
@@ -123,13 +149,35 @@ public static class UrlPolicy
 {
     public static bool IsAllowed(string? url, IReadOnlySet<string>? extraSchemes = null)
     {
-        if (string.IsNullOrWhiteSpace(url) || url.Length > 4096) return false;
-        foreach (char ch in url)
-            if (char.IsControl(ch) || ch == ' ') return false;
+        if (string.IsNullOrWhiteSpace(url) || url.Length > 4096 || HasUnseenCharacters(url)) return false;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
         if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
             return !string.IsNullOrEmpty(uri.Host);
         return extraSchemes is not null && extraSchemes.Contains(uri.Scheme);
+    }
+
+    /// <summary>
+    /// Characters that do not show as themselves in an address: controls, spaces of any kind,
+    /// and the invisible format characters (right-to-left overrides and isolates, zero-width
+    /// spaces and joiners, the byte order mark), which can make an address read as another one.
+    /// </summary>
+    public static bool HasUnseenCharacters(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char ch = text[i];
+            if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                // A character beyond the basic plane: refused when it is a format character too (the tag characters).
+                if (System.Globalization.CharUnicodeInfo.GetUnicodeCategory(text, i) == System.Globalization.UnicodeCategory.Format) return true;
+                i++;
+                continue;
+            }
+            if (char.IsSurrogate(ch) || char.IsControl(ch) || char.IsWhiteSpace(ch)
+                || System.Globalization.CharUnicodeInfo.GetUnicodeCategory(ch) == System.Globalization.UnicodeCategory.Format)
+                return true;
+        }
+        return false;
     }
 
     public static string Describe(string? url) => url is null ? "(none)" : url.Length > 80 ? url[..80] + "..." : url;

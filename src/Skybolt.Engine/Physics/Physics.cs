@@ -74,7 +74,8 @@ public sealed class Physics
     private HashSet<ObjectPair> _objectsTouchingNow = new(InitialCapacity);
     private readonly HashSet<ObjectPair> _objectsContacted = new(256);
     private readonly List<PendingContact> _pending = new(256);
-    private readonly List<Collider> _scratch = new();
+    // Sized for a craft and its parts, so placing one (a respawn) never grows it in play.
+    private readonly List<Collider> _scratch = new(32);
 
     private static readonly Comparison<PendingContact> s_byRegistration = static (x, y) =>
         x.IndexA != y.IndexA ? x.IndexA.CompareTo(y.IndexA) : x.IndexB.CompareTo(y.IndexB);

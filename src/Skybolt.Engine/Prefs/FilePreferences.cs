@@ -20,13 +20,15 @@ namespace Skybolt.Engine;
 /// code. A rename lost in a power cut therefore brings back the previous store,
 /// which is still whole, never a broken one.
 ///
-/// Reading. A file that cannot be read as this store at all (not text, a
-/// directory in its place, no line that parses) is moved aside to
+/// Reading. Only a regular file is read. A file that cannot be read as this
+/// store at all (not text, empty, a directory, pipe or device in its place, no
+/// line that parses) is moved aside to
 /// <c>prefs.txt.broken-N</c>, logged once as a warning and read as empty. A file
 /// where only some lines are bad (a number out of range, a bad escape) keeps the
 /// lines that parse; a copy of the original goes to <c>prefs.txt.broken-N</c>
 /// with one warning, and a clean file replaces it at the next save. Unknown keys
-/// are kept. A leftover temporary file from a torn save is ignored and removed.
+/// are kept. A leftover temporary file from a torn save is ignored and removed;
+/// a directory at the temporary file's path is set aside at the next save.
 ///
 /// Failures to save (no permission, a full disk) never throw: one warning until
 /// the next successful save, the values stay in memory, and the save is tried
@@ -67,14 +69,26 @@ public sealed class FilePreferences : Preferences
     /// <summary>True while some write has not reached the disk yet.</summary>
     public bool HasUnsavedChanges => _dirty;
 
-    /// <summary>The player's data directory: <c>$XDG_DATA_HOME/skybolt</c>, else <c>~/.local/share/skybolt</c>.</summary>
-    public static string DefaultDirectory()
+    /// <summary>
+    /// The player's data directory, always an absolute place: <c>$XDG_DATA_HOME/skybolt</c> when
+    /// that is absolute, else <c>$HOME/.local/share/skybolt</c> when the home is an absolute,
+    /// existing directory (without HOME, the user database's). Null, with what is missing, when
+    /// neither gives one: a directory taken relative to wherever the program was started would
+    /// put the player's progress somewhere else each time.
+    /// </summary>
+    public static string? DefaultDirectory(out string? problem)
     {
+        problem = null;
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "skybolt");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "skybolt");
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        problem =
+            string.IsNullOrEmpty(home) ? "HOME is not set" :
+            !Path.IsPathRooted(home) ? $"HOME ('{home}') is not an absolute path" :
+            !Directory.Exists(home) ? $"HOME ('{home}') does not exist" :
+            null;
+        return problem is null ? Path.Combine(home, ".local", "share", "skybolt") : null;
     }
 
     private void Warn(string message) => (_log ?? Log)?.Warning(message);
@@ -141,6 +155,7 @@ public sealed class FilePreferences : Preferences
         try
         {
             Directory.CreateDirectory(DirectoryPath);
+            ClearTempPath();
             using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
@@ -160,6 +175,24 @@ public sealed class FilePreferences : Preferences
         _failing = false;
         _dirty = false;
         WriteCount++;
+    }
+
+    /// <summary>
+    /// Whatever a save finds at its temporary file's path goes first, so that one odd
+    /// leftover cannot stop every save: a directory is set aside (it may hold someone's
+    /// files) with one warning naming it, a pipe or an empty file is removed (opening a
+    /// pipe to write would wait for a reader forever). A link is followed, as a file is.
+    /// </summary>
+    private void ClearTempPath()
+    {
+        if (Directory.Exists(TempPath))
+        {
+            var aside = SafeFile.SetAside(TempPath, out var error);
+            if (aside is not null) Warn($"Saving preferences: a directory stood at {TempPath}; moved aside to {Path.GetFileName(aside)}");
+            return;
+        }
+        var info = new FileInfo(TempPath);
+        if (info.Exists && info.LinkTarget is null && info.Length == 0) TryDelete(TempPath);
     }
 
     private byte[] Serialise()
@@ -205,18 +238,13 @@ public sealed class FilePreferences : Preferences
         if (_loaded) return;
         _loaded = true;
         // A save torn by a crash leaves only its temporary file; the store itself is whole.
-        if (File.Exists(TempPath)) TryDelete(TempPath);
-
-        if (Directory.Exists(FilePath)) { MoveAside("a directory is in its place"); return; }
-        byte[] bytes;
-        try
+        // Only a regular file of some length is ever opened: a pipe, a device or a socket in the
+        // store's place reports none, and opening or reading one could wait or run forever.
+        var bytes = SafeFile.TryRead(FilePath, out var problem);
+        if (bytes is null)
         {
-            if (!File.Exists(FilePath)) return;
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception ex)
-        {
-            MoveAside(ex.Message);
+            // No store yet is no problem; anything else in its place is set aside.
+            if (problem is not null) MoveAside(problem);
             return;
         }
 

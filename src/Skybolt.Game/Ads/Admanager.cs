@@ -43,6 +43,7 @@ public sealed class Admanager : Behaviour
     [NonSerialized] private float _rewardedRetryIn = -1f;
 
     [NonSerialized] private AdNetwork? _network;
+    [NonSerialized] private bool _networkStarted;
     [NonSerialized] private NativeAdLoader? _nativeLoader;
     [NonSerialized] private bool _handlersAttached;
 
@@ -79,12 +80,11 @@ public sealed class Admanager : Behaviour
     protected override void OnStart()
     {
         if (!ReferenceEquals(instance, this)) return;
-        _network = Engine!.Ads;
-        _network.Initialize(appID);
+        var network = StartedNetwork()!;
         RequestNativeAd();
         adNativePanel?.SetActive(false);
         RequestFullScreenAd();
-        rewardedAd = _network.RewardedVideo;
+        rewardedAd = network.RewardedVideo;
         RequestRewardedAd();
         // Attached after the first load has been asked for.
         rewardedAd.Loaded += HandleRewardedVideoLoaded;
@@ -151,7 +151,7 @@ public sealed class Admanager : Behaviour
     /// <summary>Makes a new banner at the bottom of the screen and loads it; the view it replaces is released.</summary>
     public void RequestBanner()
     {
-        var network = Network;
+        var network = StartedNetwork();
         if (network is null) return;
         // Without this the replaced view would stay on screen with nobody able to hide it.
         bannerView?.Destroy();
@@ -270,4 +270,15 @@ public sealed class Admanager : Behaviour
     private static AdRequest BuildRequest() => new();
 
     private AdNetwork? Network => _network ??= Engine?.Ads;
+
+    // The menu's own start can ask for its banner before this manager's start has run: whichever
+    // comes first starts the network, once.
+    private AdNetwork? StartedNetwork()
+    {
+        var network = Network;
+        if (network is null || _networkStarted) return network;
+        _networkStarted = true;
+        network.Initialize(appID);
+        return network;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Skybolt.Engine;
 
@@ -35,31 +36,44 @@ public sealed record GameSettings
     /// Reads "settings.json" from <paramref name="dataDir"/> when it exists.
     /// Keys that are missing, empty or invalid keep their defaults, and each
     /// problem is reported through <paramref name="warn"/>; a broken file never stops the game.
+    /// Only a regular file is read: a directory, a pipe or a device in its place is
+    /// left alone with one warning naming it, and the defaults hold.
     /// </summary>
     public static GameSettings Load(string? dataDir, Action<string>? warn = null)
     {
         var defaults = new GameSettings();
         if (string.IsNullOrEmpty(dataDir)) return defaults;
         string path = Path.Combine(dataDir, FileName);
-        if (!File.Exists(path)) return defaults;
-        try
+        if (!File.Exists(path) && !Directory.Exists(path)) return defaults;
+        var bytes = SafeFile.TryRead(path, out var problem);
+        if (bytes is null)
         {
-            return Parse(File.ReadAllText(path), warn);
-        }
-        catch (IOException ex)
-        {
-            warn?.Invoke($"Settings file could not be read, using defaults: {ex.Message}");
+            warn?.Invoke($"Settings file {path} could not be read ({problem ?? "no file"}), using defaults");
             return defaults;
         }
-        catch (UnauthorizedAccessException ex)
+        string text;
+        try { text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes); }
+        catch (DecoderFallbackException)
         {
-            warn?.Invoke($"Settings file could not be read, using defaults: {ex.Message}");
+            warn?.Invoke($"Settings file {path} is not UTF-8 text, using defaults");
             return defaults;
         }
+        return Parse(text, warn);
     }
 
     /// <summary>Reads settings from the text of a settings file.</summary>
     public static GameSettings Parse(string json, Action<string>? warn = null)
+    {
+        try { return ParseDocument(json, warn); }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or FormatException)
+        {
+            // JSON that parses yet holds what no text can (a lone surrogate escape such as "\ud800").
+            warn?.Invoke($"Settings file could not be read, using defaults: {ex.Message}");
+            return new GameSettings();
+        }
+    }
+
+    private static GameSettings ParseDocument(string json, Action<string>? warn)
     {
         var s = new GameSettings();
         JsonDocument doc;
