@@ -13,7 +13,7 @@ namespace Skybolt.Desktop.Replay;
 /// </summary>
 public sealed class ReplayRecorder : IFrameService, IDisposable
 {
-    public const int DigestEvery = 60;
+    public const int DigestEvery = 300;
 
     private readonly GameEngine _engine;
     private readonly string _path;
