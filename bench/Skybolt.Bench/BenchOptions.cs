@@ -3,7 +3,7 @@ namespace Skybolt.Bench;
 /// <summary>The bench's command line: which sections to run and how long.</summary>
 public sealed class BenchOptions
 {
-    public static readonly string[] Sections = { "broadphase", "allocation", "headless", "campaign", "drawing" };
+    public static readonly string[] Sections = { "broadphase", "allocation", "headless", "campaign", "replay", "drawing" };
 
     public bool Quick { get; private set; }
     public HashSet<string> Only { get; } = new(StringComparer.OrdinalIgnoreCase);

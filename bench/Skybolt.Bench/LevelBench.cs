@@ -128,24 +128,35 @@ public static class LevelBench
             run.Step(WarmFrames);
             int frames = quick ? 1200 : 3600;
             var rates = new List<double>();
+            var cpuRates = new List<double>();
             long botTicks = 0, allTicks = 0;
             run.Pilot!.TakeTicks();
             for (int r = 0; r < 5; r++)
             {
                 double game0 = run.Engine.Time.TimeAsDouble;
+                process.Refresh();
+                var cpu0 = process.TotalProcessorTime;
                 long t0 = Stopwatch.GetTimestamp();
                 run.Step(frames / 5);
                 long ticks = Stopwatch.GetTimestamp() - t0;
+                process.Refresh();
+                double cpu = (process.TotalProcessorTime - cpu0).TotalSeconds;
                 allTicks += ticks;
                 botTicks += run.Pilot.TakeTicks();
-                rates.Add((run.Engine.Time.TimeAsDouble - game0) / (ticks / (double)Stopwatch.Frequency));
+                double game = run.Engine.Time.TimeAsDouble - game0;
+                rates.Add(game / (ticks / (double)Stopwatch.Frequency));
+                cpuRates.Add(game / Math.Max(cpu, 1e-6));
             }
             double rate = Measure.Median(rates);
+            double cpuRate = Measure.Median(cpuRates);
             double bot = (double)botTicks / allTicks;
             return new[]
             {
-                new Figure("Headless", $"game seconds per wall second, {level}, autopilot, one core", $"{rate:F0}", ">= 300", rate >= 300,
-                    $"process held to one core (background compiler included); {run.Engine.ObjectCount} live objects, {run.Engine.Physics.ColliderCount} colliders"),
+                // Game time over the CPU time of the whole process (every thread, the background
+                // compiler's too), all held to one core: what one core gives, whatever else the
+                // machine is doing. The wall-clock rate beside it shows the share this run got.
+                new Figure("Headless", $"game seconds per CPU second, {level}, autopilot, one core", $"{cpuRate:F0}", ">= 300", cpuRate >= 300,
+                    $"whole process held to one core, all its threads' CPU time counted; wall clock gave {rate:F0}; {run.Engine.ObjectCount} live objects, {run.Engine.Physics.ColliderCount} colliders"),
                 new Figure("Headless", $"autopilot's share of the frame, {level}", $"{bot * 100:F0}%", "<= 25%", bot <= 0.25),
             };
         }

@@ -15,7 +15,8 @@ public sealed class LevelRun : IDisposable
     public const int Lives = 1000;
 
     /// <param name="pilot">The autopilot flies and shoots, as a player does; its time is kept apart.</param>
-    public LevelRun(string scene, ulong seed = 1, bool pilot = false)
+    /// <param name="load">Build the scene now (else the caller loads it, after joining its own services).</param>
+    public LevelRun(string scene, ulong seed = 1, bool pilot = false, bool load = true)
     {
         var prefs = new MemoryPreferences();
         // As the vehicle selection starts a run, with lives to spare.
@@ -35,7 +36,7 @@ public sealed class LevelRun : IDisposable
             Pilot = new TimedPilot(new Pilot(Engine));
             Engine.AddFrameService(Pilot);
         }
-        Engine.LoadSceneNow(scene);
+        if (load) Engine.LoadSceneNow(scene);
     }
 
     /// <summary>The bot flying this run, if any, with the time it has taken.</summary>

@@ -35,6 +35,7 @@ List<(string Level, string Why)> Picked()
 Section("allocation", () => Picked().SelectMany(p => LevelBench.Allocation(p.Level, options.Quick)).ToList());
 Section("headless", () => LevelBench.HeadlessSpeed(Picked()[0].Level, options.Quick));
 Section("campaign", () => LevelBench.Campaign(options.Quick));
+Section("replay", () => ReplayBench.Run(Picked()[0].Level, options.Quick));
 Section("drawing", () => WindowBench.Run(options.Quick, Picked().Select(p => p.Level).ToList()));
 
 var table = Report.Table(figures);

@@ -33,6 +33,9 @@ public sealed class GameCommandLine
     private readonly Option<(int From, int To)?> _levels;
     private readonly Option<int?> _campaignLevel;
     private readonly Option<bool> _idle;
+    private readonly Option<string?> _pilot;
+    private readonly Option<int?> _runs;
+    private readonly Option<string?> _reportDir;
     private readonly Option<string?> _record;
     private readonly Option<string?> _replay;
     private readonly Option<string?> _replays;
@@ -88,6 +91,18 @@ public sealed class GameCommandLine
         _campaignLevel.Hidden = true;
         _idle = Flag("--idle", "with --campaign-level: nobody touches the controls");
         _idle.Hidden = true;
+        _pilot = Valued<string?>("--pilot", "NAME",
+            "which bot flies (with --autopilot or --campaign; given alone it turns the bot on): autopilot (default) or human, which sees only the screen, reacts late and is not exact",
+            v => Skybolt.Game.Autopilot.PilotTraits.Named(v) is not null ? v : null, v => $"--pilot needs autopilot or human (got '{v}')");
+        _pilot.CompletionSources.Clear();
+        _pilot.CompletionSources.Add("autopilot", "human");
+        _runs = Valued<int?>("--runs", "N",
+            "with --campaign: fly each level N times with the seeds from --seed on and report per level the win rate, median lives lost and median time (table and chart: see --report-dir)",
+            v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 1000 ? n : null,
+            v => $"--runs needs a whole number from 1 to 1000 (got '{v}')");
+        _reportDir = Valued<string?>("--report-dir", "DIR", "where --runs writes difficulty.md and difficulty.png (default: the current directory)",
+            v => !string.IsNullOrWhiteSpace(v) ? v : null, _ => "--report-dir needs a directory");
+
         _replays = Valued<string?>("--replays", "DIR", "with --campaign: keep a replay of every run whose result was not the expected one in DIR",
             v => !string.IsNullOrWhiteSpace(v) ? v : null, _ => "--replays needs a directory");
         _record = Valued<string?>("--record", "FILE", "record the run to a replay file as it is played",
@@ -97,7 +112,7 @@ public sealed class GameCommandLine
             v => !string.IsNullOrWhiteSpace(v) ? v : null, _ => "--replay needs a replay file");
 
         foreach (var o in new Option[] { _scene, _dataDir, _window, _fullscreen, _seed, _ads, _frames, _screenshot,
-                     _headless, _autopilot, _mute, _campaign, _levels, _replays, _campaignLevel, _idle, _record, _replay })
+                     _headless, _autopilot, _mute, _campaign, _levels, _pilot, _runs, _reportDir, _replays, _campaignLevel, _idle, _record, _replay })
             Root.Options.Add(o);
 
         _help = Root.Options.OfType<HelpOption>().Single();
@@ -182,6 +197,7 @@ public sealed class GameCommandLine
             Campaign = result.GetValue(_campaign),
             CampaignLevel = result.GetValue(_campaignLevel),
             Idle = result.GetValue(_idle),
+            Runs = result.GetValue(_runs),
             RecordPath = result.GetValue(_record),
             ReplayPath = result.GetValue(_replay),
             CampaignReplays = result.GetValue(_replays),
@@ -192,10 +208,18 @@ public sealed class GameCommandLine
         if (result.GetValue(_seed) is ulong seed) o.Seed = seed;
         if (result.GetValue(_levels) is var (from, to)) (o.CampaignFrom, o.CampaignTo) = (from, to);
         if (o.CampaignLevel is int level) o.Scene = "L" + level.ToString(CultureInfo.InvariantCulture);
+        if (result.GetValue(_pilot) is string pilot)
+        {
+            o.Pilot = pilot;
+            // Outside the campaign a chosen pilot is a bot that flies.
+            if (!o.Campaign && o.CampaignLevel is null && !o.Idle) o.Autopilot = true;
+        }
+        if (result.GetValue(_reportDir) is string reportDir) o.ReportDir = reportDir;
 
         string? clash = null;
         if ((o.Campaign || o.CampaignLevel is not null) && !o.Headless) clash = "--campaign runs without a window: add --headless";
         else if (o.Headless && o.ScreenshotPath is not null) clash = "--screenshot needs a window; it cannot be used with --headless";
+        else if (o.Runs is not null && !o.Campaign) clash = "--runs belongs to the campaign: add --headless --campaign";
         else if (o.ReplayPath is not null && ReplayClash(o, result) is string other)
             clash = $"--replay plays the run as it was recorded: {other} cannot be given with it";
         else if (o.CampaignReplays is not null && !o.Campaign) clash = "--replays goes with --campaign";

@@ -42,6 +42,13 @@ public sealed class Options
     public int? CampaignLevel { get; internal set; }
     /// <summary>With --campaign-level: nobody touches the controls.</summary>
     public bool Idle { get; internal set; }
+    /// <summary>Which bot flies: "autopilot" (exact) or "human" (plays like a person).</summary>
+    public string Pilot { get; internal set; } = "autopilot";
+    public Skybolt.Game.Autopilot.PilotTraits PilotTraits => Skybolt.Game.Autopilot.PilotTraits.Named(Pilot)!;
+    /// <summary>With --campaign: fly each level this many times with different seeds and report how hard each is; null runs the check.</summary>
+    public int? Runs { get; internal set; }
+    /// <summary>Where the difficulty report writes its table and chart.</summary>
+    public string ReportDir { get; internal set; } = ".";
     /// <summary>Record the run to this replay file.</summary>
     public string? RecordPath { get; internal set; }
     /// <summary>Play this replay file back instead of a new run.</summary>

@@ -59,6 +59,11 @@ public class OptionsTests
     [InlineData("--ads needs one of normal, nofill, offline, slow (got 'no-fill')", "--ads", "no-fill")]
     [InlineData("--scene needs a scene name or build index", "--scene")]
     [InlineData("option --headless takes no value", "--headless=yes")]
+    [InlineData("--pilot needs autopilot or human (got 'robot')", "--pilot", "robot")]
+    [InlineData("--pilot needs autopilot or human (got '')", "--pilot")]
+    [InlineData("--runs needs a whole number from 1 to 1000 (got '0')", "--headless", "--campaign", "--runs", "0")]
+    [InlineData("--runs belongs to the campaign: add --headless --campaign", "--runs", "3")]
+    [InlineData("--report-dir needs a directory", "--report-dir")]
     [InlineData("--screenshot needs a window; it cannot be used with --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("--replay plays the run as it was recorded: --seed cannot be given with it", "--replay", "r.skyreplay", "--seed", "2")]
     [InlineData("--replay plays the run as it was recorded: --scene cannot be given with it", "--scene", "L2", "--replay", "r.skyreplay")]
@@ -76,6 +81,19 @@ public class OptionsTests
     {
         Assert.Null(Options.Parse(args, out var error));
         Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void A_pilot_named_alone_flies_and_the_campaign_takes_runs()
+    {
+        var alone = Options.Parse(["--pilot", "human"], out _)!;
+        Assert.True(alone.Autopilot);
+        Assert.Same(Skybolt.Game.Autopilot.PilotTraits.Human, alone.PilotTraits);
+        Assert.Same(Skybolt.Game.Autopilot.PilotTraits.Exact, Options.Parse(["--autopilot"], out _)!.PilotTraits);
+        var report = Options.Parse(["--headless", "--campaign", "--pilot", "human", "--runs", "20", "--report-dir", "docs"], out var error)!;
+        Assert.Null(error);
+        Assert.Equal(("human", 20, "docs", false), (report.Pilot, report.Runs, report.ReportDir, report.Autopilot));
+        Assert.Null(Options.Parse(["--headless", "--campaign"], out _)!.Runs);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public class ReplayFileTests
     {
         var frames = new List<DeviceFrame>();
         var f = new DeviceFrame { FrameTime = 1f / 60f };
-        for (int i = 0; i < 95; i++)
+        for (int i = 0; i < 130; i++)
         {
             var next = new DeviceFrame();
             next.CopyFrom(f);
@@ -113,8 +113,9 @@ public class ReplayFileTests
     {
         var sizes = new List<long>();
         Write(Script(), end: true, (i, w) => sizes.Add(new FileInfo(w.Path).Length));
-        // Nothing waits in memory for longer than a piece: the file grows at least every 30 frames and at the scene load.
-        Assert.True(sizes[29] > sizes[28] && sizes[44] > sizes[43] && sizes[74] > sizes[73], string.Join(",", sizes));
+        // Nothing waits in memory for longer than a piece: the file grows at the scene load and a piece's length after it.
+        int next = 44 + ReplayWriter.FramesPerPiece;
+        Assert.True(sizes[44] > sizes[43] && sizes[next] > sizes[next - 1] && sizes[next - 1] == sizes[45], string.Join(",", sizes));
     }
 
     [Fact]

@@ -115,6 +115,21 @@ public class ReplayProgramTests : IClassFixture<ReplayProgramTests.Recorded>
         Assert.True(new FileInfo(file).Length < 50_000 / 2, $"{new FileInfo(file).Length} bytes for 30 s");
     }
 
+    [Fact]
+    public void The_menus_demo_flight_replays_the_same_way()
+    {
+        var dir = DataDirWithRun();
+        var file = Path.Combine(dir, "demo.skyreplay");
+        // Left alone for 30 s the menu shows the bot flying a level; 70 s of play takes it through L1.
+        var recorded = Start("--headless", "--scene", "Menu", "--seed", "8", "--frames", "4200", "--data-dir", dir, "--record", file);
+        Assert.True(recorded.ExitCode == 0, recorded.Stderr);
+        Assert.Contains("Demo: the autopilot flies", recorded.Stderr);
+        var replayed = Start("--headless", "--replay", file, "--data-dir", TempDir());
+        Assert.True(replayed.ExitCode == 0, replayed.Stderr + replayed.Stdout);
+        foreach (var name in EndFields) Assert.Equal(recorded.Report.GetProperty(name).ToString(), replayed.Report.GetProperty(name).ToString());
+        Assert.True(replayed.Report.GetProperty("replay").GetProperty("matches").GetBoolean());
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -158,7 +173,7 @@ public class ReplayProgramTests : IClassFixture<ReplayProgramTests.Recorded>
         Assert.True(run.ExitCode == 0, run.Stderr);
         var r = run.Report;
         Assert.Equal(300, r.GetProperty("frames").GetInt32());
-        Assert.Equal(5, r.GetProperty("replay").GetProperty("digestsChecked").GetInt32());
+        Assert.Equal(300 / ReplayRecorder.DigestEvery, r.GetProperty("replay").GetProperty("digestsChecked").GetInt32());
         Assert.True(r.GetProperty("replay").GetProperty("matches").GetBoolean());
     }
 
@@ -200,7 +215,7 @@ public class ReplayProgramTests : IClassFixture<ReplayProgramTests.Recorded>
         Assert.Equal(before, Directory.GetFiles(dir).Select(f => (f, File.ReadAllText(f))).ToArray());
     }
 
-    // Where the piece holding the given frame starts: pieces hold 30 frames each, after the header.
+    // Where the piece holding the given frame starts: pieces hold the same number of frames each, after the header.
     private static int FrameOffset(byte[] bytes, int frame)
     {
         int at = ReplayFile.Magic.Length + 2;

@@ -147,6 +147,37 @@ public class MenusLevelSelectTests
         for (int n = 2; n <= 50; n++) Assert.False(mm.LevelButton(n)!.Interactable);
         Assert.True(zones.one!.Interactable);
         Assert.False(zones.two!.Interactable || zones.three!.Interactable || zones.four!.Interactable || zones.five!.Interactable || zones.six!.Interactable);
+        // The grid showed the last zone (all locked now); it goes back to zone 1, whose tab is marked.
+        host.Step();
+        Assert.Equal(0, host.Find<LevelPages>().Shown);
+        Assert.True(mm.LevelButton(1)!.GameObject.ActiveInHierarchy);
+        var tabs = host.Find<ZoneTabs>();
+        Assert.Equal(tabs.chosen, tabs.tabs[0].Color);
+    }
+
+    [Fact]
+    public void The_menu_starts_the_ad_network_before_asking_for_its_banner_and_its_loading_bar_is_no_control()
+    {
+        using var host = MenuHost.Open("Menu");
+        Assert.Equal(1, host.Engine.Ads.InitializeCount);
+        Assert.Equal(0, host.Engine.Ads.BannersBeforeInitialize);
+        Assert.NotNull(Admanager.instance!.bannerView);
+        Assert.False(host.FindObject("LoadingPanel").Transform.Find("Bar")!.GameObject.GetComponent<Slider>()!.Interactable);
+    }
+
+    [Fact]
+    public void The_play_counter_shows_only_with_the_rating_question()
+    {
+        using var host = MenuHost.Open("Menu");
+        host.ButtonNamed("PLAY").Click();
+        host.Step();
+        host.Load("Menu");
+        host.Step();
+        var counter = host.FindObject("PlayCount");
+        Assert.Equal("1", counter.GetComponent<Text>()!.Value);
+        Assert.False(counter.ActiveInHierarchy);
+        host.ButtonNamed("RATE").Click();
+        Assert.True(counter.ActiveInHierarchy);
     }
 
     [Fact]

@@ -99,7 +99,7 @@ public class MenusOptionsTests
         if (choice is not null) host.ButtonNamed(choice).Click();
         host.Step();
         string label = host.FindObject("FrameRateLabel").GetComponent<Text>()!.Value;
-        Assert.Equal(choice is null ? "Frame rate: the game's (60)" : inLevel > 0 ? $"Frame rate: {inLevel}" : "Frame rate: unlimited", label);
+        Assert.Equal(choice is null ? "Frame rate: auto" : inLevel > 0 ? $"Frame rate: {inLevel}" : "Frame rate: no cap", label);
 
         // A level's weapon asks for 50 as it starts; 0 is no limit at all.
         host.Load("L1");

@@ -61,15 +61,22 @@ internal sealed class RealPlay : IDisposable
 
     /// <summary>
     /// Flies on to <paramref name="z"/> as an untouchable craft (invulnerable, health topped up
-    /// every frame), so a test reaches a stretch of a level alive whatever it meets on the way.
+    /// every frame), so a test reaches a stretch of a level alive whatever it meets on the way;
+    /// there the craft is its whole self again, hull on.
     /// </summary>
-    public void FlyUnharmedTo(float z, int maxFrames = 6000) => Until(() =>
+    public void FlyUnharmedTo(float z, int maxFrames = 6000)
     {
-        Car.cover = true;
-        Car.timer = 0f;
-        Car.Fullhealth();
-        return Z >= z;
-    }, maxFrames);
+        Until(() =>
+        {
+            Car.cover = true;
+            Car.timer = 0f;
+            Car.Fullhealth();
+            return Z >= z;
+        }, maxFrames);
+        // Whole again from here on: both colliders on.
+        Car.cover = false;
+        Car.Invisible!.Enabled = true;
+    }
 
     /// <summary>Loses a life the way enemy fire takes it: health to nothing, back to the checkpoint.</summary>
     public void Die() => Car.addDamage(Car.health * 10f);

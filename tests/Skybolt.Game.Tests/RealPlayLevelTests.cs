@@ -70,6 +70,28 @@ public sealed class RealPlayLevelTests
         Assert.Equal(0, play.Count<EMoveBullet>());
     }
 
+    // L3 shows firing towers along the corridor, the first at x -40, z 300, its trigger 60 wide.
+    [Fact]
+    public void A_firing_tower_on_L3_passed_once_fires_one_volley_every_half_second()
+    {
+        using var play = RealPlay.Level(3);
+        play.Host.Step();
+        var tower = CombatKit.Named(play.Host, "Firing tower").OrderBy(t => t.Transform.Position.Z).First();
+        float x = tower.Transform.Position.X;
+        play.Stick(horizontal: -1f);
+        play.Until(() => play.Craft.Transform.Position.X <= x);
+        play.Stick();
+        // Unharmed up to the tower, then through its trigger as the whole craft, sensor and hull.
+        play.FlyUnharmedTo(tower.Transform.Position.Z - 40f);
+        play.Until(() => play.Z > tower.Transform.Position.Z + 10f);
+        Assert.Equal(4, play.Lives);
+        // Its bullets fly straight down the corridor from its muzzle; the sentries' are aimed.
+        int FromTower() => play.Host.Engine.FindObjectsOfType<EMoveBullet>().Count(b => !b.GameObject.IsBeingDestroyed && MathF.Abs(b.Transform.Position.X - x) < 0.01f);
+        play.Until(() => FromTower() > 0, 120);
+        play.FlyUnharmedTo(play.Z + 1.55f * play.Car.speed);
+        Assert.Equal(4, FromTower());
+    }
+
     // L6: a road level with a sweeper clearing the rocks behind the craft and checkpoints every 600.
     private const float Death = 1190f;
 

@@ -183,6 +183,8 @@ public sealed class ReliabilityPlatformTests : IDisposable
         Skip.IfNot(log.Contains("No audio device"), "this machine has a sound device");
         Assert.Single(log.Split('\n'), l => l.Contains("audio", StringComparison.OrdinalIgnoreCase));
         Assert.Single(run.Stdout.Split('\n'), l => l.Contains("audio", StringComparison.OrdinalIgnoreCase));
+        // The sound library's own complaints stay off the terminal.
+        Assert.DoesNotContain("ALSA lib", run.Stderr);
         Assert.DoesNotContain("[Error]", log);
     }
 

@@ -15,7 +15,7 @@ public sealed class DesktopAppBackend : IAppBackend
 
     public void Quit() => QuitRequested = true;
 
-    public void OpenUrl(string url) => _opener.Open(url);
+    public bool OpenUrl(string url) => _opener.Open(url);
 
     public void SetClipboard(string text) => Raylib.SetClipboardText(text ?? "");
 }
@@ -27,6 +27,10 @@ public sealed class HeadlessAppBackend : IAppBackend
     public void AttachLog(Log log) => _log = log;
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;
-    public void OpenUrl(string url) => _log?.Info($"Headless: not opening {UrlPolicy.Describe(url)}");
+    public bool OpenUrl(string url)
+    {
+        _log?.Info($"Headless: not opening {UrlPolicy.Describe(url)}");
+        return true;
+    }
     public void SetClipboard(string text) { }
 }

@@ -46,6 +46,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             // A missing device is said once, by the game's own line below, not by Raylib's warning too.
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            AlsaErrorSilencer.Install();
             Raylib.InitAudioDevice();
             ok = Raylib.IsAudioDeviceReady();
         }

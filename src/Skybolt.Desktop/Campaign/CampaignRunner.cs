@@ -16,6 +16,7 @@ public static class CampaignRunner
 
     public static int Run(Options options, TextWriter stdout)
     {
+        if (options.Runs is not null) return DifficultyReport.Run(options, stdout);
         var clock = Stopwatch.StartNew();
         int from = options.CampaignFrom, to = options.CampaignTo;
         var jobs = new List<(int Level, bool Idle)>();
@@ -31,7 +32,7 @@ public static class CampaignRunner
         Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = cores }, i =>
         {
             var (level, idle) = jobs[i];
-            results[i] = RunChild(options, level, idle, ChildDir(root, level, idle));
+            results[i] = RunChild(options, level, idle ? LevelRun.IdlePilot : options.Pilot, options.Seed ?? DefaultSeed, ChildDir(root, level, idle));
         });
 
         int passed = 0, failed = 0;
@@ -96,17 +97,19 @@ public static class CampaignRunner
     /// <summary>The replay each child records when the check keeps replays.</summary>
     private const string ChildReplay = "run" + Replay.ReplayFile.Extension;
 
-    private static LevelRun? RunChild(Options options, int level, bool idle, string dataDir)
+    /// <summary>One flight in a child process: <paramref name="pilot"/> is a pilot's name or <see cref="LevelRun.IdlePilot"/>.</summary>
+    internal static LevelRun? RunChild(Options options, int level, string pilot, ulong seed, string dataDir)
     {
         var start = ChildStart();
         start.ArgumentList.Add("--headless");
         start.ArgumentList.Add("--campaign-level");
         start.ArgumentList.Add(level.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add("--seed");
-        start.ArgumentList.Add((options.Seed ?? DefaultSeed).ToString(CultureInfo.InvariantCulture));
+        start.ArgumentList.Add(seed.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(dataDir);
-        if (idle) start.ArgumentList.Add("--idle");
+        if (pilot == LevelRun.IdlePilot) start.ArgumentList.Add("--idle");
+        else { start.ArgumentList.Add("--pilot"); start.ArgumentList.Add(pilot); }
         if (options.CampaignReplays is not null)
         {
             start.ArgumentList.Add("--record");

@@ -2,16 +2,18 @@ using Skybolt.Engine;
 
 namespace Skybolt.Desktop.Hosting;
 
-/// <summary>The run's log destinations: the console and a file in the data directory.</summary>
+/// <summary>The run's log destinations: the console (repeats collapsed) and a file in the data directory (every line).</summary>
 public sealed class LogSinks : IDisposable
 {
     public const string FileName = "skybolt.log";
     private readonly List<ILogSink> _sinks = new();
     private readonly List<IDisposable> _owned = new();
+    private readonly CollapsingConsoleSink _console;
 
     public LogSinks(TextWriter console, string? dataDir)
     {
-        _sinks.Add(new TextLogSink(console));
+        _console = new CollapsingConsoleSink(console);
+        _sinks.Add(_console);
         if (dataDir is null) return;
         try
         {
@@ -34,6 +36,8 @@ public sealed class LogSinks : IDisposable
 
     public void Dispose()
     {
+        try { _console.Flush(); }
+        catch (IOException) { /* a closed terminal must not stop the quit */ }
         foreach (var d in _owned) d.Dispose();
     }
 }

@@ -11,7 +11,8 @@ namespace Skybolt.Desktop.Hosting;
 /// at frame 90 (the full-screen ad shows); "video" does the same, closes
 /// that ad at frame 140 and presses the game-over screen's revive button at frame 150 (the rewarded countdown
 /// runs); "revive" goes on from there and presses the reward panel's continue
-/// button once the video paid out; "share" presses the menu's SHARE button at frame 60; "options" opens
+/// button once the video paid out; "share" presses the menu's SHARE button at frame 60 ("copy" then
+/// copies the message at frame 90, and its note shows); "options" opens
 /// the menu's options at frame 60 and "controls" goes on to its controls screen at frame 70; "win" wins
 /// the level at frame 60 (the win banner and its records line). A level run
 /// starts with a fresh run's lives when the store holds none.
@@ -32,7 +33,7 @@ public sealed class Showcase
     }
 
     public static Showcase? FromEnvironment(GameEngine engine) =>
-        Environment.GetEnvironmentVariable(Variable) is { } what && what is "pause" or "loss" or "video" or "revive" or "share" or "options" or "controls" or "win"
+        Environment.GetEnvironmentVariable(Variable) is { } what && what is "pause" or "loss" or "video" or "revive" or "share" or "copy" or "options" or "controls" or "win"
             ? new Showcase(engine, what)
             : null;
 
@@ -80,8 +81,11 @@ public sealed class Showcase
                 if (_engine.FindObjectOfType<uiManager>() is { } winner) winner.youWin();
                 else _engine.FindObjectOfType<NewUiManager>()?.youWin();
                 break;
-            case "share" when _frame == 60:
+            case "share" or "copy" when _frame == 60:
                 _engine.FindByName("SHARE")?.GetComponent<Button>()?.Click();
+                break;
+            case "copy" when _frame == 90:
+                ShareBridge.For(_engine).Sheet.CopyToClipboard();
                 break;
         }
     }

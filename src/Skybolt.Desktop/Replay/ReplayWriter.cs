@@ -6,13 +6,13 @@ namespace Skybolt.Desktop.Replay;
 /// Writes a replay file as the run goes: the header at once, then a piece of
 /// frames every <see cref="FramesPerPiece"/> frames (and at each scene load),
 /// each handed to the system as soon as it is whole, so that a crash loses at
-/// most the last half second; the end piece when the run stops. A file that
+/// most the last second of play; the end piece when the run stops. A file that
 /// cannot be written is reported once in the log and recording stops; the
 /// game plays on.
 /// </summary>
 public sealed class ReplayWriter : IDisposable
 {
-    public const int FramesPerPiece = 30;
+    public const int FramesPerPiece = 60;
 
     private readonly Log _log;
     private readonly ReplayBytesWriter _frames = new();

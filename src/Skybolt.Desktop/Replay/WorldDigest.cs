@@ -7,13 +7,14 @@ namespace Skybolt.Desktop.Replay;
 /// <summary>
 /// A 64-bit digest of the world for telling two runs apart: the clocks, the
 /// random generator's state, the object count, every object's place, turn,
-/// activity and health, and the craft's health. Two runs that agree on it
+/// activity and health (every object, children too, by its local place), and the craft's health. Two runs that agree on it
 /// agree on everything that matters to play, to the bit.
 /// </summary>
 public static class WorldDigest
 {
     private const ulong Offset = 14695981039346656037UL;
-    private const ulong Prime = 1099511628211UL;
+    // A word at a time (multiply, then fold the high bits down): cheap enough to run over every object.
+    private const ulong Multiplier = 0x9E3779B97F4A7C15UL;
 
     public static ulong Of(GameEngine engine)
     {
@@ -37,8 +38,9 @@ public static class WorldDigest
             var o = objects[i];
             if (o.IsDestroyed) continue;
             Mix(ref h, o.ActiveInHierarchy ? 1UL : 2UL);
-            var p = o.Transform.Position;
-            var q = o.Transform.Rotation;
+            // Local places and turns say everything the world ones do (those follow from them), at a fraction of the cost.
+            var p = o.Transform.LocalPosition;
+            var q = o.Transform.LocalRotation;
             Mix(ref h, Bits(p.X) | (ulong)Bits(p.Y) << 32);
             Mix(ref h, Bits(p.Z) | (ulong)Bits(q.W) << 32);
             Mix(ref h, Bits(q.X) | (ulong)Bits(q.Y) << 32);
@@ -51,11 +53,7 @@ public static class WorldDigest
 
     private static void Mix(ref ulong h, ulong v)
     {
-        for (int i = 0; i < 8; i++)
-        {
-            h ^= v & 0xFF;
-            h *= Prime;
-            v >>= 8;
-        }
+        h = (h ^ v) * Multiplier;
+        h ^= h >> 31;
     }
 }

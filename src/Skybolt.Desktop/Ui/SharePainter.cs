@@ -7,7 +7,8 @@ namespace Skybolt.Desktop.Ui;
 /// Draws the share sheet over a dimmed game while it is open: the chooser's
 /// title, the message to share, and its three choices (the highlighted one
 /// ringed, the one under the pointer lit). After it closes, what the choice
-/// did shows for a moment at the bottom.
+/// did shows for a moment at the bottom, below the menu's button row; so does
+/// a notice of the application services (a page that could not be opened).
 /// </summary>
 public sealed class SharePainter
 {
@@ -16,24 +17,35 @@ public sealed class SharePainter
     private readonly UiPainter _text;
     private int _noteFrom = -1;
     private int _closedSeen = -1;
+    private int _noticeSeen = -1;
     private string _note = "";
 
     public SharePainter(UiPainter text) => _text = text;
 
-    public void Draw(ShareSheet sheet, CanvasMapping canvas, System.Numerics.Vector2 pointer, int frame, int width, int height)
+    /// <summary>Where the note shows on the reference canvas: between the menu's button row and the banner.</summary>
+    public static readonly UiRect NoteRect = new(390f, 588f, 500f, 44f);
+
+    public void Draw(ShareSheet sheet, AppServices app, CanvasMapping canvas, System.Numerics.Vector2 pointer, int frame, int width, int height)
     {
         float s = canvas.Scale;
+        if (app.NoticeFrame != _noticeSeen)
+        {
+            _noticeSeen = app.NoticeFrame;
+            _note = app.Notice ?? "";
+            _noteFrom = frame;
+        }
         if (!sheet.IsOpen)
         {
+            // The sheet's own outcome says more than the notice posted on its way out.
             if (sheet.ClosedAtFrame != _closedSeen)
             {
                 _closedSeen = sheet.ClosedAtFrame;
-                _note = sheet.LastOutcome;
+                if (sheet.LastOutcome.Length > 0 || _noteFrom != frame) _note = sheet.LastOutcome;
                 _noteFrom = frame;
             }
             if (_note.Length > 0 && frame - _noteFrom < NoteFrames)
             {
-                var box = canvas.ToWindow(new UiRect(440f, 560f, 400f, 46f));
+                var box = canvas.ToWindow(NoteRect);
                 Raylib.DrawRectangleRounded(new Rectangle(box.X, box.Y, box.Width, box.Height), 0.5f, 8, new Color(10, 16, 30, 220));
                 _text.DrawLabel(_note, box, 20f * s, TextAlign.Center, Color.White);
             }

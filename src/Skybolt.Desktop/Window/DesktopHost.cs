@@ -97,6 +97,7 @@ public static class DesktopHost
         var playerInput = new PlayerInput(frame.AsSource());
         var input = playerInput.Feeder;
         var controls = playerInput.Controls;
+        var keysHint = new ControlsHint(engine.VirtualInput.Bindings);
         bool feed = playback is null || playback.Header.Devices;
         var showcase = playback is null ? Showcase.FromEnvironment(engine) : null;
         var stats = new FrameStats();
@@ -139,6 +140,9 @@ public static class DesktopHost
                 {
                     if (Raylib.IsKeyPressed(KeyboardKey.Escape)) { engine.Log.Info($"Replay left at frame {frames}"); break; }
                     playback.Next();
+                    // Shown at the pace it was played: each frame held for as long as it took then.
+                    int pace = uncapped ? 0 : PaceOf(frame.FrameTime, rate);
+                    if (pace != appliedRate) { Raylib.SetTargetFPS(pace); appliedRate = pace; }
                 }
                 else
                 {
@@ -166,10 +170,10 @@ public static class DesktopHost
                 Raylib.BeginDrawing();
                 renderer.Render(engine, width, height);
                 ui.Draw(engine, canvas, renderer, width, height);
-                if (SceneSource.IsLevel(engine.Scenes.Active.Name)) ui.DrawLevelControls(canvas, controls, engine.Ads.ShownBanner is not null);
+                if (SceneSource.IsLevel(engine.Scenes.Active.Name)) ui.DrawLevelControls(canvas, controls, engine.Ads.ShownBanner is not null, keysHint.Text);
                 adPainter.DrawBanner(engine.Ads, canvas);
                 adPainter.DrawCovering(engine.Ads, canvas, width, height);
-                sharePainter.Draw(sheet, canvas, input.Pointer, frames, width, height);
+                sharePainter.Draw(sheet, engine.App, canvas, input.Pointer, frames, width, height);
                 frames++;
                 bool last = limit is int n && frames >= n;
                 if (last && options.ScreenshotPath is not null) Screenshot(options.ScreenshotPath, engine.Log);
@@ -203,6 +207,10 @@ public static class DesktopHost
         }
         return stop?.ExitCodeOr(0) ?? 0;
     }
+
+    /// <summary>The frame rate that shows a recorded frame for as long as it took (the game's own rate for a frame of no time).</summary>
+    internal static int PaceOf(float frameTime, int fallback) =>
+        frameTime > 0f ? Math.Clamp((int)MathF.Round(1f / frameTime), 10, 240) : fallback;
 
     /// <summary>Where a run goes that names no --record file: among the data directory's last runs.</summary>
     private static string ShelfPath(Options options, GameSetup setup) =>

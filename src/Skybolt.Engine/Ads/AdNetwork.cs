@@ -54,6 +54,8 @@ public sealed class AdNetwork : IFrameService
     public bool IsInitialized { get; private set; }
     public string? AppId { get; private set; }
     public int InitializeCount { get; private set; }
+    /// <summary>Banners asked for before the network was initialised (a real client drops those).</summary>
+    public int BannersBeforeInitialize { get; private set; }
 
     /// <summary>The one shared rewarded-video object.</summary>
     public RewardedVideoAd RewardedVideo { get; }
@@ -72,6 +74,7 @@ public sealed class AdNetwork : IFrameService
 
     public BannerView CreateBanner(string adUnitId, AdSize size, AdPosition position)
     {
+        if (!IsInitialized) BannersBeforeInitialize++;
         var view = new BannerView(this, adUnitId, size, position, ++_bannerSerial);
         _banners.Add(view);
         return view;

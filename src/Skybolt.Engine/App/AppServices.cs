@@ -4,8 +4,8 @@ namespace Skybolt.Engine;
 public interface IAppBackend
 {
     void Quit();
-    /// <summary>Opens an address already checked by <see cref="UrlPolicy"/>.</summary>
-    void OpenUrl(string url);
+    /// <summary>Opens an address already checked by <see cref="UrlPolicy"/>; false when it could not be handed to an opener.</summary>
+    bool OpenUrl(string url);
     void SetClipboard(string text);
 }
 
@@ -13,7 +13,7 @@ public interface IAppBackend
 public sealed class NullAppBackend : IAppBackend
 {
     public void Quit() { }
-    public void OpenUrl(string url) { }
+    public bool OpenUrl(string url) => true;
     public void SetClipboard(string text) { }
 }
 
@@ -24,7 +24,13 @@ public sealed class RecordingAppBackend : IAppBackend
     public List<string> OpenedUrls { get; } = new();
     public string? Clipboard { get; private set; }
     public void Quit() => QuitCalls++;
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    /// <summary>Set, every address fails to open (no opener on the machine).</summary>
+    public bool OpenerMissing { get; set; }
+    public bool OpenUrl(string url)
+    {
+        OpenedUrls.Add(url);
+        return !OpenerMissing;
+    }
     public void SetClipboard(string text) => Clipboard = text;
 }
 
@@ -95,16 +101,36 @@ public sealed class AppServices
         _backend.Quit();
     }
 
-    /// <summary>Opens a web address with the desktop's opener; anything but http and https is refused and logged.</summary>
+    /// <summary>What the player is told when a page could not be opened.</summary>
+    public const string PageNotOpened = "Could not open the page";
+
+    /// <summary>A short message for the player from these services, for the host to show for a moment; null when none yet.</summary>
+    public string? Notice { get; private set; }
+
+    /// <summary>The frame <see cref="Notice"/> was posted in; -1 before the first.</summary>
+    public int NoticeFrame { get; private set; } = -1;
+
+    public void PostNotice(string text)
+    {
+        Notice = text;
+        NoticeFrame = _engine.Time.FrameCount;
+    }
+
+    /// <summary>
+    /// Opens a web address with the desktop's opener; anything but http and https is refused and
+    /// logged. When the page does not open, the player is told so on screen, not only in the log.
+    /// </summary>
     public bool OpenUrl(string? url)
     {
         if (!UrlPolicy.IsAllowed(url, ExtraSchemes))
         {
             _engine.Log.Warning($"Refused to open address: {UrlPolicy.Describe(url)}");
+            PostNotice(PageNotOpened);
             return false;
         }
-        _backend.OpenUrl(url!);
-        return true;
+        if (_backend.OpenUrl(url!)) return true;
+        PostNotice(PageNotOpened);
+        return false;
     }
 
     public void SetClipboard(string text) => _backend.SetClipboard(text);

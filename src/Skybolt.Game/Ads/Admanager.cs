@@ -15,16 +15,16 @@ public sealed class Admanager : Behaviour
     public static Admanager? instance;
 
     [NonSerialized] private bool nativeLoaded;
-    private string appID = GameSettings.Current.AdAppId;
+    private string appID = "";
     /// <summary>The most recently requested banner; null until the first request. Menus show and hide it directly.</summary>
     [NonSerialized] public BannerView? bannerView;
-    private string bannerID = GameSettings.Current.BannerAdUnitId;
+    private string bannerID = "";
     [NonSerialized] private InterstitialAd? fullscreenAd;
-    private string fullscreenAdID = GameSettings.Current.FullScreenAdUnitId;
+    private string fullscreenAdID = "";
     [NonSerialized] private RewardedVideoAd? rewardedAd;
-    private string rewardedAdID = GameSettings.Current.RewardedAdUnitId;
+    private string rewardedAdID = "";
     [NonSerialized] private NativeAd? adNative;
-    private string idNative = GameSettings.Current.NativeAdUnitId;
+    private string idNative = "";
 
     // The native panel and its parts, laid out by the scene's content.
     internal GameObject? adNativePanel;
@@ -43,6 +43,7 @@ public sealed class Admanager : Behaviour
     [NonSerialized] private float _rewardedRetryIn = -1f;
 
     [NonSerialized] private AdNetwork? _network;
+    [NonSerialized] private bool _networkStarted;
     [NonSerialized] private NativeAdLoader? _nativeLoader;
     [NonSerialized] private bool _handlersAttached;
 
@@ -60,6 +61,13 @@ public sealed class Admanager : Behaviour
 
     protected override void OnCreate()
     {
+        // The ids come from the settings in force on this engine, read as the manager is made.
+        var settings = GameSettings.For(Engine!);
+        appID = settings.AdAppId;
+        bannerID = settings.BannerAdUnitId;
+        fullscreenAdID = settings.FullScreenAdUnitId;
+        rewardedAdID = settings.RewardedAdUnitId;
+        idNative = settings.NativeAdUnitId;
         if (!Live.Is(instance) || ReferenceEquals(instance, this))
         {
             instance = this;
@@ -72,12 +80,11 @@ public sealed class Admanager : Behaviour
     protected override void OnStart()
     {
         if (!ReferenceEquals(instance, this)) return;
-        _network = Engine!.Ads;
-        _network.Initialize(appID);
+        var network = StartedNetwork()!;
         RequestNativeAd();
         adNativePanel?.SetActive(false);
         RequestFullScreenAd();
-        rewardedAd = _network.RewardedVideo;
+        rewardedAd = network.RewardedVideo;
         RequestRewardedAd();
         // Attached after the first load has been asked for.
         rewardedAd.Loaded += HandleRewardedVideoLoaded;
@@ -144,7 +151,7 @@ public sealed class Admanager : Behaviour
     /// <summary>Makes a new banner at the bottom of the screen and loads it; the view it replaces is released.</summary>
     public void RequestBanner()
     {
-        var network = Network;
+        var network = StartedNetwork();
         if (network is null) return;
         // Without this the replaced view would stay on screen with nobody able to hide it.
         bannerView?.Destroy();
@@ -263,4 +270,15 @@ public sealed class Admanager : Behaviour
     private static AdRequest BuildRequest() => new();
 
     private AdNetwork? Network => _network ??= Engine?.Ads;
+
+    // The menu's own start can ask for its banner before this manager's start has run: whichever
+    // comes first starts the network, once.
+    private AdNetwork? StartedNetwork()
+    {
+        var network = Network;
+        if (network is null || _networkStarted) return network;
+        _networkStarted = true;
+        network.Initialize(appID);
+        return network;
+    }
 }

@@ -12,7 +12,9 @@ namespace Skybolt.Game.Autopilot;
 /// level it eases off behind the enemy it is shooting at until it is down
 /// (or given up on). It touches the game
 /// only through the virtual input's override values. Outside a level (no
-/// craft tagged "Player") it lets go of the input.
+/// craft tagged "Player") it lets go of the input. Its <see cref="PilotTraits"/>
+/// say how much it sees and how exactly it acts: the autopilot's are exact, the
+/// human-like pilot's are a player's.
 /// </summary>
 public sealed class Pilot : IFrameService
 {
@@ -33,14 +35,24 @@ public sealed class Pilot : IFrameService
     /// <summary>Shots are small and quick to step round: only those this close in time count.</summary>
     public const float ShotHorizon = 0.8f;
 
+    /// <summary>Width over height of the view the human-like pilot sees (the game's reference canvas).</summary>
+    public const float ViewAspect = 1280f / 720f;
+
     private readonly GameEngine _engine;
     // Where each collider was last frame and is now; swapped each frame, never copied.
     private Dictionary<Collider, Vector3> _last = new(512);
     private Dictionary<Collider, Vector3> _now = new(512);
     private readonly List<Collider> _colliders = new(256);
-    private readonly List<Thing> _hazards = new(256);
-    private readonly List<Thing> _targets = new(256);
-    private readonly List<Thing> _pickups = new(256);
+    // What was seen in the last frames, newest at _head; the plan reads the one a reaction time old.
+    private readonly Sight[] _sights;
+    private int _head;
+    private List<Thing> _hazards;
+    private List<Thing> _targets;
+    private List<Thing> _pickups;
+    // Reaction time and the hands' drift, drawn from the pilot's own generator so the world's draws stay the seed's.
+    private readonly EngineRandom _hands;
+    private readonly Dictionary<Collider, (float Across, float Speed)> _misjudged = new();
+    private float _reaction, _aimDrift, _spellEnds = float.NegativeInfinity, _fireUntil = float.NegativeInfinity;
     private Vector3 _lastCraft;
     private float _lastTime = -1f;
     private bool _holding;
@@ -57,21 +69,40 @@ public sealed class Pilot : IFrameService
     // How fast the craft's shots fly, read off its shot template when the craft appears.
     private float _shotSpeed = Content.CombatTemplates.ShotSpeed;
 
-    public Pilot(GameEngine engine) => _engine = engine;
+    public Pilot(GameEngine engine, PilotTraits? traits = null)
+    {
+        _engine = engine;
+        Traits = traits ?? PilotTraits.Exact;
+        // Enough frames to look back the longest reaction time at 60 frames a second and more.
+        _sights = new Sight[Traits.Delays ? Math.Max(2, (int)MathF.Ceiling(Traits.ReactionMax * 120f) + 2) : 1];
+        for (int i = 0; i < _sights.Length; i++) _sights[i] = new Sight();
+        _hazards = _sights[0].Hazards; _targets = _sights[0].Targets; _pickups = _sights[0].Pickups;
+        _hands = new EngineRandom(engine.Random.Seed ^ 0x6A09E667F3BCC909UL);
+    }
+
+    public PilotTraits Traits { get; }
 
     /// <summary>The lane the bot last chose (world x), for tests and the window's overlay.</summary>
     public float ChosenLane { get; private set; }
 
     /// <summary>Joins the engine: from the next frame on the bot drives the virtual input.</summary>
-    public static Pilot Attach(GameEngine engine)
+    public static Pilot Attach(GameEngine engine, PilotTraits? traits = null)
     {
-        var pilot = new Pilot(engine);
+        var pilot = new Pilot(engine, traits);
         engine.AddFrameService(pilot);
         return pilot;
     }
 
     /// <summary>What the bot sees of one collider; <paramref name="Scored"/>: it shows a health bar, so shooting it down counts.</summary>
     private readonly record struct Thing(Vector3 At, Vector3 Half, Vector3 Velocity, bool Shootable, bool Scored = false, Collider? Of = null);
+
+    /// <summary>What the bot saw in one frame, and when.</summary>
+    private sealed class Sight
+    {
+        public float Time = float.NegativeInfinity;
+        public readonly List<Thing> Hazards = new(), Targets = new(), Pickups = new();
+        public void Clear() { Hazards.Clear(); Targets.Clear(); Pickups.Clear(); Time = float.NegativeInfinity; }
+    }
 
     public void BeforeFrameCalls()
     {
@@ -85,7 +116,7 @@ public sealed class Pilot : IFrameService
             return;
         }
         _holding = true;
-        if (!ReferenceEquals(craft, _craft)) { _craft = craft; _last.Clear(); _lastTime = -1f; _holdY = float.NaN; _lastVertical = 0f; _givenUp.Clear(); _focus = null; _hangBack = HangsBack(_engine.Scenes.Active.Name); MeasureHull(craft); MeasureShots(craft); }
+        if (!ReferenceEquals(craft, _craft)) { _craft = craft; _last.Clear(); _lastTime = -1f; _holdY = float.NaN; _lastVertical = 0f; _givenUp.Clear(); _focus = null; _hangBack = HangsBack(_engine.Scenes.Active.Name); MeasureHull(craft); MeasureShots(craft); ForgetSights(); }
 
         float now = (float)_engine.Time.TimeAsDouble;
         float dt = now - _lastTime;
@@ -110,23 +141,105 @@ public sealed class Pilot : IFrameService
         _lastCraft = p;
         _lastTime = now;
 
-        Look(craft, p, dt);
+        Spell(now);
+        Look(craft, p, dt, now);
+        Recall(now);
         _target = Focus(p, dt);
         float lane = Choose(p, craftVel, steer, corridor);
         ChosenLane = lane;
 
-        input.OverrideHorizontal = Math.Clamp((lane - p.X) / MathF.Max(1f, steer * 0.12f), -1f, 1f);
+        float horizontal = (lane - p.X) / MathF.Max(1f, steer * 0.12f);
+        if (Traits.SteerTremor > 0f) horizontal += _hands.Range(-Traits.SteerTremor, Traits.SteerTremor);
+        input.OverrideHorizontal = Math.Clamp(horizontal, -1f, 1f);
         float vertical = second ? Math.Clamp((_holdY - p.Y) / 2f, -1f, 1f) : Throttle(p, craftVel, steer);
         input.OverrideVertical = vertical;
         _lastVertical = second ? 0f : vertical;
-        input.OverrideFire = Aligned(p);
+        // A player keeps the button down a little past the moment the target slides out of line.
+        bool aligned = Aligned(p);
+        if (aligned) _fireUntil = now + Traits.FireHold;
+        input.OverrideFire = aligned || now < _fireUntil;
+    }
+
+    // ---- the player's limits -----------------------------------------------------------
+
+    /// <summary>Now and then a new reaction time, and new errors in judging where things are across and where shots go.</summary>
+    private void Spell(float now)
+    {
+        if (!Traits.Delays || now < _spellEnds) return;
+        _spellEnds = now + Traits.ReactionSpell;
+        _reaction = _hands.Range(Traits.ReactionMin, Traits.ReactionMax);
+        _misjudged.Clear();
+        _aimDrift = Traits.AimDrift > 0f ? _hands.Range(-Traits.AimDrift, Traits.AimDrift) : 0f;
+    }
+
+    /// <summary>
+    /// A player's idea of where a thing stands across and how fast it comes is a little off,
+    /// the more the farther it is, and differently for each thing; each guess holds for one spell.
+    /// </summary>
+    private void Misjudge(Collider c, ref Vector3 at, ref Vector3 vel, Vector3 p)
+    {
+        if (!_misjudged.TryGetValue(c, out var guess))
+            _misjudged[c] = guess = (_hands.Range(-1f, 1f), _hands.Range(-1f, 1f));
+        at.X += guess.Across * Traits.JudgeDrift * MathF.Max(at.Z - p.Z, 20f) / 100f;
+        vel *= 1f + guess.Speed * Traits.SpeedError;
+    }
+
+    /// <summary>The reaction time in force (0 for the exact autopilot).</summary>
+    public float Reaction => _reaction;
+
+    /// <summary>Whether the bot's last look took in <paramref name="collider"/> (for tests).</summary>
+    public bool Sees(Collider collider) => _last.ContainsKey(collider);
+
+    /// <summary>Plans on the newest sight at least a reaction time old; before there is one, on nothing.</summary>
+    private void Recall(float now)
+    {
+        Sight? use = null;
+        for (int k = 0; k < _sights.Length; k++)
+        {
+            var s = _sights[(_head - k + _sights.Length) % _sights.Length];
+            if (s.Time <= now - _reaction + 1e-4f) { use = s; break; }
+        }
+        use ??= s_nothing;
+        _hazards = use.Hazards; _targets = use.Targets; _pickups = use.Pickups;
+    }
+
+    private static readonly Sight s_nothing = new();
+
+    private void ForgetSights()
+    {
+        foreach (var s in _sights) s.Clear();
+        _spellEnds = float.NegativeInfinity;
+        _fireUntil = float.NegativeInfinity;
+    }
+
+    /// <summary>
+    /// Whether a collider is drawn on screen: inside the main camera's view (the reference
+    /// canvas's shape), within its far distance, and not wholly behind the craft.
+    /// </summary>
+    private bool OnScreen(Camera? camera, Vector3 at, Vector3 half, Vector3 craft)
+    {
+        if (camera is null) return false;
+        if (at.Z + half.Z < craft.Z - _halfZ) return false;
+        var view = camera.Transform;
+        var d = Vector3.Transform(at - view.Position, Quaternion.Inverse(view.Rotation));
+        float r = half.Length();
+        if (d.Z + r < camera.Near || d.Length() - r > camera.Far) return false;
+        float tanV = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f), tanH = tanV * ViewAspect;
+        float z = MathF.Max(d.Z, 0f);
+        return MathF.Abs(d.X) <= z * tanH + r && MathF.Abs(d.Y) <= z * tanV + r;
     }
 
     // ---- seeing -------------------------------------------------------------------------
 
-    private void Look(GameObject craft, Vector3 p, float dt)
+    private void Look(GameObject craft, Vector3 p, float dt, float now)
     {
-        _hazards.Clear(); _targets.Clear(); _pickups.Clear(); _now.Clear();
+        _head = (_head + 1) % _sights.Length;
+        var sight = _sights[_head];
+        sight.Clear();
+        sight.Time = now;
+        _hazards = sight.Hazards; _targets = sight.Targets; _pickups = sight.Pickups;
+        _now.Clear();
+        var camera = Traits.SeesOnlyScreen ? Camera.Main(_engine) : null;
         var objects = _engine.Scenes.Active.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -145,9 +258,11 @@ public sealed class Pilot : IFrameService
                 if (!c.IsActiveAndEnabled) continue;
                 var at = c.WorldCenter;
                 var half = HalfExtents(c);
+                if (Traits.SeesOnlyScreen && !OnScreen(camera, at, half, p)) continue;
                 _now[c] = at;
                 var vel = _last.TryGetValue(c, out var before) ? (at - before) / dt : Vector3.Zero;
                 if (vel.Length() > 600f) vel = Vector3.Zero;
+                if (Traits.Misjudges) Misjudge(c, ref at, ref vel, p);
                 bool hostile = tag is "Stone" or "Enemy" or "Boss";
                 if (!c.IsTrigger && hostile)
                 {
@@ -418,7 +533,7 @@ public sealed class Pilot : IFrameService
         {
             float dz = t.At.Z - p.Z;
             if (dz < 3f || dz > 480f) continue;
-            float x = t.At.X + t.Velocity.X * (dz / _shotSpeed);
+            float x = t.At.X + t.Velocity.X * (dz / _shotSpeed) + _aimDrift;
             if (MathF.Abs(x - p.X) <= t.Half.X + 3.2f && MathF.Abs(t.At.Y - p.Y) <= t.Half.Y + 1.5f) return true;
         }
         return false;

@@ -123,7 +123,8 @@ public static class MenusMenu
 
         var reset = Question(canvas, page, "ResetPanel", "Reset all progress?",
             "This deletes every level won, the level to continue and your choices.", "YES, RESET", playButton, out var resetYes);
-        resetYes.Calls(mm, nameof(MMmanager.resetSavedProgress)).Calls(reset, nameof(MenuPanel.Close));
+        // After a reset only zone 1 has anything to play: the grid goes back to it.
+        resetYes.Calls(mm, nameof(MMmanager.resetSavedProgress)).Calls(pages, nameof(LevelPages.Show), 0).Calls(reset, nameof(MenuPanel.Close));
         row2[5].Calls(reset, nameof(MenuPanel.Open));
 
         var quit = Question(canvas, page, "QuitPanel", "Quit Skybolt?", "Your progress is saved.", "QUIT", playButton, out var quitYes);
@@ -139,6 +140,8 @@ public static class MenusMenu
         var loadPanel = MenusUi.Overlay(canvas, "LoadingPanel", 60, MenusUi.Backdrop);
         MenusUi.Label(loadPanel, "Caption", "LOADING", new Vector2(0, -40), new Vector2(600, 60), 44f).Over(61);
         var loadBar = MenusUi.Bar(loadPanel, "Bar", new Vector2(0, 30), new Vector2(640, 26)).Over(61);
+        // A progress bar, not a control: no knob to drag.
+        loadBar.Interactable = false;
         loading.loadingScreenObj = loadPanel;
         loading.sliderBar = loadBar;
 
@@ -307,17 +310,13 @@ public static class MenusMenu
     {
         const int order = 80;
         var root = b.Add("RateManager");
-        var counter = root.AddChild("PlayCount").AddComponent<Text>(t =>
-        {
-            t.Anchor = Anchor.TopRight;
-            t.Offset = new Vector2(-40, 16);
-            t.Size = new Vector2(60, 20);
-            t.FontSize = 14f;
-            t.Color = MenusUi.Dim;
-            t.Align = TextAlign.Right;
-        });
-
         var box = Dimmed(root, "RateBox", order, new Vector2(620, 360));
+        // The play counter is shown with the question it leads to, not on every screen.
+        MenusUi.Label(box, "PlayCountCaption", "Games started:", new Vector2(-75, 158), new Vector2(200, 22), 16f, align: TextAlign.Right)
+            .Over(order + 1).Color = MenusUi.Dim;
+        var counter = MenusUi.Label(box, "PlayCount", "", new Vector2(65, 158), new Vector2(60, 22), 16f, align: TextAlign.Left).Over(order + 1);
+        counter.Color = MenusUi.Dim;
+
         MenusUi.Label(box, "Question", "Enjoying Skybolt?", new Vector2(0, -130), new Vector2(560, 50), 38f).Over(order + 1);
         MenusUi.Label(box, "Ask", "How many stars would you give it?", new Vector2(0, -85), new Vector2(560, 30), 20f).Over(order + 1).Color = MenusUi.Dim;
         var stars = MenusUi.Bar(box, "Stars", new Vector2(0, -30), new Vector2(420, 30), 1f, 5f, 5f, focusable: true).Over(order + 1);

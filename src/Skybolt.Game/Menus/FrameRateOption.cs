@@ -12,7 +12,6 @@ public class FrameRateOption : Behaviour
 
     [NonSerialized] private bool _shown;
     [NonSerialized] private int? _shownChoice;
-    [NonSerialized] private int _shownTarget;
 
     /// <summary>A rate of 0 or less is no limit.</summary>
     public void SetFrameRate(int framesPerSecond) => App.PlayerFrameRate = framesPerSecond;
@@ -21,17 +20,15 @@ public class FrameRateOption : Behaviour
     {
         if (label is null) return;
         int? chosen = App.PlayerFrameRate;
-        int target = App.TargetFrameRate;
-        if (_shown && chosen == _shownChoice && target == _shownTarget) return;
+        if (_shown && chosen == _shownChoice) return;
         _shown = true;
         _shownChoice = chosen;
-        _shownTarget = target;
+        // Short enough to stay clear of the choice buttons beside the label.
         label.Value = chosen switch
         {
             > 0 => $"Frame rate: {chosen}",
-            not null => "Frame rate: unlimited",
-            _ when target > 0 => $"Frame rate: the game's ({target})",
-            _ => "Frame rate: the game's",
+            not null => "Frame rate: no cap",
+            _ => "Frame rate: auto",
         };
     }
 }
