@@ -6,15 +6,15 @@ namespace Skybolt.Desktop.Rendering;
 
 /// <summary>
 /// The GPU meshes: one per primitive shape (unit sized and centred, as the
-/// engine describes them) and one per terrain data, shared by every tile
-/// that uses it and rebuilt only when its heights change.
+/// engine describes them) and, per terrain data, one per level of detail,
+/// shared by every tile that uses it and rebuilt only when its heights change.
 /// </summary>
 public sealed unsafe class MeshLibrary : IDisposable
 {
     private readonly Mesh[] _primitives = new Mesh[(int)MeshKind.Terrain];
     // The round shapes again with half the segments, for when they are a few pixels across.
     private readonly Mesh[] _far = new Mesh[(int)MeshKind.Terrain];
-    private readonly Dictionary<TerrainData, (Mesh Mesh, int Version)> _terrain = new();
+    private readonly Dictionary<TerrainData, TerrainMeshes> _terrain = new();
     private int _segments;
 
     public MeshLibrary(int roundSegments) => Build(roundSegments);
@@ -53,16 +53,45 @@ public sealed unsafe class MeshLibrary : IDisposable
     /// <summary>The mesh for a shape; <paramref name="far"/> takes the coarser one for round shapes.</summary>
     public Mesh Primitive(MeshKind kind, bool far = false) => far && IsRound(kind) ? _far[(int)kind] : _primitives[(int)kind];
 
-    public Mesh Terrain(TerrainData data)
+    /// <summary>A terrain data's meshes, one per level of detail built so far, and each level's height error.</summary>
+    private sealed class TerrainMeshes
+    {
+        public required int Version;
+        public required float[] Errors;
+        public required Mesh?[] Levels;
+
+        public void Unload()
+        {
+            foreach (var m in Levels) if (m is { } mesh) Raylib.UnloadMesh(mesh);
+        }
+    }
+
+    /// <summary>Each level of detail's worst height error in the data's own units, finest first.</summary>
+    public ReadOnlySpan<float> TerrainErrors(TerrainData data) => Entry(data).Errors;
+
+    public Mesh Terrain(TerrainData data, int level = 0)
+    {
+        var entry = Entry(data);
+        level = Math.Clamp(level, 0, entry.Levels.Length - 1);
+        if (entry.Levels[level] is { } mesh) return mesh;
+        var built = Upload(TerrainGeometry.Build(data, level));
+        entry.Levels[level] = built;
+        return built;
+    }
+
+    private TerrainMeshes Entry(TerrainData data)
     {
         if (_terrain.TryGetValue(data, out var entry))
         {
-            if (entry.Version == data.Version) return entry.Mesh;
-            Raylib.UnloadMesh(entry.Mesh);
+            if (entry.Version == data.Version) return entry;
+            entry.Unload();
         }
-        var mesh = BuildTerrain(data);
-        _terrain[data] = (mesh, data.Version);
-        return mesh;
+        int levels = TerrainGeometry.LevelCount(data.Resolution);
+        var errors = new float[levels];
+        for (int i = 1; i < levels; i++) errors[i] = TerrainGeometry.HeightError(data, i);
+        entry = new TerrainMeshes { Version = data.Version, Errors = errors, Levels = new Mesh?[levels] };
+        _terrain[data] = entry;
+        return entry;
     }
 
     /// <summary>Forgets terrain meshes no tile drew this frame.</summary>
@@ -75,74 +104,34 @@ public sealed unsafe class MeshLibrary : IDisposable
         if (gone is null) return;
         foreach (var key in gone)
         {
-            Raylib.UnloadMesh(_terrain[key].Mesh);
+            _terrain[key].Unload();
             _terrain.Remove(key);
         }
     }
 
-    /// <summary>
-    /// A heightmap grid in Raylib's space: local x is mirrored like everything
-    /// else, the triangles wind so they face up, colours run from the low to
-    /// the high colour with height.
-    /// </summary>
-    private static Mesh BuildTerrain(TerrainData data)
+    private static Mesh Upload(TerrainGeometry g)
     {
-        int res = data.Resolution;
-        int step = 1;
-        while ((res - 1) / step + 1 > 128) step++;
-        int n = (res - 1) / step + 1;
-        var size = data.Size;
-        float dx = size.X / (n - 1), dz = size.Z / (n - 1);
-        var mesh = new Mesh { VertexCount = n * n, TriangleCount = (n - 1) * (n - 1) * 2 };
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(mesh.VertexCount * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(mesh.VertexCount * 3 * sizeof(float)));
-        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(mesh.VertexCount * 2 * sizeof(float)));
-        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(mesh.VertexCount * 4));
-        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(mesh.TriangleCount * 3 * sizeof(ushort)));
-
-        float H(int x, int z) => data.GetHeight(Math.Min(x * step, res - 1), Math.Min(z * step, res - 1));
-
-        for (int z = 0; z < n; z++)
-        for (int x = 0; x < n; x++)
-        {
-            int v = z * n + x;
-            float h = H(x, z);
-            mesh.Vertices[v * 3] = -x * dx;
-            mesh.Vertices[v * 3 + 1] = h * size.Y;
-            mesh.Vertices[v * 3 + 2] = z * dz;
-            // Slope from neighbouring samples; x is mirrored, so its slope flips sign.
-            float hx = (H(Math.Min(x + 1, n - 1), z) - H(Math.Max(x - 1, 0), z)) * size.Y / (2f * dx);
-            float hz = (H(x, Math.Min(z + 1, n - 1)) - H(x, Math.Max(z - 1, 0))) * size.Y / (2f * dz);
-            var normal = Vector3.Normalize(new Vector3(hx, 1f, -hz));
-            mesh.Normals[v * 3] = normal.X;
-            mesh.Normals[v * 3 + 1] = normal.Y;
-            mesh.Normals[v * 3 + 2] = normal.Z;
-            mesh.TexCoords[v * 2] = x / (float)(n - 1);
-            mesh.TexCoords[v * 2 + 1] = z / (float)(n - 1);
-            var c = Rgba.Lerp(data.LowColor, data.HighColor, h);
-            mesh.Colors[v * 4] = (byte)(Math.Clamp(c.R, 0f, 1f) * 255);
-            mesh.Colors[v * 4 + 1] = (byte)(Math.Clamp(c.G, 0f, 1f) * 255);
-            mesh.Colors[v * 4 + 2] = (byte)(Math.Clamp(c.B, 0f, 1f) * 255);
-            mesh.Colors[v * 4 + 3] = 255;
-        }
-
-        int k = 0;
-        for (int z = 0; z < n - 1; z++)
-        for (int x = 0; x < n - 1; x++)
-        {
-            ushort a = (ushort)(z * n + x), b = (ushort)(a + 1), c = (ushort)(a + n), d = (ushort)(c + 1);
-            // With x mirrored, (a, b, c) runs counter-clockwise seen from above.
-            mesh.Indices[k++] = a; mesh.Indices[k++] = b; mesh.Indices[k++] = c;
-            mesh.Indices[k++] = b; mesh.Indices[k++] = d; mesh.Indices[k++] = c;
-        }
+        var mesh = new Mesh { VertexCount = g.VertexCount, TriangleCount = g.TriangleCount };
+        mesh.Vertices = Copy(g.Vertices);
+        mesh.Normals = Copy(g.Normals);
+        mesh.TexCoords = Copy(g.TexCoords);
+        mesh.Colors = Copy(g.Colors);
+        mesh.Indices = Copy(g.Indices);
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
+    }
+
+    private static T* Copy<T>(T[] source) where T : unmanaged
+    {
+        var target = (T*)Raylib.MemAlloc((uint)(source.Length * sizeof(T)));
+        source.AsSpan().CopyTo(new Span<T>(target, source.Length));
+        return target;
     }
 
     public void Dispose()
     {
         UnloadPrimitives();
-        foreach (var (mesh, _) in _terrain.Values) Raylib.UnloadMesh(mesh);
+        foreach (var entry in _terrain.Values) entry.Unload();
         _terrain.Clear();
     }
 }

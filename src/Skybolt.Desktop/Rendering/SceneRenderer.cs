@@ -35,7 +35,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshLibrary _meshes;
     private readonly SkyPainter _sky = new();
     private readonly Dictionary<ulong, Batch> _batches = new();
-    private readonly Dictionary<TerrainData, Batch> _terrainBatches = new();
+    private readonly Dictionary<(TerrainData, int), Batch> _terrainBatches = new();
     private readonly HashSet<TerrainData> _usedTerrain = new();
     private readonly List<Batch> _active = new();
     private RenderTexture2D _target;
@@ -186,7 +186,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 radius = data.Size.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
                 var centre = pos + Vector3.Transform(data.Size * 0.5f * scale, rot);
                 if (Culled(centre, radius * 0.5f, camPos, camForward, viewDistance)) continue;
-                batch = TerrainBatch(data);
+                float nearest = TerrainDetail.NearestDistance(camPos, pos, rot, scale, data.Size);
+                batch = TerrainBatch(data, nearest, MathF.Abs(scale.Y) * pixelsAtOne);
             }
             else
             {
@@ -237,15 +238,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         return batch;
     }
 
-    private Batch TerrainBatch(TerrainData data)
+    /// <summary>The batch for a tile at the level of detail its distance allows; <paramref name="pixelsAtOne"/> counts the tile's height scale in.</summary>
+    private Batch TerrainBatch(TerrainData data, float distance, float pixelsAtOne)
     {
-        if (!_terrainBatches.TryGetValue(data, out var batch))
+        int level = TerrainDetail.Level(_meshes.TerrainErrors(data), distance, pixelsAtOne);
+        if (!_terrainBatches.TryGetValue((data, level), out var batch))
         {
             batch = new Batch { Color = Color.White };
-            _terrainBatches[data] = batch;
+            _terrainBatches[(data, level)] = batch;
         }
         _usedTerrain.Add(data);
-        batch.Mesh = _meshes.Terrain(data);
+        batch.Mesh = _meshes.Terrain(data, level);
         return batch;
     }
 

@@ -122,7 +122,7 @@ public sealed class UiPainter : IDisposable
     }
 
     /// <summary>The level's on-screen stick and fire button, and the key hints.</summary>
-    public void DrawLevelControls(CanvasMapping canvas, OnScreenControls controls, bool bannerShown = false)
+    public void DrawLevelControls(CanvasMapping canvas, OnScreenControls controls, bool bannerShown = false, string hintText = ControlsHint.Defaults)
     {
         var stick = canvas.ToWindow(OnScreenControls.StickCentre);
         float sr = OnScreenControls.StickRadius * canvas.Scale;
@@ -139,7 +139,7 @@ public sealed class UiPainter : IDisposable
 
         // The banner takes the bottom middle; the hints then sit above it.
         var hint = canvas.ToWindow(new UiRect(340, bannerShown ? 610 : 680, 600, 30));
-        DrawLabel("Steer: arrows / WASD or drag the stick   Fire: Space   Fullscreen: F11",
+        DrawLabel(hintText,
             hint, 17f * canvas.Scale, TextAlign.Center, new Color(255, 255, 255, 170));
     }
 

@@ -99,6 +99,7 @@ public static class DesktopHost
         var playerInput = new PlayerInput(frame.AsSource());
         var input = playerInput.Feeder;
         var controls = playerInput.Controls;
+        var keysHint = new ControlsHint(engine.VirtualInput.Bindings);
         bool feed = playback is null || playback.Header.Devices;
         var showcase = playback is null ? Showcase.FromEnvironment(engine) : null;
         var stats = new FrameStats();
@@ -171,7 +172,7 @@ public static class DesktopHost
                 Raylib.BeginDrawing();
                 renderer.Render(engine, width, height);
                 ui.Draw(engine, canvas, renderer, width, height);
-                if (SceneSource.IsLevel(engine.Scenes.Active.Name)) ui.DrawLevelControls(canvas, controls, engine.Ads.ShownBanner is not null);
+                if (SceneSource.IsLevel(engine.Scenes.Active.Name)) ui.DrawLevelControls(canvas, controls, engine.Ads.ShownBanner is not null, keysHint.Text);
                 adPainter.DrawBanner(engine.Ads, canvas);
                 adPainter.DrawCovering(engine.Ads, canvas, width, height);
                 sharePainter.Draw(sheet, engine.App, canvas, input.Pointer, frames, width, height);

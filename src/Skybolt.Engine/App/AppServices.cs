@@ -102,7 +102,7 @@ public sealed class AppServices
     }
 
     /// <summary>What the player is told when a page could not be opened.</summary>
-    public const string PageNotOpened = "Could not open the page (no web browser found)";
+    public const string PageNotOpened = "Could not open the page";
 
     /// <summary>A short message for the player from these services, for the host to show for a moment; null when none yet.</summary>
     public string? Notice { get; private set; }
