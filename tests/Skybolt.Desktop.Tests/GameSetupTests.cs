@@ -31,16 +31,9 @@ public sealed class GameSetupTests : IDisposable
 
         using var setup = GameSetup.Create(options, TextWriter.Null, null, new HeadlessAppBackend(), out error)!;
         Assert.Null(error);
-        try
-        {
-            Assert.Equal(expected, setup.Engine.Ads.Mode);
-            Assert.Equal("https://store.example/apps/mine", GameSettings.Current.StorePage);
-            Assert.Equal(GameSettings.Current.StorePage, setup.Engine.Ads.PromotionUrl);
-            Assert.Equal(inFile == "always" ? 1 : 0, setup.Engine.Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.StartsWith("Setting 'ads'")));
-        }
-        finally
-        {
-            GameSettings.Current = new GameSettings();
-        }
+        Assert.Equal(expected, setup.Engine.Ads.Mode);
+        Assert.Equal("https://store.example/apps/mine", GameSettings.For(setup.Engine).StorePage);
+        Assert.Equal(GameSettings.For(setup.Engine).StorePage, setup.Engine.Ads.PromotionUrl);
+        Assert.Equal(inFile == "always" ? 1 : 0, setup.Engine.Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.StartsWith("Setting 'ads'")));
     }
 }

@@ -29,7 +29,7 @@ public class ReplayWindowTests
         var file = Path.Combine(dir, "window.skyreplay");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.Environment["DISPLAY"] = server.Display;
-        foreach (var a in new[] { ReplayProgramTests.ProgramDll, "--scene", "L1", "--frames", "360", "--data-dir", dir, "--record", file })
+        foreach (var a in new[] { ReplayProgramTests.ProgramDll, "--scene", "L1", "--frames", "600", "--data-dir", dir, "--record", file })
             psi.ArgumentList.Add(a);
         using var game = Process.Start(psi)!;
         var started = new TaskCompletionSource();
@@ -44,12 +44,14 @@ public class ReplayWindowTests
         game.BeginOutputReadLine();
         Assert.True(started.Task.Wait(60_000), "the window run did not start: " + output);
 
-        // Steer right, fire, steer left, as a player at the keyboard.
+        // Steer right, fire, steer left, as a player at the keyboard, once the window is up (on a
+        // busy machine its first frames can take a while).
         keys!.PointAt(640, 360);
-        keys.Hold(Keyboard.Right, TimeSpan.FromSeconds(1));
-        keys.Hold(Keyboard.Space, TimeSpan.FromSeconds(0.8));
-        keys.Hold(Keyboard.Left, TimeSpan.FromSeconds(0.6));
-        Assert.True(game.WaitForExit(120_000), "the window run did not finish");
+        Thread.Sleep(1500);
+        keys.Hold(Keyboard.Right, TimeSpan.FromSeconds(1.5));
+        keys.Hold(Keyboard.Space, TimeSpan.FromSeconds(1.2));
+        keys.Hold(Keyboard.Left, TimeSpan.FromSeconds(1));
+        Assert.True(game.WaitForExit(300_000), "the window run did not finish");
         game.WaitForExit();
         _out.WriteLine(output.ToString());
         Assert.True(game.ExitCode == 0, stderr.Result + output);

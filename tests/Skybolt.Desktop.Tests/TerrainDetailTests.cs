@@ -6,7 +6,7 @@ using Skybolt.Game.Content;
 
 namespace Skybolt.Desktop.Tests;
 
-/// <summary>Terrain levels of detail on the shipped level ground: fewer triangles far away, no slits between levels.</summary>
+/// <summary>Terrain levels of detail on the shipped level ground: fewer triangles far away, no slits between patches of different levels.</summary>
 public class TerrainDetailTests
 {
     private static TerrainData LevelGround(string level)
@@ -25,57 +25,70 @@ public class TerrainDetailTests
     public void Coarser_levels_keep_the_finer_vertices_and_their_skirts_close_every_border_slit(string level)
     {
         var data = LevelGround(level);
+        int res = data.Resolution;
         var fine = TerrainGeometry.Build(data, 0);
-        Assert.Equal(data.Resolution * data.Resolution, fine.VertexCount);
+        Assert.Equal(res * res, fine.VertexCount);
         var fineVertices = Enumerable.Range(0, fine.VertexCount).Select(fine.Vertex).ToHashSet();
-        int levels = TerrainGeometry.LevelCount(data.Resolution);
+        var patches = TerrainPatch.Of(res);
+        Assert.True(patches.Length > 1, "one patch for the whole tile");
+        // The finest patches cover the tile once: the same triangles as the whole tile.
+        Assert.Equal(fine.TriangleCount, patches.Sum(p => TerrainGeometry.Build(data, 0, p).TriangleCount));
+        int levels = TerrainGeometry.LevelCount(res);
         Assert.True(levels >= 3, $"only {levels} levels");
-        int previous = fine.TriangleCount;
-        for (int l = 1; l < levels; l++)
+        foreach (var patch in patches)
         {
-            var coarse = TerrainGeometry.Build(data, l);
-            var s = TerrainGeometry.Samples(data.Resolution, l);
-            int n = s.Length;
-            Assert.True(coarse.TriangleCount * 2 < previous, $"level {l}: {coarse.TriangleCount} triangles after {previous}");
-            previous = coarse.TriangleCount;
-            for (int v = 0; v < n * n; v++) Assert.Contains(coarse.Vertex(v), fineVertices);
-
-            // Along each edge, at every sample of the full heightmap, the skirt reaches below the
-            // finest surface there, so a finer neighbour shows no gap under the straight coarse edge.
-            for (int side = 0; side < 4; side++)
-            for (int i = 0; i + 1 < n; i++)
+            int previous = TerrainGeometry.Build(data, 0, patch).TriangleCount;
+            for (int l = 1; l < levels; l++)
             {
-                var top0 = coarse.Vertex(EdgeVertex(side, i, n));
-                var top1 = coarse.Vertex(EdgeVertex(side, i + 1, n));
-                var bottom0 = coarse.Vertex(n * n + side * n + i);
-                var bottom1 = coarse.Vertex(n * n + side * n + i + 1);
-                for (int f = s[i]; f <= s[i + 1]; f++)
+                var coarse = TerrainGeometry.Build(data, l, patch);
+                var xs = TerrainGeometry.Samples(res, l, patch.X0, patch.X1);
+                var zs = TerrainGeometry.Samples(res, l, patch.Z0, patch.Z1);
+                int nx = xs.Length, nz = zs.Length;
+                Assert.True(coarse.TriangleCount < previous, $"level {l}: {coarse.TriangleCount} triangles after {previous}");
+                previous = coarse.TriangleCount;
+                for (int v = 0; v < nx * nz; v++) Assert.Contains(coarse.Vertex(v), fineVertices);
+
+                // Along each edge, at every sample of the full heightmap, the skirt reaches below the
+                // finest surface there, so a finer neighbour shows no gap under the straight coarse edge.
+                int bottomStart = nx * nz;
+                for (int side = 0; side < 4; side++)
                 {
-                    float t = (f - s[i]) / (float)(s[i + 1] - s[i]);
-                    float bottom = bottom0.Y + (bottom1.Y - bottom0.Y) * t;
-                    float top = top0.Y + (top1.Y - top0.Y) * t;
-                    var (x, z) = side switch { 0 => (0, f), 1 => (data.Resolution - 1, f), 2 => (f, 0), _ => (f, data.Resolution - 1) };
-                    float ground = data.GetHeight(x, z) * data.Size.Y;
-                    Assert.True(bottom < ground && bottom < top, $"level {l} side {side} sample {f}: skirt {bottom} ground {ground}");
+                    var s = side < 2 ? zs : xs;
+                    for (int i = 0; i + 1 < s.Length; i++)
+                    {
+                        var top0 = coarse.Vertex(TerrainGeometry.EdgeVertex(side, i, nx, nz));
+                        var top1 = coarse.Vertex(TerrainGeometry.EdgeVertex(side, i + 1, nx, nz));
+                        var bottom0 = coarse.Vertex(bottomStart + i);
+                        var bottom1 = coarse.Vertex(bottomStart + i + 1);
+                        Assert.Equal((top0.X, top0.Z, top1.X, top1.Z), (bottom0.X, bottom0.Z, bottom1.X, bottom1.Z));
+                        for (int f = s[i]; f <= s[i + 1]; f++)
+                        {
+                            float t = (f - s[i]) / (float)(s[i + 1] - s[i]);
+                            float bottom = bottom0.Y + (bottom1.Y - bottom0.Y) * t;
+                            float top = top0.Y + (top1.Y - top0.Y) * t;
+                            var (x, z) = side switch { 0 => (patch.X0, f), 1 => (patch.X1, f), 2 => (f, patch.Z0), _ => (f, patch.Z1) };
+                            float ground = data.GetHeight(x, z) * data.Size.Y;
+                            Assert.True(bottom < ground && bottom < top, $"level {l} side {side} sample {f}: skirt {bottom} ground {ground}");
+                        }
+                    }
+                    bottomStart += s.Length;
                 }
+                AssertFacing(coarse, nx, nz);
             }
-            AssertFacing(coarse, n);
         }
     }
 
-    private static int EdgeVertex(int side, int i, int n) => side switch { 0 => i * n, 1 => i * n + n - 1, 2 => i, _ => (n - 1) * n + i };
-
-    // The surface faces up and every skirt wall faces out of the tile (back faces are culled).
-    private static void AssertFacing(TerrainGeometry g, int n)
+    // The surface faces up and every skirt wall faces out of the patch (back faces are culled).
+    private static void AssertFacing(TerrainGeometry g, int nx, int nz)
     {
-        var middle = new Vector3(g.Vertex(n * n - 1).X / 2f, 0f, g.Vertex(n * n - 1).Z / 2f);
-        int surface = (n - 1) * (n - 1) * 2;
+        var middle = (g.Vertex(0) + g.Vertex(nx * nz - 1)) / 2f;
+        int surface = (nx - 1) * (nz - 1) * 2;
         for (int t = 0; t < g.TriangleCount; t++)
         {
             var a = g.Vertex(g.Indices[t * 3]);
             var normal = Vector3.Cross(g.Vertex(g.Indices[t * 3 + 1]) - a, g.Vertex(g.Indices[t * 3 + 2]) - a);
             if (t < surface) Assert.True(normal.Y > 0f, $"surface triangle {t} faces down");
-            else Assert.True(Vector3.Dot(normal, a - middle) > 0f && MathF.Abs(normal.Y) < 1e-3f, $"skirt triangle {t} faces in");
+            else Assert.True(Vector3.Dot(normal with { Y = 0f }, (a - middle) with { Y = 0f }) > 0f && MathF.Abs(normal.Y) < 1e-3f, $"skirt triangle {t} faces in");
         }
     }
 
@@ -84,7 +97,11 @@ public class TerrainDetailTests
     {
         var data = LevelGround("L1");
         int levels = TerrainGeometry.LevelCount(data.Resolution);
-        var errors = Enumerable.Range(0, levels).Select(l => l == 0 ? 0f : TerrainGeometry.HeightError(data, l)).ToArray();
+        // The patch with the steepest hills.
+        var errors = TerrainPatch.Of(data.Resolution)
+            .Select(p => Enumerable.Range(0, levels).Select(l => l == 0 ? 0f : TerrainGeometry.HeightError(data, l, p)).ToArray())
+            .MaxBy(e => e[^1])!;
+        Assert.True(errors[^1] > 0f);
         for (int l = 2; l < levels; l++) Assert.True(errors[l] >= errors[l - 1], $"level {l} is finer than {l - 1}");
         const float pixelsAtOne = 623f; // 720 lines under a 60 degree view
         Assert.Equal(0, TerrainDetail.Level(errors, 0f, pixelsAtOne));
@@ -110,10 +127,15 @@ public class TerrainDetailTests
         var size = new Vector3(100f, 100f, 100f);
         var scale = new Vector3(1f, 1f, 1.2f);
         var corner = new Vector3(10f, 0f, -10f);
-        Assert.Equal(expected, TerrainDetail.NearestDistance(new Vector3(x, y, z) + corner, corner, Quaternion.Identity, scale, size), 3);
+        Assert.Equal(expected, TerrainDetail.NearestDistance(new Vector3(x, y, z) + corner, corner, Quaternion.Identity, scale, Vector3.Zero, size), 3);
         // Turned half round, the tile lies on the other side of its corner.
         var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         var mirrored = corner + Vector3.Transform(new Vector3(x, y, z), turned);
-        Assert.Equal(expected, TerrainDetail.NearestDistance(mirrored, corner, turned, scale, size), 3);
+        Assert.Equal(expected, TerrainDetail.NearestDistance(mirrored, corner, turned, scale, Vector3.Zero, size), 3);
+        // A patch box inside the tile: its far half along x.
+        var half = new Vector3(size.X / 2f, 0f, 0f);
+        float offX = MathF.Max(0f, size.X / 2f - x);
+        float beside = TerrainDetail.NearestDistance(new Vector3(x, y, z) + corner, corner, Quaternion.Identity, scale, half, size);
+        Assert.True(beside >= expected && beside >= offX - 1e-3f, $"{beside} for the far half");
     }
 }

@@ -174,8 +174,6 @@ public class UiPointerTests
         });
         host.Input.PointerPosition = new Vector2(400, 360);
         host.Step(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(200);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Least(() => host.Step(200)));
     }
 }

@@ -53,12 +53,12 @@ public class AdsManagerTests
         using var host = Host();
         var net = host.Engine.Ads;
         Assert.Equal(1, net.InitializeCount);
-        Assert.Equal(GameSettings.Current.AdAppId, net.AppId);
+        Assert.Equal(GameSettings.For(host.Engine).AdAppId, net.AppId);
         Assert.Equal(1, net.PendingLoads(AdFormat.FullScreen));
         Assert.Equal(1, net.PendingLoads(AdFormat.Rewarded));
         Assert.Equal(1, net.PendingLoads(AdFormat.Native));
         Assert.Equal(0, net.PendingLoads(AdFormat.Banner));
-        Assert.Equal(GameSettings.Current.RewardedAdUnitId, net.RewardedVideo.AdUnitId);
+        Assert.Equal(GameSettings.For(host.Engine).RewardedAdUnitId, net.RewardedVideo.AdUnitId);
         Assert.Equal(4, net.RewardedVideo.HandlerCount);
         Assert.False(host.FindObject("NativePanel").ActiveSelf);
     }
@@ -198,7 +198,7 @@ public class AdsManagerTests
         Assert.NotSame(first, second);
         Assert.True(first.IsDestroyed);
         Assert.Equal(new[] { second }, net.Banners);
-        Assert.Equal(GameSettings.Current.BannerAdUnitId, second.AdUnitId);
+        Assert.Equal(GameSettings.For(host.Engine).BannerAdUnitId, second.AdUnitId);
         Assert.Equal(AdPosition.Bottom, second.Position);
 
         net.Resolve(AdFormat.Banner, fill: true);

@@ -63,18 +63,14 @@ public class AdsSettingsTests
     [Fact]
     public void Ad_manager_takes_its_ids_from_the_settings_in_force()
     {
-        var before = GameSettings.Current;
-        GameSettings.Current = new GameSettings { AdAppId = "app-x", BannerAdUnitId = "banner-x", RewardedAdUnitId = "rewarded-x" };
-        try
-        {
-            using var host = TestHost.WithScene(b => b.Add("Ads").AddComponent<Admanager>());
-            host.Engine.Ads.Mode = AdMode.Scripted;
-            host.Step();
-            Admanager.instance!.RequestBanner();
-            Assert.Equal("app-x", host.Engine.Ads.AppId);
-            Assert.Equal("banner-x", Admanager.instance.bannerView!.AdUnitId);
-            Assert.Equal("rewarded-x", host.Engine.Ads.RewardedVideo.AdUnitId);
-        }
-        finally { GameSettings.Current = before; }
+        using var host = new TestHost(new SceneList().Add("Test", b => b.Add("Ads").AddComponent<Admanager>()));
+        host.Engine.Services.Set(new GameSettings { AdAppId = "app-x", BannerAdUnitId = "banner-x", RewardedAdUnitId = "rewarded-x" });
+        host.Load("Test");
+        host.Engine.Ads.Mode = AdMode.Scripted;
+        host.Step();
+        Admanager.instance!.RequestBanner();
+        Assert.Equal("app-x", host.Engine.Ads.AppId);
+        Assert.Equal("banner-x", Admanager.instance.bannerView!.AdUnitId);
+        Assert.Equal("rewarded-x", host.Engine.Ads.RewardedVideo.AdUnitId);
     }
 }

@@ -16,7 +16,7 @@ public class MenusPageNoticeTests
         {
             using var host = MenuHost.Open("Menu");
             host.App.OpenerMissing = missing;
-            host.Engine.Ads.PromotionUrl = GameSettings.Current.StorePage;
+            host.Engine.Ads.PromotionUrl = GameSettings.For(host.Engine).StorePage;
             switch (how)
             {
                 case "more games": host.ButtonNamed("MOREGAMES").Click(); break;

@@ -68,7 +68,7 @@ public class MenusRatingTests
         host.Step();
         box.ClickRateNow();
         Assert.False(Box(host).ActiveSelf);
-        Assert.Equal(store ? new[] { GameSettings.Current.StorePage } : Array.Empty<string>(), host.App.OpenedUrls);
+        Assert.Equal(store ? new[] { GameSettings.For(host.Engine).StorePage } : Array.Empty<string>(), host.App.OpenedUrls);
         Assert.Equal(!store, host.FindObject("Thanks").ActiveSelf);
     }
 

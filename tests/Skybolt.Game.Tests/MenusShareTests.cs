@@ -27,7 +27,7 @@ public class MenusShareTests
         Assert.Equal(ShareIntent.ACTION_SEND, intent.Action);
         Assert.Equal("text/plain", intent.Type);
         Assert.Equal("The Best Game I seen\n", intent.Subject);
-        Assert.Equal(Message + GameSettings.Current.StorePage, intent.Text);
+        Assert.Equal(Message + GameSettings.For(host.Engine).StorePage, intent.Text);
     }
 
     [Fact]
@@ -99,7 +99,7 @@ public class MenusShareTests
         var sheet = ShareBridge.For(host.Engine).Sheet;
         host.ButtonNamed("SHARE").Click();
         sheet.CopyToClipboard();
-        Assert.Equal(Message + GameSettings.Current.StorePage, host.App.Clipboard);
+        Assert.Equal(Message + GameSettings.For(host.Engine).StorePage, host.App.Clipboard);
         Assert.False(sheet.IsOpen);
         Assert.True(host.Engine.App.HasFocus);
     }
@@ -113,7 +113,7 @@ public class MenusShareTests
         sheet.SendByEmail();
         string url = Assert.Single(host.App.OpenedUrls);
         Assert.Equal("mailto:?subject=The%20Best%20Game%20I%20seen%0A&body=JUST%20PLAY%20IT%20%2C%20it%27s%20my%20Promise%20You%20love%20it%20%0A%0A"
-            + Uri.EscapeDataString(GameSettings.Current.StorePage), url);
+            + Uri.EscapeDataString(GameSettings.For(host.Engine).StorePage), url);
         Assert.False(sheet.IsOpen);
     }
 
@@ -140,7 +140,7 @@ public class MenusShareTests
         using var host = MenuHost.Open("Menu");
         host.ButtonNamed("MOREGAMES").Click();
         string url = Assert.Single(host.App.OpenedUrls);
-        Assert.StartsWith(GameSettings.Current.OtherGamePage, url);
+        Assert.StartsWith(GameSettings.For(host.Engine).OtherGamePage, url);
         Assert.Contains("hl=en", new Uri(url).Query);
     }
 

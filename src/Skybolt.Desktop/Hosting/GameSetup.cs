@@ -48,12 +48,11 @@ public sealed class GameSetup : IDisposable
         if (dataDir is null) return null;
         // A data directory that cannot be used gets one message; the run then keeps everything in memory.
         var dirProblem = DataDirectory.Problem(dataDir);
-        // The ad manager reads its ids from the settings as its scene is built, so they come first.
+        // The settings go into the engine's services before any scene is built: the ad manager reads its ids as it is made.
         var settingsWarnings = new List<string>();
-        GameSettings.Current = replay is not null
+        var settings = replay is not null
             ? GameSettings.Parse(replay.Header.SettingsJson, settingsWarnings.Add)
             : dirProblem is null ? GameSettings.Load(dataDir, settingsWarnings.Add) : new GameSettings();
-        var settings = GameSettings.Current;
         string? sceneName = replay?.Header.StartScene ?? options.Scene;
         var scenes = SceneSource.Build(sceneName, out bool isDemo);
         int start = SceneSource.Resolve(scenes, sceneName);
@@ -88,6 +87,7 @@ public sealed class GameSetup : IDisposable
             AdMode = adMode,
             Version = GameVersion.Text,
         });
+        engine.Services.Set(settings);
         // The player's settings (a window run's own file; defaults in memory otherwise). With --mute the
         // master volume starts at its floor for this run, where the options panel's control shows it.
         PlayerSettingsFile.Current = replay is null ? player ?? PlayerSettingsFile.InMemory() : ReplayedSettings(replay.Header);

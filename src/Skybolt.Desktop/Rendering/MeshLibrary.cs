@@ -6,8 +6,8 @@ namespace Skybolt.Desktop.Rendering;
 
 /// <summary>
 /// The GPU meshes: one per primitive shape (unit sized and centred, as the
-/// engine describes them) and, per terrain data, one per level of detail,
-/// shared by every tile that uses it and rebuilt only when its heights change.
+/// engine describes them) and, per terrain data, one per patch and level of
+/// detail, shared by every tile that uses it and rebuilt only when its heights change.
 /// </summary>
 public sealed unsafe class MeshLibrary : IDisposable
 {
@@ -53,45 +53,74 @@ public sealed unsafe class MeshLibrary : IDisposable
     /// <summary>The mesh for a shape; <paramref name="far"/> takes the coarser one for round shapes.</summary>
     public Mesh Primitive(MeshKind kind, bool far = false) => far && IsRound(kind) ? _far[(int)kind] : _primitives[(int)kind];
 
-    /// <summary>A terrain data's meshes, one per level of detail built so far, and each level's height error.</summary>
-    private sealed class TerrainMeshes
+    /// <summary>
+    /// A terrain data's patches: for each, its box in the tile, its meshes at
+    /// the levels built so far and each level's worst height error.
+    /// </summary>
+    internal sealed class TerrainMeshes
     {
-        public required int Version;
-        public required float[] Errors;
-        public required Mesh?[] Levels;
+        public required int Version { get; init; }
+        public required TerrainPatch[] Patches { get; init; }
+        /// <summary>Per patch, from its lowest to its highest sample, in the tile's own space (x not mirrored).</summary>
+        public required (Vector3 Min, Vector3 Max)[] Boxes { get; init; }
+        /// <summary>Per patch, each level's worst height error in the data's own units, finest first.</summary>
+        public required float[][] Errors { get; init; }
+        public required Mesh?[][] Levels { get; init; }
 
         public void Unload()
         {
-            foreach (var m in Levels) if (m is { } mesh) Raylib.UnloadMesh(mesh);
+            foreach (var levels in Levels)
+            foreach (var m in levels)
+                if (m is { } mesh) Raylib.UnloadMesh(mesh);
         }
     }
 
-    /// <summary>Each level of detail's worst height error in the data's own units, finest first.</summary>
-    public ReadOnlySpan<float> TerrainErrors(TerrainData data) => Entry(data).Errors;
-
-    public Mesh Terrain(TerrainData data, int level = 0)
-    {
-        var entry = Entry(data);
-        level = Math.Clamp(level, 0, entry.Levels.Length - 1);
-        if (entry.Levels[level] is { } mesh) return mesh;
-        var built = Upload(TerrainGeometry.Build(data, level));
-        entry.Levels[level] = built;
-        return built;
-    }
-
-    private TerrainMeshes Entry(TerrainData data)
+    /// <summary>The patches of a terrain data, rebuilt when its heights change.</summary>
+    internal TerrainMeshes TerrainPatches(TerrainData data)
     {
         if (_terrain.TryGetValue(data, out var entry))
         {
             if (entry.Version == data.Version) return entry;
             entry.Unload();
         }
-        int levels = TerrainGeometry.LevelCount(data.Resolution);
-        var errors = new float[levels];
-        for (int i = 1; i < levels; i++) errors[i] = TerrainGeometry.HeightError(data, i);
-        entry = new TerrainMeshes { Version = data.Version, Errors = errors, Levels = new Mesh?[levels] };
+        int res = data.Resolution;
+        int levels = TerrainGeometry.LevelCount(res);
+        var patches = TerrainPatch.Of(res);
+        var boxes = new (Vector3, Vector3)[patches.Length];
+        var errors = new float[patches.Length][];
+        var meshes = new Mesh?[patches.Length][];
+        float cell = 1f / (res - 1);
+        for (int p = 0; p < patches.Length; p++)
+        {
+            var patch = patches[p];
+            float low = float.MaxValue, high = float.MinValue;
+            for (int z = patch.Z0; z <= patch.Z1; z++)
+            for (int x = patch.X0; x <= patch.X1; x++)
+            {
+                low = MathF.Min(low, data.GetHeight(x, z));
+                high = MathF.Max(high, data.GetHeight(x, z));
+            }
+            boxes[p] = (new Vector3(patch.X0 * cell * data.Size.X, low * data.Size.Y, patch.Z0 * cell * data.Size.Z),
+                new Vector3(patch.X1 * cell * data.Size.X, high * data.Size.Y, patch.Z1 * cell * data.Size.Z));
+            errors[p] = new float[levels];
+            for (int l = 1; l < levels; l++) errors[p][l] = TerrainGeometry.HeightError(data, l, patch);
+            meshes[p] = new Mesh?[levels];
+        }
+        entry = new TerrainMeshes { Version = data.Version, Patches = patches, Boxes = boxes, Errors = errors, Levels = meshes };
         _terrain[data] = entry;
         return entry;
+    }
+
+    /// <summary>The mesh of one patch of a terrain data at a level of detail, built on first use.</summary>
+    public Mesh Terrain(TerrainData data, int patch, int level)
+    {
+        var entry = TerrainPatches(data);
+        var levels = entry.Levels[patch];
+        level = Math.Clamp(level, 0, levels.Length - 1);
+        if (levels[level] is { } mesh) return mesh;
+        var built = Upload(TerrainGeometry.Build(data, level, entry.Patches[patch]));
+        levels[level] = built;
+        return built;
     }
 
     /// <summary>Forgets terrain meshes no tile drew this frame.</summary>

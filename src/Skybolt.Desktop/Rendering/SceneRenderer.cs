@@ -35,7 +35,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshLibrary _meshes;
     private readonly SkyPainter _sky = new();
     private readonly Dictionary<ulong, Batch> _batches = new();
-    private readonly Dictionary<(TerrainData, int), Batch> _terrainBatches = new();
+    private readonly Dictionary<(TerrainData, int, int), Batch> _terrainBatches = new();
     private readonly HashSet<TerrainData> _usedTerrain = new();
     private readonly List<Batch> _active = new();
     private RenderTexture2D _target;
@@ -177,17 +177,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             var rot = t.Rotation;
             var scale = t.LossyScale;
 
-            Batch batch;
+            Batch? batch = null;
+            TerrainData? terrain = null;
+            var tilePos = pos;
+            var tileRot = rot;
             float radius;
             if (r.Mesh == MeshKind.Terrain)
             {
-                var data = obj.GetComponent<Terrain>()?.Data;
-                if (data is null) continue;
-                radius = data.Size.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
-                var centre = pos + Vector3.Transform(data.Size * 0.5f * scale, rot);
+                terrain = obj.GetComponent<Terrain>()?.Data;
+                if (terrain is null) continue;
+                radius = terrain.Size.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+                var centre = pos + Vector3.Transform(terrain.Size * 0.5f * scale, rot);
                 if (Culled(centre, radius * 0.5f, camPos, camForward, viewDistance)) continue;
-                float nearest = TerrainDetail.NearestDistance(camPos, pos, rot, scale, data.Size);
-                batch = TerrainBatch(data, nearest, MathF.Abs(scale.Y) * pixelsAtOne);
             }
             else
             {
@@ -210,8 +211,13 @@ public sealed unsafe class SceneRenderer : IDisposable
                 rot = delta * rot;
             }
 
-            if (!batch.Listed) { batch.Listed = true; _active.Add(batch); }
-            batch.Add(Matrix4x4.Transpose(Axes.ModelMatrix(pos, rot, scale)));
+            var model = Matrix4x4.Transpose(Axes.ModelMatrix(pos, rot, scale));
+            if (terrain is not null) AddTerrainPatches(terrain, model, tilePos, tileRot, scale, camPos, camForward, viewDistance, pixelsAtOne);
+            else
+            {
+                if (!batch!.Listed) { batch.Listed = true; _active.Add(batch); }
+                batch.Add(model);
+            }
             ObjectsDrawn++;
         }
         _meshes.DropUnused(_usedTerrain);
@@ -238,18 +244,36 @@ public sealed unsafe class SceneRenderer : IDisposable
         return batch;
     }
 
-    /// <summary>The batch for a tile at the level of detail its distance allows; <paramref name="pixelsAtOne"/> counts the tile's height scale in.</summary>
-    private Batch TerrainBatch(TerrainData data, float distance, float pixelsAtOne)
+    /// <summary>
+    /// Lists a tile's patches that face the camera, each in the batch of its
+    /// patch and level: one instanced draw per patch and level for every tile
+    /// sharing the data. <paramref name="corner"/>, <paramref name="rotation"/>
+    /// and <paramref name="scale"/> place the tile in the game's space.
+    /// </summary>
+    private void AddTerrainPatches(TerrainData data, in Matrix4x4 model, Vector3 corner, Quaternion rotation, Vector3 scale,
+        Vector3 camPos, Vector3 camForward, float viewDistance, float pixelsAtOne)
     {
-        int level = TerrainDetail.Level(_meshes.TerrainErrors(data), distance, pixelsAtOne);
-        if (!_terrainBatches.TryGetValue((data, level), out var batch))
-        {
-            batch = new Batch { Color = Color.White };
-            _terrainBatches[(data, level)] = batch;
-        }
         _usedTerrain.Add(data);
-        batch.Mesh = _meshes.Terrain(data, level);
-        return batch;
+        var patches = _meshes.TerrainPatches(data);
+        // Errors are heights, so the tile's height scale counts in how big they show.
+        float errorPixels = MathF.Abs(scale.Y) * pixelsAtOne;
+        for (int p = 0; p < patches.Patches.Length; p++)
+        {
+            var (min, max) = patches.Boxes[p];
+            var centre = corner + Vector3.Transform((min + max) * 0.5f * scale, rotation);
+            float radius = ((max - min) * scale).Length() * 0.5f;
+            if (Culled(centre, radius, camPos, camForward, viewDistance)) continue;
+            float nearest = TerrainDetail.NearestDistance(camPos, corner, rotation, scale, min, max);
+            int level = TerrainDetail.Level(patches.Errors[p], nearest, errorPixels);
+            if (!_terrainBatches.TryGetValue((data, p, level), out var batch))
+            {
+                batch = new Batch { Color = Color.White };
+                _terrainBatches[(data, p, level)] = batch;
+            }
+            batch.Mesh = _meshes.Terrain(data, p, level);
+            if (!batch.Listed) { batch.Listed = true; _active.Add(batch); }
+            batch.Add(model);
+        }
     }
 
     private void DrawBatches(GameEngine engine, Vector3 viewPos, Rgba fog, float fogStart, float fogEnd)

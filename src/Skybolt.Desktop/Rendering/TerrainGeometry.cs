@@ -4,23 +4,29 @@ using Skybolt.Engine;
 namespace Skybolt.Desktop.Rendering;
 
 /// <summary>
-/// The triangles of a terrain tile at one level of detail, as plain arrays in
+/// The triangles of a patch of a terrain tile at one level of detail, as plain arrays in
 /// Raylib's space (local x mirrored like everything else, triangles facing up,
 /// colours running from the low to the high colour with height).
 ///
 /// Level 0 takes every sample, up to <see cref="MaxSide"/> a side; each level
-/// above takes every second sample of the one below, so a coarse tile's
+/// above takes every second sample of the one below, so a coarse patch's
 /// vertices are a subset of a finer one's and their borders meet at the same
 /// points. Between those points a coarse edge runs straight where a finer
 /// neighbour bends, so coarse levels hang a skirt below each edge, deeper than
-/// the level's worst height error, to close the slit.
+/// the patch's worst height error, to close the slit.
 /// </summary>
 public sealed class TerrainGeometry
 {
     /// <summary>Most samples along a side of the finest mesh.</summary>
     public const int MaxSide = 128;
-    /// <summary>Coarsest level: a side keeps at least this many samples.</summary>
-    private const int MinSide = 5;
+    /// <summary>
+    /// Cells along a side of a patch at the finest level. A tile is drawn as
+    /// patches, each at its own level, so even the tile under the camera
+    /// thins out away from it.
+    /// </summary>
+    public const int PatchCells = 16;
+    /// <summary>Coarsest level: a patch side keeps at least this many samples.</summary>
+    private const int MinSide = 3;
 
     public required float[] Vertices { get; init; }
     public required float[] Normals { get; init; }
@@ -39,48 +45,66 @@ public sealed class TerrainGeometry
     }
 
     /// <summary>
-    /// The heightmap columns (or rows) a level keeps: every <c>step</c>th one,
-    /// and always the last, so the tile keeps its full extent.
+    /// The heightmap columns (or rows) from <paramref name="first"/> to <paramref name="last"/>
+    /// a level keeps: every <c>step</c>th one, and always the last, so the patch keeps its full extent.
     /// </summary>
-    public static int[] Samples(int resolution, int level)
+    public static int[] Samples(int resolution, int level, int first, int last)
     {
         int step = BaseStep(resolution) << level;
-        int last = resolution - 1;
-        int n = (last + step - 1) / step + 1;
+        int n = (last - first + step - 1) / step + 1;
         var samples = new int[n];
-        for (int k = 0; k < n; k++) samples[k] = Math.Min(k * step, last);
+        for (int k = 0; k < n; k++) samples[k] = Math.Min(first + k * step, last);
         return samples;
     }
 
-    /// <summary>How many levels a heightmap offers: each keeps at least a few samples a side.</summary>
+    /// <summary>The samples a level keeps across the whole heightmap.</summary>
+    public static int[] Samples(int resolution, int level) => Samples(resolution, level, 0, resolution - 1);
+
+    /// <summary>
+    /// Where a tile's patches start and end, in heightmap samples along a side:
+    /// neighbouring patches share their border column, and each patch spans
+    /// <see cref="PatchCells"/> cells (the last may be shorter).
+    /// </summary>
+    public static int[] PatchBorders(int resolution)
+    {
+        int cells = resolution - 1;
+        int span = PatchCells * BaseStep(resolution);
+        int patches = Math.Max(1, (cells + span - 1) / span);
+        var borders = new int[patches + 1];
+        for (int i = 0; i <= patches; i++) borders[i] = Math.Min(i * span, cells);
+        return borders;
+    }
+
+    /// <summary>How many levels a heightmap's patches offer: each keeps at least a few samples a side.</summary>
     public static int LevelCount(int resolution)
     {
         int levels = 1;
-        while (Samples(resolution, levels).Length >= MinSide && levels < 6) levels++;
+        while (Samples(resolution, levels, 0, Math.Min(resolution - 1, PatchCells * BaseStep(resolution))).Length >= MinSide && levels < 6) levels++;
         return levels;
     }
 
     /// <summary>
     /// The worst height difference, in the data's own units, between the full
-    /// heightmap and the surface a level draws; 0 for level 0 when it keeps every sample.
+    /// heightmap and the surface a level draws over a patch; 0 for level 0 when it keeps every sample.
     /// </summary>
-    public static float HeightError(TerrainData data, int level)
+    public static float HeightError(TerrainData data, int level, TerrainPatch patch)
     {
         int res = data.Resolution;
-        var s = Samples(res, level);
+        var sx = Samples(res, level, patch.X0, patch.X1);
+        var sz = Samples(res, level, patch.Z0, patch.Z1);
         float worst = 0f;
         int cz = 0;
-        for (int z = 0; z < res; z++)
+        for (int z = patch.Z0; z <= patch.Z1; z++)
         {
-            while (cz < s.Length - 2 && z > s[cz + 1]) cz++;
-            float v = (z - s[cz]) / (float)(s[cz + 1] - s[cz]);
+            while (cz < sz.Length - 2 && z > sz[cz + 1]) cz++;
+            float v = (z - sz[cz]) / (float)(sz[cz + 1] - sz[cz]);
             int cx = 0;
-            for (int x = 0; x < res; x++)
+            for (int x = patch.X0; x <= patch.X1; x++)
             {
-                while (cx < s.Length - 2 && x > s[cx + 1]) cx++;
-                float u = (x - s[cx]) / (float)(s[cx + 1] - s[cx]);
-                float a = data.GetHeight(s[cx], s[cz]), b = data.GetHeight(s[cx + 1], s[cz]);
-                float c = data.GetHeight(s[cx], s[cz + 1]), d = data.GetHeight(s[cx + 1], s[cz + 1]);
+                while (cx < sx.Length - 2 && x > sx[cx + 1]) cx++;
+                float u = (x - sx[cx]) / (float)(sx[cx + 1] - sx[cx]);
+                float a = data.GetHeight(sx[cx], sz[cz]), b = data.GetHeight(sx[cx + 1], sz[cz]);
+                float c = data.GetHeight(sx[cx], sz[cz + 1]), d = data.GetHeight(sx[cx + 1], sz[cz + 1]);
                 // The cell is cut along its b-c diagonal, as the index buffer cuts it.
                 float drawn = u + v <= 1f
                     ? a + u * (b - a) + v * (c - a)
@@ -91,17 +115,22 @@ public sealed class TerrainGeometry
         return worst * data.Size.Y;
     }
 
-    public static TerrainGeometry Build(TerrainData data, int level)
+    /// <summary>The whole tile as one patch at <paramref name="level"/>.</summary>
+    public static TerrainGeometry Build(TerrainData data, int level) => Build(data, level, TerrainPatch.Whole(data.Resolution));
+
+    public static TerrainGeometry Build(TerrainData data, int level, TerrainPatch patch)
     {
         int res = data.Resolution;
         int baseStep = BaseStep(res);
-        var s = Samples(res, level);
-        int n = s.Length;
+        var xs = Samples(res, level, patch.X0, patch.X1);
+        var zs = Samples(res, level, patch.Z0, patch.Z1);
+        int nx = xs.Length, nz = zs.Length;
         var size = data.Size;
         float cell = 1f / (res - 1);
         bool skirt = level > 0;
-        int vertexCount = n * n + (skirt ? 4 * n : 0);
-        int triangleCount = (n - 1) * (n - 1) * 2 + (skirt ? 4 * (n - 1) * 2 : 0);
+        int rim = 2 * (nx + nz);
+        int vertexCount = nx * nz + (skirt ? rim : 0);
+        int triangleCount = (nx - 1) * (nz - 1) * 2 + (skirt ? (rim - 4) * 2 : 0);
         var g = new TerrainGeometry
         {
             Vertices = new float[vertexCount * 3],
@@ -113,11 +142,11 @@ public sealed class TerrainGeometry
 
         float H(int x, int z) => data.GetHeight(Math.Clamp(x, 0, res - 1), Math.Clamp(z, 0, res - 1));
 
-        for (int z = 0; z < n; z++)
-        for (int x = 0; x < n; x++)
+        for (int z = 0; z < nz; z++)
+        for (int x = 0; x < nx; x++)
         {
-            int v = z * n + x;
-            int sx = s[x], sz = s[z];
+            int v = z * nx + x;
+            int sx = xs[x], sz = zs[z];
             float h = data.GetHeight(sx, sz);
             g.Vertices[v * 3] = -sx * cell * size.X;
             g.Vertices[v * 3 + 1] = h * size.Y;
@@ -141,32 +170,46 @@ public sealed class TerrainGeometry
         }
 
         int k = 0;
-        for (int z = 0; z < n - 1; z++)
-        for (int x = 0; x < n - 1; x++)
+        for (int z = 0; z < nz - 1; z++)
+        for (int x = 0; x < nx - 1; x++)
         {
-            ushort a = (ushort)(z * n + x), b = (ushort)(a + 1), c = (ushort)(a + n), d = (ushort)(c + 1);
+            ushort a = (ushort)(z * nx + x), b = (ushort)(a + 1), c = (ushort)(a + nx), d = (ushort)(c + 1);
             // With x mirrored, (a, b, c) runs counter-clockwise seen from above.
             g.Indices[k++] = a; g.Indices[k++] = b; g.Indices[k++] = c;
             g.Indices[k++] = b; g.Indices[k++] = d; g.Indices[k++] = c;
         }
-        if (skirt) g.AddSkirt(n, HeightError(data, level) * 2f + size.Y * 0.01f, ref k);
+        if (skirt) g.AddSkirt(nx, nz, HeightError(data, level, patch) * 2f + size.Y * 0.01f, ref k);
         return g;
     }
 
     /// <summary>
-    /// Walls hanging <paramref name="depth"/> below the four edges, facing out of
-    /// the tile towards the finer neighbour whose slits they cover.
+    /// The surface vertex at place <paramref name="i"/> along an edge: side 0 and 1 run
+    /// along z at the first and last column, side 2 and 3 along x at the first and last row.
     /// </summary>
-    private void AddSkirt(int n, float depth, ref int k)
+    public static int EdgeVertex(int side, int i, int nx, int nz) => side switch
     {
-        int next = n * n;
-        // Each edge's vertices in order, with the way out of the tile in Raylib's space (x mirrored).
+        0 => i * nx,
+        1 => i * nx + nx - 1,
+        2 => i,
+        _ => (nz - 1) * nx + i,
+    };
+
+    /// <summary>
+    /// Walls hanging <paramref name="depth"/> below the four edges, facing out of
+    /// the patch towards the finer neighbour whose slits they cover. Their
+    /// vertices follow the surface's, side by side in edge order.
+    /// </summary>
+    private void AddSkirt(int nx, int nz, float depth, ref int k)
+    {
+        int next = nx * nz;
         for (int side = 0; side < 4; side++)
         {
+            // The way out of the patch in Raylib's space, where x is mirrored.
             var outward = side switch { 0 => Vector3.UnitX, 1 => -Vector3.UnitX, 2 => -Vector3.UnitZ, _ => Vector3.UnitZ };
-            for (int i = 0; i < n; i++)
+            int length = side < 2 ? nz : nx;
+            for (int i = 0; i < length; i++)
             {
-                int top = side switch { 0 => i * n, 1 => i * n + n - 1, 2 => i, _ => (n - 1) * n + i };
+                int top = EdgeVertex(side, i, nx, nz);
                 int v = next++;
                 Array.Copy(Vertices, top * 3, Vertices, v * 3, 3);
                 Vertices[v * 3 + 1] -= depth;
@@ -174,8 +217,8 @@ public sealed class TerrainGeometry
                 Array.Copy(TexCoords, top * 2, TexCoords, v * 2, 2);
                 Array.Copy(Colors, top * 4, Colors, v * 4, 4);
                 if (i == 0) continue;
-                int prevTop = side switch { 0 => (i - 1) * n, 1 => (i - 1) * n + n - 1, 2 => i - 1, _ => (n - 1) * n + i - 1 };
-                Facing(prevTop, top, v - 1, outward, ref k);
+                int previous = EdgeVertex(side, i - 1, nx, nz);
+                Facing(previous, top, v - 1, outward, ref k);
                 Facing(top, v, v - 1, outward, ref k);
             }
         }
@@ -190,4 +233,21 @@ public sealed class TerrainGeometry
     }
 
     public Vector3 Vertex(int i) => new(Vertices[i * 3], Vertices[i * 3 + 1], Vertices[i * 3 + 2]);
+}
+
+/// <summary>A rectangle of a heightmap's samples, first to last inclusive along x and z.</summary>
+public readonly record struct TerrainPatch(int X0, int Z0, int X1, int Z1)
+{
+    public static TerrainPatch Whole(int resolution) => new(0, 0, resolution - 1, resolution - 1);
+
+    /// <summary>A tile's patches, row by row from least z, as <see cref="TerrainGeometry.PatchBorders"/> cuts it.</summary>
+    public static TerrainPatch[] Of(int resolution)
+    {
+        var b = TerrainGeometry.PatchBorders(resolution);
+        var patches = new TerrainPatch[(b.Length - 1) * (b.Length - 1)];
+        for (int z = 0; z + 1 < b.Length; z++)
+        for (int x = 0; x + 1 < b.Length; x++)
+            patches[z * (b.Length - 1) + x] = new TerrainPatch(b[x], b[z], b[x + 1], b[z + 1]);
+        return patches;
+    }
 }

@@ -62,7 +62,7 @@ public sealed class ReplayRecorder : IFrameService, IDisposable
             Devices = _devices,
             AdMode = AdModes.Name(_engine.Ads.Mode),
             FullScreenAutoCloseSeconds = fullScreenAutoClose,
-            SettingsJson = SettingsText.Of(GameSettings.Current),
+            SettingsJson = SettingsText.Of(GameSettings.For(_engine)),
             Store = Sorted(_engine.Prefs.Entries()),
             RecordsJson = RecordBook.Current.ToText(),
             PlayerSettingsJson = System.Text.Encoding.UTF8.GetString(PlayerSettingsFile.Current.Settings.Serialise()),

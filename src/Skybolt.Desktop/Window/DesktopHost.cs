@@ -28,6 +28,8 @@ public static class DesktopHost
     /// <summary>Set to "1", frames are not held to the frame rate (for measuring how long they take).</summary>
     public const string UncappedVariable = "SKYBOLT_UNCAPPED";
 
+    public const string ReplayCaption = "REPLAY  -  Esc leaves";
+
     public const string NoWindowMessage = "skybolt: could not open a window (is there a display? try xvfb-run, or --headless)";
 
     public static int Run(Options options, PoliteStop? stop = null, LoadedReplay? replay = null)
@@ -174,6 +176,9 @@ public static class DesktopHost
                 adPainter.DrawBanner(engine.Ads, canvas);
                 adPainter.DrawCovering(engine.Ads, canvas, width, height);
                 sharePainter.Draw(sheet, engine.App, canvas, input.Pointer, frames, width, height);
+                // A replay says so, and how to leave it: the keys do nothing else.
+                if (playback is not null)
+                    ui.DrawLabel(ReplayCaption, canvas.ToWindow(new UiRect(16, 150, 420, 28)), 18f * canvas.Scale, TextAlign.Left, new Color(255, 236, 150, 230));
                 frames++;
                 bool last = limit is int n && frames >= n;
                 if (last && options.ScreenshotPath is not null) Screenshot(options.ScreenshotPath, engine.Log);

@@ -60,9 +60,12 @@ public sealed class GameEngine : IDisposable
         Ui = new UiSystem(this);
         Ads = new AdNetwork(this) { Mode = options.AdMode };
         AddFrameService(Ads);
+        Services = new EngineServices(this);
     }
 
     public Log Log { get; }
+    /// <summary>This engine's services by type, filled by the host's setup and on first use.</summary>
+    public EngineServices Services { get; }
     public GameTime Time { get; }
     public EngineRandom Random { get; }
     public Scheduler Scheduler { get; }

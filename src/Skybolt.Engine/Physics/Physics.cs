@@ -70,9 +70,9 @@ public sealed class Physics
     private HashSet<long> _touchingNow = new(InitialCapacity);
     // The same at the level of objects (a collider pair's two objects and the contact's kind),
     // and the object pairs already given a contact in this step.
-    private HashSet<ObjectPair> _objectsTouching = new(InitialCapacity);
-    private HashSet<ObjectPair> _objectsTouchingNow = new(InitialCapacity);
-    private readonly HashSet<ObjectPair> _objectsContacted = new(256);
+    private HashSet<long> _objectsTouching = new(InitialCapacity);
+    private HashSet<long> _objectsTouchingNow = new(InitialCapacity);
+    private readonly HashSet<long> _objectsContacted = new(256);
     private readonly List<PendingContact> _pending = new(256);
     // Sized for a craft and its parts, so placing one (a respawn) never grows it in play.
     private readonly List<Collider> _scratch = new(32);
@@ -497,7 +497,7 @@ public sealed class Physics
         long key = PairKey(ci._physicsId, cj._physicsId);
         TestedPairs?.Add(key);
         bool trigger = ((_proxies[i].Flags | _proxies[j].Flags) & FlagTrigger) != 0;
-        var objects = new ObjectPair(ci.GameObject._contactId, cj.GameObject._contactId, trigger);
+        long objects = ObjectPairKey(ci.GameObject._contactId, cj.GameObject._contactId, trigger);
         if (_touching.Contains(key))
         {
             // Still touching where they are now: no new contact. Otherwise they have separated.
@@ -541,6 +541,13 @@ public sealed class Physics
     private static long PairKey(int a, int b) =>
         a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
+    /// <summary>Two objects by contact id (either order) and the kind of contact between them; ids stay far below 2^30.</summary>
+    private static long ObjectPairKey(int a, int b, bool trigger)
+    {
+        long lo = Math.Min(a, b), hi = Math.Max(a, b);
+        return (lo << 33) | (hi << 1) | (trigger ? 1L : 0L);
+    }
+
     private void Dispatch()
     {
         if (_pending.Count == 0) return;
@@ -567,24 +574,7 @@ public sealed class Physics
     }
 
     /// <summary>A contact found in this step: A registered before B; the normal points out of B towards A.</summary>
-    private readonly record struct PendingContact(Collider A, Collider B, int IndexA, int IndexB, Vector3 Point, Vector3 Normal, bool Trigger, ObjectPair Objects);
-
-    /// <summary>Two objects (by contact id, either order) and the kind of contact between them.</summary>
-    private readonly struct ObjectPair : IEquatable<ObjectPair>
-    {
-        private readonly long _ids;
-        private readonly bool _trigger;
-
-        public ObjectPair(int a, int b, bool trigger)
-        {
-            _ids = PairKey(a, b);
-            _trigger = trigger;
-        }
-
-        public bool Equals(ObjectPair other) => _ids == other._ids && _trigger == other._trigger;
-        public override bool Equals(object? obj) => obj is ObjectPair other && Equals(other);
-        public override int GetHashCode() => (_ids * 2 + (_trigger ? 1 : 0)).GetHashCode();
-    }
+    private readonly record struct PendingContact(Collider A, Collider B, int IndexA, int IndexB, Vector3 Point, Vector3 Normal, bool Trigger, long Objects);
 
     /// <summary>What the broad phase reads of one collider: swept bounds, lowest cell, flags.</summary>
     private struct Proxy

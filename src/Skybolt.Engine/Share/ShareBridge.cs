@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Skybolt.Engine;
 
 /// <summary>
@@ -9,8 +7,6 @@ namespace Skybolt.Engine;
 /// </summary>
 public sealed class ShareBridge
 {
-    private static readonly ConditionalWeakTable<GameEngine, ShareBridge> s_bridges = new();
-
     private ShareBridge(GameEngine engine)
     {
         Sheet = new ShareSheet(engine);
@@ -18,8 +14,8 @@ public sealed class ShareBridge
         CurrentActivity = new ShareActivity(this);
     }
 
-    /// <summary>The bridge of an engine, made on first use.</summary>
-    public static ShareBridge For(GameEngine engine) => s_bridges.GetValue(engine, static e => new ShareBridge(e));
+    /// <summary>The bridge of an engine, one of its services, made on first use.</summary>
+    public static ShareBridge For(GameEngine engine) => engine.Services.Get(static e => new ShareBridge(e));
 
     /// <summary>The desktop share sheet the host draws.</summary>
     public ShareSheet Sheet { get; }

@@ -15,16 +15,16 @@ public sealed class Admanager : Behaviour
     public static Admanager? instance;
 
     [NonSerialized] private bool nativeLoaded;
-    private string appID = GameSettings.Current.AdAppId;
+    private string appID = "";
     /// <summary>The most recently requested banner; null until the first request. Menus show and hide it directly.</summary>
     [NonSerialized] public BannerView? bannerView;
-    private string bannerID = GameSettings.Current.BannerAdUnitId;
+    private string bannerID = "";
     [NonSerialized] private InterstitialAd? fullscreenAd;
-    private string fullscreenAdID = GameSettings.Current.FullScreenAdUnitId;
+    private string fullscreenAdID = "";
     [NonSerialized] private RewardedVideoAd? rewardedAd;
-    private string rewardedAdID = GameSettings.Current.RewardedAdUnitId;
+    private string rewardedAdID = "";
     [NonSerialized] private NativeAd? adNative;
-    private string idNative = GameSettings.Current.NativeAdUnitId;
+    private string idNative = "";
 
     // The native panel and its parts, laid out by the scene's content.
     internal GameObject? adNativePanel;
@@ -61,6 +61,13 @@ public sealed class Admanager : Behaviour
 
     protected override void OnCreate()
     {
+        // The ids come from the settings in force on this engine, read as the manager is made.
+        var settings = GameSettings.For(Engine!);
+        appID = settings.AdAppId;
+        bannerID = settings.BannerAdUnitId;
+        fullscreenAdID = settings.FullScreenAdUnitId;
+        rewardedAdID = settings.RewardedAdUnitId;
+        idNative = settings.NativeAdUnitId;
         if (!Live.Is(instance) || ReferenceEquals(instance, this))
         {
             instance = this;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Skybolt.Engine;
 
 namespace Skybolt.Game.Content;
@@ -6,8 +5,6 @@ namespace Skybolt.Game.Content;
 /// <summary>The level-play clips, synthesized once per engine and shared by every scene built on it.</summary>
 public sealed class Sounds
 {
-    private static readonly ConditionalWeakTable<GameEngine, Sounds> s_byEngine = new();
-
     private Sounds()
     {
         EngineLoop = Synth.EngineHum("craft-engine", 62f, 1f, 0.6f);
@@ -23,5 +20,6 @@ public sealed class Sounds
     /// <summary>Played by the vehicle when it dies.</summary>
     public AudioClip Death { get; }
 
-    public static Sounds For(GameEngine engine) => s_byEngine.GetValue(engine, static _ => new Sounds());
+    /// <summary>The clips of an engine, one of its services, made on first use.</summary>
+    public static Sounds For(GameEngine engine) => engine.Services.Get(static _ => new Sounds());
 }

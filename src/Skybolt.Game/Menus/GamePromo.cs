@@ -5,7 +5,7 @@ namespace Skybolt.Game;
 /// <summary>Opens the store page of the maker's other game, in English.</summary>
 public class GamePromo : Behaviour
 {
-    public void BubbleGame() => App.OpenUrl(WithEnglish(GameSettings.Current.OtherGamePage));
+    public void BubbleGame() => App.OpenUrl(WithEnglish(GameSettings.For(Engine!).OtherGamePage));
 
     /// <summary>The address with the page language set to English ("hl=en").</summary>
     public static string WithEnglish(string page)

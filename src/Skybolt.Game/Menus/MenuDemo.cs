@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Skybolt.Engine;
 using Skybolt.Game.Autopilot;
 
@@ -46,7 +45,6 @@ public sealed class DemoRun : IFrameService
     /// <summary>A demo returns to the menu on its own after this many seconds.</summary>
     public const float Longest = 60f;
 
-    private static readonly ConditionalWeakTable<GameEngine, DemoRun> s_byEngine = new();
     private static readonly Key[] s_keys = Enum.GetValues<Key>().Where(k => k is not (Key.None or Key.Count)).ToArray();
     private static readonly PadButton[] s_pads = Enum.GetValues<PadButton>().Where(p => p != PadButton.Count).ToArray();
 
@@ -69,10 +67,11 @@ public sealed class DemoRun : IFrameService
 
     public bool Active { get; private set; }
 
-    public static DemoRun For(GameEngine engine) => s_byEngine.GetValue(engine, static e => new DemoRun(e));
+    /// <summary>The demo of an engine, one of its services, made on first use.</summary>
+    public static DemoRun For(GameEngine engine) => engine.Services.Get(static e => new DemoRun(e));
 
     /// <summary>Whether a demo flies on this engine now, or its level still plays out its last frame (asks without making a demo).</summary>
-    public static bool IsRunning(GameEngine engine) => s_byEngine.TryGetValue(engine, out var run) && (run.Active || run._returning);
+    public static bool IsRunning(GameEngine engine) => engine.Services.Find<DemoRun>() is { } run && (run.Active || run._returning);
 
     /// <summary>Moves the game onto a copy of the store, gives the demo a fresh run there and loads the next demo level.</summary>
     public void Start(string[] levels)

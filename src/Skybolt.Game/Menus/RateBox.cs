@@ -35,7 +35,7 @@ public class RateBox : Behaviour
 
     public void RealRating()
     {
-        App.OpenUrl(GameSettings.Current.StorePage);
+        App.OpenUrl(GameSettings.For(Engine!).StorePage);
         Close();
     }
 

@@ -38,7 +38,7 @@ public class ShareButton : Behaviour
     public IEnumerator ShareTextInAnroid()
     {
         string subject = Subject;
-        string message = MessageStart + GameSettings.Current.StorePage;
+        string message = MessageStart + GameSettings.For(Engine!).StorePage;
         isProcessing = true;
         if (!App.IsEditor)
         {

@@ -9,7 +9,7 @@ namespace Skybolt.Game;
 /// the four ad-unit ids, the two store pages, and how the ad network answers.
 /// Built-in defaults, each overridable from an optional "settings.json" in the
 /// data directory. The host loads them once at start-up, before any scene is
-/// built, and puts them in <see cref="Current"/>.
+/// built, and puts them in the engine's services, where <see cref="For"/> finds them.
 /// </summary>
 public sealed record GameSettings
 {
@@ -27,8 +27,10 @@ public sealed record GameSettings
     /// <summary>How the simulated ad network answers: normal, nofill, offline or slow.</summary>
     public AdMode AdMode { get; init; } = AdMode.Normal;
 
-    /// <summary>The settings in force; the built-in defaults until the host loads the file.</summary>
-    public static GameSettings Current { get; set; } = new();
+    private static readonly GameSettings s_defaults = new();
+
+    /// <summary>The settings in force on an engine: those its host put in, else the built-in defaults.</summary>
+    public static GameSettings For(GameEngine engine) => engine.Services.Find<GameSettings>() ?? s_defaults;
 
     /// <summary>
     /// Reads "settings.json" from <paramref name="dataDir"/> when it exists.
