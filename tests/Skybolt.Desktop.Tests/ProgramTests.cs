@@ -164,16 +164,16 @@ public sealed class ProgramTests : IDisposable
         int left = 0, right = 0;
         var colours = new HashSet<int>();
         for (int y = 0; y < png.Height; y += 2)
-        for (int x = 0; x < png.Width; x += 2)
-        {
-            var (r, g, b) = png[x, y];
-            colours.Add(r << 16 | g << 8 | b);
-            // The marker is pure magenta and lit by nothing but itself.
-            if (r > 200 && g < 60 && b > 200)
+            for (int x = 0; x < png.Width; x += 2)
             {
-                if (x < png.Width / 2) left++; else right++;
+                var (r, g, b) = png[x, y];
+                colours.Add(r << 16 | g << 8 | b);
+                // The marker is pure magenta and lit by nothing but itself.
+                if (r > 200 && g < 60 && b > 200)
+                {
+                    if (x < png.Width / 2) left++; else right++;
+                }
             }
-        }
         Assert.True(colours.Count > 50, $"the picture is nearly blank ({colours.Count} colours)");
         Assert.True(right > 500, $"the +x marker is not on the right half ({right} pixels)");
         Assert.True(left == 0, $"marker pixels on the left half: {left}");
@@ -195,22 +195,22 @@ public sealed class ProgramTests : IDisposable
         var png = Png.Read(shot);
         var colours = new HashSet<int>();
         for (int y = 0; y < png.Height; y += 2)
-        for (int x = 0; x < png.Width; x += 2)
-        {
-            var (r, g, b) = png[x, y];
-            colours.Add(r << 16 | g << 8 | b);
-        }
+            for (int x = 0; x < png.Width; x += 2)
+            {
+                var (r, g, b) = png[x, y];
+                colours.Add(r << 16 | g << 8 | b);
+            }
         Assert.True(colours.Count > 50, $"the menu is nearly blank ({colours.Count} colours)");
 
         // The banner is 480x75 at the bottom centre; elsewhere along the bottom is the menu's plain backdrop.
         var backdrop = png[40, 700];
         int differ = 0, total = 0;
         for (int y = 650; y < 716; y += 3)
-        for (int x = 404; x < 876; x += 3)
-        {
-            total++;
-            if (png[x, y] != backdrop) differ++;
-        }
+            for (int x = 404; x < 876; x += 3)
+            {
+                total++;
+                if (png[x, y] != backdrop) differ++;
+            }
         Assert.True(differ > total / 2, $"no banner at the bottom ({differ} of {total} pixels differ from the backdrop)");
     }
 }

@@ -9,9 +9,21 @@ public class ReplayFileTests
 {
     private static ReplayHeader Header() => new()
     {
-        Build = BuildId.Current, Version = BuildId.Version, RecordedAt = "2026-01-02 03:04:05", Seed = 99, StartIndex = 3, StartScene = "L1",
-        Devices = true, AdMode = "normal", FullScreenAutoCloseSeconds = 3f, SettingsJson = "{}",
-        Store = [new("LevelPassed", 7), new("PlayerCurrentLives", -4)], RecordsJson = "{}", PlayerSettingsJson = "{}", Muted = true, OverrideFire = false,
+        Build = BuildId.Current,
+        Version = BuildId.Version,
+        RecordedAt = "2026-01-02 03:04:05",
+        Seed = 99,
+        StartIndex = 3,
+        StartScene = "L1",
+        Devices = true,
+        AdMode = "normal",
+        FullScreenAutoCloseSeconds = 3f,
+        SettingsJson = "{}",
+        Store = [new("LevelPassed", 7), new("PlayerCurrentLives", -4)],
+        RecordsJson = "{}",
+        PlayerSettingsJson = "{}",
+        Muted = true,
+        OverrideFire = false,
     };
 
     // A scripted stretch of play touching every kind of input: keys, mouse, pad, text, window, focus, the bot's values.
@@ -34,7 +46,7 @@ public class ReplayFileTests
             if (i == 50) { next.Width = 320; next.Height = 200; }
             if (i == 51) next.Focused = false;
             if (i == 60) next.Focused = true;
-            if (i >= 70) { next.OverrideHorizontal = MathF.Sin(i) ; next.OverrideVertical = -0f; next.OverrideFire = i % 2 == 0; }
+            if (i >= 70) { next.OverrideHorizontal = MathF.Sin(i); next.OverrideVertical = -0f; next.OverrideFire = i % 2 == 0; }
             if (i == 90) { next.OverrideHorizontal = null; next.OverrideVertical = null; next.OverrideFire = null; }
             if (i % 11 == 0) next.FrameTime = 0.01f + i * 0.001f;
             frames.Add(next);

@@ -25,8 +25,18 @@ public sealed class SettingsTests : IDisposable
     {
         var s = new PlayerSettings
         {
-            VolumeDb = -23.5f, MusicVolume = 0.25f, EffectsVolume = 0.75f, Quality = 0, FrameRate = -1, Fullscreen = true,
-            WindowWidth = 1600, WindowHeight = 900, WindowX = -20, WindowY = 40, VSync = true, AntiAliasing = true,
+            VolumeDb = -23.5f,
+            MusicVolume = 0.25f,
+            EffectsVolume = 0.75f,
+            Quality = 0,
+            FrameRate = -1,
+            Fullscreen = true,
+            WindowWidth = 1600,
+            WindowHeight = 900,
+            WindowX = -20,
+            WindowY = 40,
+            VSync = true,
+            AntiAliasing = true,
         };
         s.Bindings.SetKey(BoundAction.Fire, 0, Key.A);
         s.Bindings.SetKey(BoundAction.Pause, 1, Key.P);

@@ -32,15 +32,15 @@ public class WorldTerrainTests
     {
         Assert.Equal(centre, At(g, 1, 1));
         for (int i = 0; i < 3; i++)
-        for (int j = 0; j < 3; j++)
-        {
-            Assert.Equal(new Vector3(centre.X + (i - 1) * Size, centre.Y, centre.Z - (j - 1) * Size), At(g, i, j));
-            var t = g.Tile(i, j)!;
-            Assert.Same(i > 0 ? g.Tile(i - 1, j) : null, t.Left);
-            Assert.Same(j > 0 ? g.Tile(i, j - 1) : null, t.Top);
-            Assert.Same(i < 2 ? g.Tile(i + 1, j) : null, t.Right);
-            Assert.Same(j < 2 ? g.Tile(i, j + 1) : null, t.Bottom);
-        }
+            for (int j = 0; j < 3; j++)
+            {
+                Assert.Equal(new Vector3(centre.X + (i - 1) * Size, centre.Y, centre.Z - (j - 1) * Size), At(g, i, j));
+                var t = g.Tile(i, j)!;
+                Assert.Same(i > 0 ? g.Tile(i - 1, j) : null, t.Left);
+                Assert.Same(j > 0 ? g.Tile(i, j - 1) : null, t.Top);
+                Assert.Same(i < 2 ? g.Tile(i + 1, j) : null, t.Right);
+                Assert.Same(j < 2 ? g.Tile(i, j + 1) : null, t.Bottom);
+            }
     }
 
     [Theory]

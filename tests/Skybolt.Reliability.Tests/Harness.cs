@@ -121,7 +121,11 @@ public static class Signals
 
     public static string Name(int signal) => signal switch
     {
-        SIGHUP => "SIGHUP", SIGINT => "SIGINT", SIGKILL => "SIGKILL", SIGTERM => "SIGTERM", _ => "signal " + signal,
+        SIGHUP => "SIGHUP",
+        SIGINT => "SIGINT",
+        SIGKILL => "SIGKILL",
+        SIGTERM => "SIGTERM",
+        _ => "signal " + signal,
     };
 
     [DllImport("libc", SetLastError = true, EntryPoint = "kill")]

@@ -31,25 +31,25 @@ public static class IconPainter
         const int samples = 4;
         var pixels = new byte[size * size * 4];
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            Vector4 sum = Vector4.Zero;
-            for (int sy = 0; sy < samples; sy++)
-            for (int sx = 0; sx < samples; sx++)
+            for (int x = 0; x < size; x++)
             {
-                var p = new Vector2((x + (sx + 0.5f) / samples) / size, (y + (sy + 0.5f) / samples) / size);
-                var c = Sample(p);
-                // Colours add up weighted by their cover, so edges blend with what lies beyond.
-                sum += new Vector4(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
+                Vector4 sum = Vector4.Zero;
+                for (int sy = 0; sy < samples; sy++)
+                    for (int sx = 0; sx < samples; sx++)
+                    {
+                        var p = new Vector2((x + (sx + 0.5f) / samples) / size, (y + (sy + 0.5f) / samples) / size);
+                        var c = Sample(p);
+                        // Colours add up weighted by their cover, so edges blend with what lies beyond.
+                        sum += new Vector4(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
+                    }
+                sum /= samples * samples;
+                int i = (y * size + x) * 4;
+                float a = sum.W;
+                pixels[i] = Byte(a > 0 ? sum.X / a : 0);
+                pixels[i + 1] = Byte(a > 0 ? sum.Y / a : 0);
+                pixels[i + 2] = Byte(a > 0 ? sum.Z / a : 0);
+                pixels[i + 3] = Byte(a);
             }
-            sum /= samples * samples;
-            int i = (y * size + x) * 4;
-            float a = sum.W;
-            pixels[i] = Byte(a > 0 ? sum.X / a : 0);
-            pixels[i + 1] = Byte(a > 0 ? sum.Y / a : 0);
-            pixels[i + 2] = Byte(a > 0 ? sum.Z / a : 0);
-            pixels[i + 3] = Byte(a);
-        }
         return pixels;
     }
 

@@ -70,8 +70,8 @@ public sealed unsafe class MeshLibrary : IDisposable
         public void Unload()
         {
             foreach (var levels in Levels)
-            foreach (var m in levels)
-                if (m is { } mesh) Raylib.UnloadMesh(mesh);
+                foreach (var m in levels)
+                    if (m is { } mesh) Raylib.UnloadMesh(mesh);
         }
     }
 
@@ -95,11 +95,11 @@ public sealed unsafe class MeshLibrary : IDisposable
             var patch = patches[p];
             float low = float.MaxValue, high = float.MinValue;
             for (int z = patch.Z0; z <= patch.Z1; z++)
-            for (int x = patch.X0; x <= patch.X1; x++)
-            {
-                low = MathF.Min(low, data.GetHeight(x, z));
-                high = MathF.Max(high, data.GetHeight(x, z));
-            }
+                for (int x = patch.X0; x <= patch.X1; x++)
+                {
+                    low = MathF.Min(low, data.GetHeight(x, z));
+                    high = MathF.Max(high, data.GetHeight(x, z));
+                }
             boxes[p] = (new Vector3(patch.X0 * cell * data.Size.X, low * data.Size.Y, patch.Z0 * cell * data.Size.Z),
                 new Vector3(patch.X1 * cell * data.Size.X, high * data.Size.Y, patch.Z1 * cell * data.Size.Z));
             errors[p] = new float[levels];

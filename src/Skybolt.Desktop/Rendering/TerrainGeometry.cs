@@ -143,41 +143,41 @@ public sealed class TerrainGeometry
         float H(int x, int z) => data.GetHeight(Math.Clamp(x, 0, res - 1), Math.Clamp(z, 0, res - 1));
 
         for (int z = 0; z < nz; z++)
-        for (int x = 0; x < nx; x++)
-        {
-            int v = z * nx + x;
-            int sx = xs[x], sz = zs[z];
-            float h = data.GetHeight(sx, sz);
-            g.Vertices[v * 3] = -sx * cell * size.X;
-            g.Vertices[v * 3 + 1] = h * size.Y;
-            g.Vertices[v * 3 + 2] = sz * cell * size.Z;
-            // Slope from the finest mesh's neighbouring samples, so every level shades a
-            // shared vertex alike; x is mirrored, so its slope flips sign.
-            float span = 2f * baseStep * cell;
-            float hx = (H(sx + baseStep, sz) - H(sx - baseStep, sz)) * size.Y / (span * size.X);
-            float hz = (H(sx, sz + baseStep) - H(sx, sz - baseStep)) * size.Y / (span * size.Z);
-            var normal = Vector3.Normalize(new Vector3(hx, 1f, -hz));
-            g.Normals[v * 3] = normal.X;
-            g.Normals[v * 3 + 1] = normal.Y;
-            g.Normals[v * 3 + 2] = normal.Z;
-            g.TexCoords[v * 2] = sx * cell;
-            g.TexCoords[v * 2 + 1] = sz * cell;
-            var c = Rgba.Lerp(data.LowColor, data.HighColor, h);
-            g.Colors[v * 4] = (byte)(Math.Clamp(c.R, 0f, 1f) * 255);
-            g.Colors[v * 4 + 1] = (byte)(Math.Clamp(c.G, 0f, 1f) * 255);
-            g.Colors[v * 4 + 2] = (byte)(Math.Clamp(c.B, 0f, 1f) * 255);
-            g.Colors[v * 4 + 3] = 255;
-        }
+            for (int x = 0; x < nx; x++)
+            {
+                int v = z * nx + x;
+                int sx = xs[x], sz = zs[z];
+                float h = data.GetHeight(sx, sz);
+                g.Vertices[v * 3] = -sx * cell * size.X;
+                g.Vertices[v * 3 + 1] = h * size.Y;
+                g.Vertices[v * 3 + 2] = sz * cell * size.Z;
+                // Slope from the finest mesh's neighbouring samples, so every level shades a
+                // shared vertex alike; x is mirrored, so its slope flips sign.
+                float span = 2f * baseStep * cell;
+                float hx = (H(sx + baseStep, sz) - H(sx - baseStep, sz)) * size.Y / (span * size.X);
+                float hz = (H(sx, sz + baseStep) - H(sx, sz - baseStep)) * size.Y / (span * size.Z);
+                var normal = Vector3.Normalize(new Vector3(hx, 1f, -hz));
+                g.Normals[v * 3] = normal.X;
+                g.Normals[v * 3 + 1] = normal.Y;
+                g.Normals[v * 3 + 2] = normal.Z;
+                g.TexCoords[v * 2] = sx * cell;
+                g.TexCoords[v * 2 + 1] = sz * cell;
+                var c = Rgba.Lerp(data.LowColor, data.HighColor, h);
+                g.Colors[v * 4] = (byte)(Math.Clamp(c.R, 0f, 1f) * 255);
+                g.Colors[v * 4 + 1] = (byte)(Math.Clamp(c.G, 0f, 1f) * 255);
+                g.Colors[v * 4 + 2] = (byte)(Math.Clamp(c.B, 0f, 1f) * 255);
+                g.Colors[v * 4 + 3] = 255;
+            }
 
         int k = 0;
         for (int z = 0; z < nz - 1; z++)
-        for (int x = 0; x < nx - 1; x++)
-        {
-            ushort a = (ushort)(z * nx + x), b = (ushort)(a + 1), c = (ushort)(a + nx), d = (ushort)(c + 1);
-            // With x mirrored, (a, b, c) runs counter-clockwise seen from above.
-            g.Indices[k++] = a; g.Indices[k++] = b; g.Indices[k++] = c;
-            g.Indices[k++] = b; g.Indices[k++] = d; g.Indices[k++] = c;
-        }
+            for (int x = 0; x < nx - 1; x++)
+            {
+                ushort a = (ushort)(z * nx + x), b = (ushort)(a + 1), c = (ushort)(a + nx), d = (ushort)(c + 1);
+                // With x mirrored, (a, b, c) runs counter-clockwise seen from above.
+                g.Indices[k++] = a; g.Indices[k++] = b; g.Indices[k++] = c;
+                g.Indices[k++] = b; g.Indices[k++] = d; g.Indices[k++] = c;
+            }
         if (skirt) g.AddSkirt(nx, nz, HeightError(data, level, patch) * 2f + size.Y * 0.01f, ref k);
         return g;
     }
@@ -246,8 +246,8 @@ public readonly record struct TerrainPatch(int X0, int Z0, int X1, int Z1)
         var b = TerrainGeometry.PatchBorders(resolution);
         var patches = new TerrainPatch[(b.Length - 1) * (b.Length - 1)];
         for (int z = 0; z + 1 < b.Length; z++)
-        for (int x = 0; x + 1 < b.Length; x++)
-            patches[z * (b.Length - 1) + x] = new TerrainPatch(b[x], b[z], b[x + 1], b[z + 1]);
+            for (int x = 0; x + 1 < b.Length; x++)
+                patches[z * (b.Length - 1) + x] = new TerrainPatch(b[x], b[z], b[x + 1], b[z + 1]);
         return patches;
     }
 }

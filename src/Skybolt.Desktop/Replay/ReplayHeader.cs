@@ -95,9 +95,23 @@ public sealed record ReplayHeader
         if (!r.AtEnd) throw new ReplayFormatException("the header has bytes left over");
         return new ReplayHeader
         {
-            Build = build, Version = version, RecordedAt = at, Seed = seed, StartIndex = index, StartScene = scene,
-            Devices = devices == 1, AdMode = ads, FullScreenAutoCloseSeconds = autoClose, SettingsJson = settings, Store = store, RecordsJson = records, PlayerSettingsJson = playerSettings, Muted = muted == 1,
-            OverrideHorizontal = h, OverrideVertical = v, OverrideFire = (set & 4) != 0 ? (set & 8) != 0 : null,
+            Build = build,
+            Version = version,
+            RecordedAt = at,
+            Seed = seed,
+            StartIndex = index,
+            StartScene = scene,
+            Devices = devices == 1,
+            AdMode = ads,
+            FullScreenAutoCloseSeconds = autoClose,
+            SettingsJson = settings,
+            Store = store,
+            RecordsJson = records,
+            PlayerSettingsJson = playerSettings,
+            Muted = muted == 1,
+            OverrideHorizontal = h,
+            OverrideVertical = v,
+            OverrideFire = (set & 4) != 0 ? (set & 8) != 0 : null,
         };
     }
 }

@@ -63,21 +63,21 @@ public sealed class TerrainData
             amp[k] = random.Range(0.3f, 1f) / (k + 1);
         }
         for (int z = 0; z < n; z++)
-        for (int x = 0; x < n; x++)
-        {
-            float u = x / (float)(n - 1), v = z / (float)(n - 1);
-            float h = 0f, total = 0f;
-            for (int k = 0; k < 6; k++)
+            for (int x = 0; x < n; x++)
             {
-                h += amp[k] * MathF.Sin(MathF.Tau * (ax[k] * u + az[k] * v) + ph[k]);
-                total += amp[k];
+                float u = x / (float)(n - 1), v = z / (float)(n - 1);
+                float h = 0f, total = 0f;
+                for (int k = 0; k < 6; k++)
+                {
+                    h += amp[k] * MathF.Sin(MathF.Tau * (ax[k] * u + az[k] * v) + ph[k]);
+                    total += amp[k];
+                }
+                h = 0.5f + 0.5f * h / total;
+                // Lower the ground along the middle of x so the corridor stays open.
+                float centre = MathF.Abs(u - 0.5f) / 0.5f;
+                float valley = Math.Clamp((centre - valleyHalfWidth) / (1f - valleyHalfWidth), 0f, 1f);
+                data.Heights[z * n + x] = Math.Clamp(h * (0.15f + 0.85f * valley * valley), 0f, 1f);
             }
-            h = 0.5f + 0.5f * h / total;
-            // Lower the ground along the middle of x so the corridor stays open.
-            float centre = MathF.Abs(u - 0.5f) / 0.5f;
-            float valley = Math.Clamp((centre - valleyHalfWidth) / (1f - valleyHalfWidth), 0f, 1f);
-            data.Heights[z * n + x] = Math.Clamp(h * (0.15f + 0.85f * valley * valley), 0f, 1f);
-        }
         // Make the far edges repeat the near ones exactly.
         for (int i = 0; i < n; i++)
         {

@@ -24,11 +24,56 @@ public class MMmanager : Behaviour
     /// <summary>The level button of level <paramref name="n"/> (1 to 50), or null.</summary>
     public Button? LevelButton(int n) => n switch
     {
-        1 => lvl1, 2 => lvl2, 3 => lvl3, 4 => lvl4, 5 => lvl5, 6 => lvl6, 7 => lvl7, 8 => lvl8, 9 => lvl9, 10 => lvl10,
-        11 => lvl11, 12 => lvl12, 13 => lvl13, 14 => lvl14, 15 => lvl15, 16 => lvl16, 17 => lvl17, 18 => lvl18, 19 => lvl19, 20 => lvl20,
-        21 => lvl21, 22 => lvl22, 23 => lvl23, 24 => lvl24, 25 => lvl25, 26 => lvl26, 27 => lvl27, 28 => lvl28, 29 => lvl29, 30 => lvl30,
-        31 => lvl31, 32 => lvl32, 33 => lvl33, 34 => lvl34, 35 => lvl35, 36 => lvl36, 37 => lvl37, 38 => lvl38, 39 => lvl39, 40 => lvl40,
-        41 => lvl41, 42 => lvl42, 43 => lvl43, 44 => lvl44, 45 => lvl45, 46 => lvl46, 47 => lvl47, 48 => lvl48, 49 => lvl49, 50 => lvl50,
+        1 => lvl1,
+        2 => lvl2,
+        3 => lvl3,
+        4 => lvl4,
+        5 => lvl5,
+        6 => lvl6,
+        7 => lvl7,
+        8 => lvl8,
+        9 => lvl9,
+        10 => lvl10,
+        11 => lvl11,
+        12 => lvl12,
+        13 => lvl13,
+        14 => lvl14,
+        15 => lvl15,
+        16 => lvl16,
+        17 => lvl17,
+        18 => lvl18,
+        19 => lvl19,
+        20 => lvl20,
+        21 => lvl21,
+        22 => lvl22,
+        23 => lvl23,
+        24 => lvl24,
+        25 => lvl25,
+        26 => lvl26,
+        27 => lvl27,
+        28 => lvl28,
+        29 => lvl29,
+        30 => lvl30,
+        31 => lvl31,
+        32 => lvl32,
+        33 => lvl33,
+        34 => lvl34,
+        35 => lvl35,
+        36 => lvl36,
+        37 => lvl37,
+        38 => lvl38,
+        39 => lvl39,
+        40 => lvl40,
+        41 => lvl41,
+        42 => lvl42,
+        43 => lvl43,
+        44 => lvl44,
+        45 => lvl45,
+        46 => lvl46,
+        47 => lvl47,
+        48 => lvl48,
+        49 => lvl49,
+        50 => lvl50,
         _ => null,
     };
 
@@ -37,16 +82,56 @@ public class MMmanager : Behaviour
     {
         switch (n)
         {
-            case 1: lvl1 = button; break; case 2: lvl2 = button; break; case 3: lvl3 = button; break; case 4: lvl4 = button; break; case 5: lvl5 = button; break;
-            case 6: lvl6 = button; break; case 7: lvl7 = button; break; case 8: lvl8 = button; break; case 9: lvl9 = button; break; case 10: lvl10 = button; break;
-            case 11: lvl11 = button; break; case 12: lvl12 = button; break; case 13: lvl13 = button; break; case 14: lvl14 = button; break; case 15: lvl15 = button; break;
-            case 16: lvl16 = button; break; case 17: lvl17 = button; break; case 18: lvl18 = button; break; case 19: lvl19 = button; break; case 20: lvl20 = button; break;
-            case 21: lvl21 = button; break; case 22: lvl22 = button; break; case 23: lvl23 = button; break; case 24: lvl24 = button; break; case 25: lvl25 = button; break;
-            case 26: lvl26 = button; break; case 27: lvl27 = button; break; case 28: lvl28 = button; break; case 29: lvl29 = button; break; case 30: lvl30 = button; break;
-            case 31: lvl31 = button; break; case 32: lvl32 = button; break; case 33: lvl33 = button; break; case 34: lvl34 = button; break; case 35: lvl35 = button; break;
-            case 36: lvl36 = button; break; case 37: lvl37 = button; break; case 38: lvl38 = button; break; case 39: lvl39 = button; break; case 40: lvl40 = button; break;
-            case 41: lvl41 = button; break; case 42: lvl42 = button; break; case 43: lvl43 = button; break; case 44: lvl44 = button; break; case 45: lvl45 = button; break;
-            case 46: lvl46 = button; break; case 47: lvl47 = button; break; case 48: lvl48 = button; break; case 49: lvl49 = button; break; case 50: lvl50 = button; break;
+            case 1: lvl1 = button; break;
+            case 2: lvl2 = button; break;
+            case 3: lvl3 = button; break;
+            case 4: lvl4 = button; break;
+            case 5: lvl5 = button; break;
+            case 6: lvl6 = button; break;
+            case 7: lvl7 = button; break;
+            case 8: lvl8 = button; break;
+            case 9: lvl9 = button; break;
+            case 10: lvl10 = button; break;
+            case 11: lvl11 = button; break;
+            case 12: lvl12 = button; break;
+            case 13: lvl13 = button; break;
+            case 14: lvl14 = button; break;
+            case 15: lvl15 = button; break;
+            case 16: lvl16 = button; break;
+            case 17: lvl17 = button; break;
+            case 18: lvl18 = button; break;
+            case 19: lvl19 = button; break;
+            case 20: lvl20 = button; break;
+            case 21: lvl21 = button; break;
+            case 22: lvl22 = button; break;
+            case 23: lvl23 = button; break;
+            case 24: lvl24 = button; break;
+            case 25: lvl25 = button; break;
+            case 26: lvl26 = button; break;
+            case 27: lvl27 = button; break;
+            case 28: lvl28 = button; break;
+            case 29: lvl29 = button; break;
+            case 30: lvl30 = button; break;
+            case 31: lvl31 = button; break;
+            case 32: lvl32 = button; break;
+            case 33: lvl33 = button; break;
+            case 34: lvl34 = button; break;
+            case 35: lvl35 = button; break;
+            case 36: lvl36 = button; break;
+            case 37: lvl37 = button; break;
+            case 38: lvl38 = button; break;
+            case 39: lvl39 = button; break;
+            case 40: lvl40 = button; break;
+            case 41: lvl41 = button; break;
+            case 42: lvl42 = button; break;
+            case 43: lvl43 = button; break;
+            case 44: lvl44 = button; break;
+            case 45: lvl45 = button; break;
+            case 46: lvl46 = button; break;
+            case 47: lvl47 = button; break;
+            case 48: lvl48 = button; break;
+            case 49: lvl49 = button; break;
+            case 50: lvl50 = button; break;
         }
     }
 

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Skybolt.Game.Content;
 using System.Text.Json;
 using Skybolt.Engine;
+using Skybolt.Game.Content;
 
 namespace Skybolt.Game;
 

@@ -43,9 +43,18 @@ public sealed class PlayerSettings
     {
         var copy = new PlayerSettings
         {
-            VolumeDb = VolumeDb, MusicVolume = MusicVolume, EffectsVolume = EffectsVolume, Quality = Quality, FrameRate = FrameRate,
-            Fullscreen = Fullscreen, WindowWidth = WindowWidth, WindowHeight = WindowHeight, WindowX = WindowX, WindowY = WindowY,
-            VSync = VSync, AntiAliasing = AntiAliasing,
+            VolumeDb = VolumeDb,
+            MusicVolume = MusicVolume,
+            EffectsVolume = EffectsVolume,
+            Quality = Quality,
+            FrameRate = FrameRate,
+            Fullscreen = Fullscreen,
+            WindowWidth = WindowWidth,
+            WindowHeight = WindowHeight,
+            WindowX = WindowX,
+            WindowY = WindowY,
+            VSync = VSync,
+            AntiAliasing = AntiAliasing,
         };
         copy.Bindings.CopyFrom(Bindings);
         return copy;

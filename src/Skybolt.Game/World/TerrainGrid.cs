@@ -32,12 +32,12 @@ public abstract class TerrainGrid : Behaviour, IContentChecked
         var sceneTerrain = GetComponent<Terrain>();
         if (sceneTerrain?.Data is null || Engine is null) return;
         for (int i = 0; i < 3; i++)
-        for (int j = 0; j < 3; j++)
-        {
-            _terrainGrid[i, j] = i == 1 && j == 1
-                ? sceneTerrain
-                : Terrain.CreateTerrainObject(Engine, sceneTerrain.Data, $"{GameObject.Name} [{i},{j}]").GetComponent<Terrain>();
-        }
+            for (int j = 0; j < 3; j++)
+            {
+                _terrainGrid[i, j] = i == 1 && j == 1
+                    ? sceneTerrain
+                    : Terrain.CreateTerrainObject(Engine, sceneTerrain.Data, $"{GameObject.Name} [{i},{j}]").GetComponent<Terrain>();
+            }
         UpdateTerrainPositionsAndNeighbors();
     }
 
@@ -48,25 +48,25 @@ public abstract class TerrainGrid : Behaviour, IContentChecked
         int dx = 0, dz = 0;
         bool found = false;
         for (int i = 0; i < 3 && !found; i++)
-        for (int j = 0; j < 3; j++)
-        {
-            var tile = _terrainGrid[i, j]!;
-            var t = tile.Transform.Position;
-            var s = tile.Data!.Size;
-            if (t.X <= p.X && p.X <= t.X + s.X && t.Z <= p.Z && p.Z <= t.Z + s.Z)
+            for (int j = 0; j < 3; j++)
             {
-                dx = 1 - i;
-                dz = 1 - j;
-                found = true;
-                break;
+                var tile = _terrainGrid[i, j]!;
+                var t = tile.Transform.Position;
+                var s = tile.Data!.Size;
+                if (t.X <= p.X && p.X <= t.X + s.X && t.Z <= p.Z && p.Z <= t.Z + s.Z)
+                {
+                    dx = 1 - i;
+                    dz = 1 - j;
+                    found = true;
+                    break;
+                }
             }
-        }
         if (found && dx == 0 && dz == 0) return;
 
         var next = _nextGrid;
         for (int a = 0; a < 3; a++)
-        for (int b = 0; b < 3; b++)
-            next[Wrap(a + dx), Wrap(b + dz)] = _terrainGrid[a, b];
+            for (int b = 0; b < 3; b++)
+                next[Wrap(a + dx), Wrap(b + dz)] = _terrainGrid[a, b];
         _nextGrid = _terrainGrid;
         _terrainGrid = next;
         UpdateTerrainPositionsAndNeighbors();
@@ -81,19 +81,19 @@ public abstract class TerrainGrid : Behaviour, IContentChecked
         var c = centre.Transform.Position;
         var s = centre.Data!.Size;
         for (int i = 0; i < 3; i++)
-        for (int j = 0; j < 3; j++)
-        {
-            if (i == 1 && j == 1) continue;
-            _terrainGrid[i, j]!.Transform.Position = new System.Numerics.Vector3(c.X + (i - 1) * s.X, c.Y, c.Z - (j - 1) * s.Z);
-        }
+            for (int j = 0; j < 3; j++)
+            {
+                if (i == 1 && j == 1) continue;
+                _terrainGrid[i, j]!.Transform.Position = new System.Numerics.Vector3(c.X + (i - 1) * s.X, c.Y, c.Z - (j - 1) * s.Z);
+            }
         for (int i = 0; i < 3; i++)
-        for (int j = 0; j < 3; j++)
-        {
-            _terrainGrid[i, j]!.SetNeighbors(
-                i > 0 ? _terrainGrid[i - 1, j] : null,
-                j > 0 ? _terrainGrid[i, j - 1] : null,
-                i < 2 ? _terrainGrid[i + 1, j] : null,
-                j < 2 ? _terrainGrid[i, j + 1] : null);
-        }
+            for (int j = 0; j < 3; j++)
+            {
+                _terrainGrid[i, j]!.SetNeighbors(
+                    i > 0 ? _terrainGrid[i - 1, j] : null,
+                    j > 0 ? _terrainGrid[i, j - 1] : null,
+                    i < 2 ? _terrainGrid[i + 1, j] : null,
+                    j < 2 ? _terrainGrid[i, j + 1] : null);
+            }
     }
 }
