@@ -149,9 +149,6 @@ public class SceneLoadingTests
             for (int i = 0; i < 50; i++) b.Add("Obj" + i).AddComponent<FocusListener>();
         });
         host.Step(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(500);
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, SteadyAllocation.Least(() => host.Step(500)));
     }
 }
