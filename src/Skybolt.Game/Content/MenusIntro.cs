@@ -19,6 +19,8 @@ public static class MenusIntro
         MenusUi.Label(canvas, "Title", "SKYBOLT", new Vector2(0, -230), new Vector2(900, 120), 110f);
         MenusUi.Label(canvas, "Tagline", "fly forward - steer - fire", new Vector2(0, -150), new Vector2(900, 40), 28f).Color = MenusUi.Dim;
         var bar = MenusUi.Bar(canvas, "ProgBar", new Vector2(0, 250), new Vector2(640, 24));
+        // A progress bar, not a control: no knob to drag.
+        bar.Interactable = false;
         MenusUi.Label(canvas, "Loading", "LOADING", new Vector2(0, 215), new Vector2(640, 30), 22f).Color = MenusUi.Dim;
 
         var intro = b.Add("Intro");
