@@ -11,13 +11,7 @@ public class AdsReviveTests
     /// <summary>A level whose last life has just gone, with a rewarded video ready.</summary>
     private static TestHost LostLevel(bool second)
     {
-        var host = Flight.Host(Flight.Setup(speed: 20f, second: second), lives: second ? 4 : 1);
-        host.Engine.Ads.Mode = AdMode.Scripted;
-        host.Step();
-        host.Engine.Ads.Resolve(AdFormat.Rewarded, fill: true);
-        if (second) host.Find<NewController>().addDamage(1000f);
-        else host.Find<carController>().addDamage(1000f);
-        host.Step();
+        var host = Flight.LostWithVideoReady(second);
         Assert.Equal(0f, host.Engine.Time.TimeScale);
         Assert.True(host.FindObject("GameOver").ActiveSelf);
         Assert.True(host.Engine.Ads.RewardedVideo.IsLoaded);

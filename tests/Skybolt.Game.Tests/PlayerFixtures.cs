@@ -34,6 +34,22 @@ internal static class Flight
         })
         .Add("Next", _ => { });
 
+    /// <summary>
+    /// A level whose last life has just gone, with a rewarded video ready: the first craft on
+    /// one life, or the second on four (it ends the run below four).
+    /// </summary>
+    public static TestHost LostWithVideoReady(bool second)
+    {
+        var host = Host(Setup(speed: 20f, second: second), lives: second ? 4 : 1);
+        host.Engine.Ads.Mode = AdMode.Scripted;
+        host.Step();
+        host.Engine.Ads.Resolve(AdFormat.Rewarded, fill: true);
+        if (second) host.Find<NewController>().addDamage(1000f);
+        else host.Find<carController>().addDamage(1000f);
+        host.Step();
+        return host;
+    }
+
     /// <summary>A host on the bare level with <paramref name="lives"/> saved (null leaves the key absent).</summary>
     public static TestHost Host(LevelSetup? setup = null, int? lives = 4, Action<SceneBuilder>? extra = null, MemoryPreferences? prefs = null)
     {

@@ -16,13 +16,7 @@ public class PlayerPanelTests
     /// <summary>A level at game over with a rewarded video ready.</summary>
     private static TestHost LostLevel(bool second)
     {
-        var host = Flight.Host(Flight.Setup(speed: 20f, second: second), lives: second ? 4 : 1);
-        host.Engine.Ads.Mode = AdMode.Scripted;
-        host.Step();
-        host.Engine.Ads.Resolve(AdFormat.Rewarded, fill: true);
-        if (second) host.Find<NewController>().addDamage(1000f);
-        else host.Find<carController>().addDamage(1000f);
-        host.Step();
+        var host = Flight.LostWithVideoReady(second);
         Assert.True(Shown(host, "GameOver"));
         return host;
     }
