@@ -103,6 +103,9 @@ public static class DesktopHost
         bool feed = playback is null || playback.Header.Devices;
         var showcase = playback is null ? Showcase.FromEnvironment(engine) : null;
         var stats = new FrameStats();
+        var phases = FramePhases.FromEnvironment();
+        var uiTiming = UiLayerTiming.FromEnvironment();
+        renderer.Phases = phases;
         var clock = new Stopwatch();
         int appliedRate = 0;
         bool uncapped = Environment.GetEnvironmentVariable(UncappedVariable) == "1";
@@ -128,6 +131,8 @@ public static class DesktopHost
                     break;
                 }
                 clock.Restart();
+                double cpuStart = uiTiming is null ? 0 : ProcessClock.Milliseconds();
+                phases?.Begin();
                 int rate = uncapped ? 0 : engine.App.FrameRateFor(DefaultFrameRate);
                 if (rate != appliedRate || frames == 0) { Raylib.SetTargetFPS(rate); appliedRate = rate; }
 
@@ -168,14 +173,20 @@ public static class DesktopHost
                 audio.SetPaused(engine.Audio.Paused);
                 audio.Pump();
                 renderer.Quality = QualityFor(engine);
+                bool uiShown = uiTiming is null || !UiLayerTiming.Skips(frames);
+                renderer.Dim = uiShown ? ui.TakeBackdrop(engine, canvas, width, height) : default;
 
+                phases?.Mark(FramePhases.Engine, finish: false);
                 Raylib.BeginDrawing();
                 renderer.Render(engine, width, height);
-                ui.Draw(engine, canvas, renderer, width, height);
-                if (SceneSource.IsLevel(engine.Scenes.Active.Name)) ui.DrawLevelControls(canvas, controls, engine.Ads.ShownBanner is not null, keysHint.Text);
-                adPainter.DrawBanner(engine.Ads, canvas);
-                adPainter.DrawCovering(engine.Ads, canvas, width, height);
-                sharePainter.Draw(sheet, engine.App, canvas, input.Pointer, frames, width, height);
+                if (uiShown)
+                {
+                    ui.Draw(engine, canvas, renderer, width, height);
+                    if (SceneSource.IsLevel(engine.Scenes.Active.Name)) ui.DrawLevelControls(canvas, controls, engine.Ads.ShownBanner is not null, keysHint.Text);
+                    adPainter.DrawBanner(engine.Ads, canvas);
+                    adPainter.DrawCovering(engine.Ads, canvas, width, height);
+                    sharePainter.Draw(sheet, engine.App, canvas, input.Pointer, frames, width, height);
+                }
                 // A replay says so, and how to leave it: the keys do nothing else.
                 if (playback is not null)
                     ui.DrawLabel(ReplayCaption, canvas.ToWindow(new UiRect(16, 150, 420, 28)), 18f * canvas.Scale, TextAlign.Left, new Color(255, 236, 150, 230));
@@ -183,12 +194,18 @@ public static class DesktopHost
                 bool last = limit is int n && frames >= n;
                 if (last && options.ScreenshotPath is not null) Screenshot(options.ScreenshotPath, engine.Log);
                 double workMs = clock.Elapsed.TotalMilliseconds;
+                phases?.Mark(FramePhases.Ui);
                 Raylib.EndDrawing();
+                phases?.Mark(FramePhases.Swap, finish: false);
+                phases?.End();
+                uiTiming?.Add(frames - 1, clock.Elapsed.TotalMilliseconds, ProcessClock.Milliseconds() - cpuStart);
                 stats.Add(workMs, clock.Elapsed.TotalMilliseconds, Raylib.GetFrameTime());
                 if (last) break;
             }
             engine.Log.Info(stats.Summary(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
                 + $", {renderer.DrawCalls} draw calls for {renderer.ObjectsDrawn} objects, {renderer.TrianglesDrawn} triangles" + (renderer.Lit ? "" : " (unlit)"));
+            if (phases is not null) engine.Log.Info(phases.Summary());
+            if (uiTiming is not null) engine.Log.Info(uiTiming.Summary());
             setup.Finish(frames);
             if (playback is not null)
                 engine.Log.Info(playback.Matches
