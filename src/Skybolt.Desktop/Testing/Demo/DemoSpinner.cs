@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Desktop.Demo;
+namespace Skybolt.Desktop.Testing.Demo;
 
 /// <summary>Turns its object slowly, so the stress scene has moving parts.</summary>
 public sealed class DemoSpinner : Behaviour

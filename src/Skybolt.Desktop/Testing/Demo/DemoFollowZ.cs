@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Desktop.Demo;
+namespace Skybolt.Desktop.Testing.Demo;
 
 /// <summary>Keeps an object (the ground) level with a target along z.</summary>
 public sealed class DemoFollowZ : Behaviour
