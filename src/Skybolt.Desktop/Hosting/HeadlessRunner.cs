@@ -3,6 +3,7 @@ using Skybolt.Desktop.Input;
 using Skybolt.Desktop.Replay;
 using Skybolt.Desktop.Testing.Scripts;
 using Skybolt.Engine;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Desktop.Hosting;
 
