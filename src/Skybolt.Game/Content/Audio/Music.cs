@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game.Content;
+namespace Skybolt.Game.Content.Audio;
 
 /// <summary>
 /// The background tones of a level: one quiet, eight-second loop per world
