@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using Skybolt.Desktop.Rendering;
+
 namespace Skybolt.Desktop.Window;
 
 /// <summary>
@@ -14,6 +17,8 @@ public sealed class UiLayerTiming
     private readonly List<double> _without = new();
     private readonly List<double> _cpuWith = new();
     private readonly List<double> _cpuWithout = new();
+    private long _start;
+    private double _cpuStart;
 
     /// <summary>The first frames build meshes and fonts; they are left out.</summary>
     public int Warmup { get; init; } = 30;
@@ -24,9 +29,18 @@ public sealed class UiLayerTiming
     /// <summary>Whether frame <paramref name="frame"/> leaves the UI out.</summary>
     public static bool Skips(int frame) => (frame & 1) == 1;
 
-    /// <summary>Frame <paramref name="frame"/> took <paramref name="wholeMs"/> on the wall clock and <paramref name="cpuMs"/> of the process's CPU.</summary>
-    public void Add(int frame, double wholeMs, double cpuMs)
+    /// <summary>A frame starts: its wall clock and CPU time run from here.</summary>
+    public void Begin()
     {
+        _start = Stopwatch.GetTimestamp();
+        _cpuStart = ProcessClock.Milliseconds();
+    }
+
+    /// <summary>Frame <paramref name="frame"/> is on screen.</summary>
+    public void End(int frame)
+    {
+        double wholeMs = Stopwatch.GetElapsedTime(_start).TotalMilliseconds;
+        double cpuMs = ProcessClock.Milliseconds() - _cpuStart;
         if (frame < Warmup) return;
         (Skips(frame) ? _without : _with).Add(wholeMs);
         (Skips(frame) ? _cpuWithout : _cpuWith).Add(cpuMs);
