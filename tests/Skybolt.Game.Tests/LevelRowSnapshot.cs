@@ -1,6 +1,6 @@
 namespace Skybolt.Game.Tests;
 
-/// <summary>The fifty level rows as they were when the table took its zone-base form, one line per level.</summary>
+/// <summary>The fifty level rows, every field, one line per level (see <see cref="LevelRowSnapshotTests"/>).</summary>
 internal static class LevelRowSnapshot
 {
     public static readonly string[] Lines =

@@ -1,12 +1,12 @@
 using System.Globalization;
-using Skybolt.Game.Content;
+using Skybolt.Game.Content.Levels;
 
 namespace Skybolt.Game.Tests;
 
 /// <summary>
-/// Every field of every level row, compared with a snapshot taken before the table was rewritten as
-/// zone bases with per-level differences: the rewrite (and any later change of form) must leave what
-/// each level gets exactly as it was. A retune changes the snapshot on purpose, in the same commit.
+/// Every field of every level row, compared with a snapshot of the table's rows: a change of the
+/// table's form (zone bases, per-level differences, the difficulty rule) must leave what each level
+/// gets exactly as it was. A retune changes the snapshot on purpose, in the same commit.
 /// </summary>
 public sealed class LevelRowSnapshotTests
 {
@@ -17,10 +17,12 @@ public sealed class LevelRowSnapshotTests
     public void The_level_gets_exactly_the_values_of_the_snapshot(int level)
     {
         var expected = Fields(LevelRowSnapshot.Lines[level - 1]);
-        var actual = Fields(Describe(LevelTable.Row(level)));
+        string now = Describe(LevelTable.Row(level));
+        var actual = Fields(now);
         Assert.Equal(expected.Keys, actual.Keys);
+        // On a retune the message carries the row's new line, ready for the snapshot.
         foreach (var (field, value) in expected)
-            Assert.True(value == actual[field], $"L{level} {field}: expected {value}, got {actual[field]}");
+            Assert.True(value == actual[field], $"L{level} {field}: expected {value}, got {actual[field]}\nnow: \"{now}\",");
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skybolt.Engine;
 using Skybolt.Game.Content;
+using Skybolt.Game.Content.Levels;
 using Levels = Skybolt.Game.Content.Levels;
 
 namespace Skybolt.Game.Tests;

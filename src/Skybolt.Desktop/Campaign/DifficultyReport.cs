@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using Skybolt.Desktop.Charts;
 using Skybolt.Game.Content;
+using Skybolt.Game.Content.Levels;
 
 namespace Skybolt.Desktop.Campaign;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Skybolt.Engine;
+using Skybolt.Game.Content.Levels;
 
 namespace Skybolt.Game.Content;
 

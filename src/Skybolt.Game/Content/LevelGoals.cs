@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skybolt.Game.Content.Levels;
 
 namespace Skybolt.Game.Content;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skybolt.Engine;
+using Skybolt.Game.Content.Levels;
 
 namespace Skybolt.Game.Content;
 
