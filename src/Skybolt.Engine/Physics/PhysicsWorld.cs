@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Physics;
 
 /// <summary>
 /// Collision detection: contact start events between colliders, swept so
@@ -23,7 +23,7 @@ namespace Skybolt.Engine;
 /// from their contact calls. All buffers are kept between steps, so a step
 /// in steady state allocates nothing.
 /// </remarks>
-public sealed class Physics
+public sealed class PhysicsWorld
 {
     /// <summary>How close two shapes must come to start touching.</summary>
     private const float TouchMargin = 1e-4f;
@@ -81,7 +81,7 @@ public sealed class Physics
         x.IndexA != y.IndexA ? x.IndexA.CompareTo(y.IndexA) : x.IndexB.CompareTo(y.IndexB);
     private static readonly Comparison<RaycastHit> s_byDistance = static (x, y) => x.Distance.CompareTo(y.Distance);
 
-    internal Physics(GameEngine engine) => _engine = engine;
+    internal PhysicsWorld(GameEngine engine) => _engine = engine;
 
     public int ColliderCount { get; private set; }
 
@@ -510,7 +510,7 @@ public sealed class Physics
         }
         ref readonly var si = ref _shapes[i];
         ref readonly var sj = ref _shapes[j];
-        if (!ShapeTests.Sweep(si, sj, TouchMargin, out var point, out var normal)) return;
+        if (!ShapeIntersection.Sweep(si, sj, TouchMargin, out var point, out var normal)) return;
         // A fast pair may touch during the step and be apart again at its end: the
         // contact happened, but only a pair still touching at the end waits for a separation.
         // A pair that did not move touches at the end with the wider margin too.
@@ -535,7 +535,7 @@ public sealed class Physics
         var b = _shapes[j];
         a.Start = a.Center;
         b.Start = b.Center;
-        return ShapeTests.Sweep(a, b, KeepMargin, out _, out _);
+        return ShapeIntersection.Sweep(a, b, KeepMargin, out _, out _);
     }
 
     private static long PairKey(int a, int b) =>
@@ -600,7 +600,7 @@ public sealed class Physics
         {
             var c = _colliders[i];
             if (c is null || c.IsTrigger || !c.IsActiveAndEnabled || !WorldShape.From(c, out var s)) continue;
-            if (!ShapeTests.Ray(s, origin, dir, best, out float t, out var normal)) continue;
+            if (!ShapeIntersection.Ray(s, origin, dir, best, out float t, out var normal)) continue;
             if (found && t >= best) continue;
             found = true;
             best = t;
@@ -622,7 +622,7 @@ public sealed class Physics
         {
             var c = _colliders[i];
             if (c is null || c.IsTrigger || !c.IsActiveAndEnabled || !WorldShape.From(c, out var s)) continue;
-            if (ShapeTests.Ray(s, origin, dir, maxDistance, out float t, out var normal))
+            if (ShapeIntersection.Ray(s, origin, dir, maxDistance, out float t, out var normal))
                 results.Add(new RaycastHit(origin + dir * t, normal, t, c));
         }
         if (results.Count > 1) results.Sort(s_byDistance);

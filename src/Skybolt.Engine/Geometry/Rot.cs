@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Geometry;
 
 /// <summary>
 /// Rotation helpers in the game's left-handed axes (+x right, +y up, +z forward).

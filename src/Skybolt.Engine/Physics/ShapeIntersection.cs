@@ -1,13 +1,13 @@
 using System.Numerics;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Physics;
 
 /// <summary>
 /// Exact tests between two shapes that translate during a step: does the pair
 /// touch at some moment of the step, and where and along which normal at the
 /// first such moment. Also ray tests against one shape.
 /// </summary>
-internal static class ShapeTests
+internal static class ShapeIntersection
 {
     private const float Parallel = 1e-9f;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Geometry;
 
 /// <summary>Small vector helpers the behaviours share.</summary>
 public static class Vec

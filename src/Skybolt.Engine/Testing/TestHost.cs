@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Testing;
 
 /// <summary>
 /// A headless host for tests: in-memory preferences, recording doubles for

@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Testing;
 
 /// <summary>
 /// An audio output for tests: records every call in order and keeps the state
