@@ -5,6 +5,7 @@ using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Skybolt.Engine;
+using Skybolt.Game.Autopilot;
 
 namespace Skybolt.Desktop;
 

@@ -1,5 +1,6 @@
 using Skybolt.Engine;
 using Skybolt.Game.Content.Levels;
+using Skybolt.Game.World;
 using static Skybolt.Game.Content.Levels.LevelSpawns;
 
 namespace Skybolt.Game.Tests;

@@ -1,6 +1,10 @@
 using System.Text;
 using Skybolt.Engine;
 using Skybolt.Game.Content;
+using Skybolt.Game.Content.Player;
+using Skybolt.Game.Menus;
+using Skybolt.Game.Player;
+using Skybolt.Game.Records;
 
 namespace Skybolt.Game.Tests;
 

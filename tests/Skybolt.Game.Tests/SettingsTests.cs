@@ -1,6 +1,11 @@
 using System.Text;
 using Skybolt.Engine;
 using Skybolt.Game.Content;
+using Skybolt.Game.Content.Menus;
+using Skybolt.Game.Content.Player;
+using Skybolt.Game.Menus;
+using Skybolt.Game.Player;
+using Skybolt.Game.Settings;
 
 namespace Skybolt.Game.Tests;
 

@@ -5,8 +5,8 @@ using System.Text.Json;
 using Skybolt.Desktop.App;
 using Skybolt.Desktop.Hosting;
 using Skybolt.Engine;
-using Skybolt.Game;
-using Skybolt.Game.Content;
+using Skybolt.Game.Autopilot;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Desktop.Campaign;
 

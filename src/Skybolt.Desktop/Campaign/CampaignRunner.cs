@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Skybolt.Game.Autopilot;
 
 namespace Skybolt.Desktop.Campaign;
 

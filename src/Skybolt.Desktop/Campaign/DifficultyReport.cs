@@ -2,8 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Skybolt.Desktop.Charts;
+using Skybolt.Game.Autopilot;
 using Skybolt.Game.Content;
 using Skybolt.Game.Content.Levels;
+using Skybolt.Game.Content.Menus;
 
 namespace Skybolt.Desktop.Campaign;
 
@@ -76,7 +78,7 @@ public static class DifficultyReport
         foreach (var g in runs.GroupBy(r => r.Level).OrderBy(g => g.Key))
         {
             var row = LevelTable.Row(g.Key);
-            list.Add(new LevelDifficulty(g.Key, MenusMenu.ZoneIndex(g.Key) + 1, row.Boss != BossKind.None, g.Count(), g.Count(r => r.Won),
+            list.Add(new LevelDifficulty(g.Key, MenuScene.ZoneIndex(g.Key) + 1, row.Boss != BossKind.None, g.Count(), g.Count(r => r.Won),
                 Median(g.Select(r => (double)r.LivesLost)), Median(g.Select(r => r.GameSeconds))));
         }
         return list;

@@ -1,4 +1,5 @@
 using Skybolt.Engine;
+using Skybolt.Game.Combat;
 
 namespace Skybolt.Desktop.Demo;
 

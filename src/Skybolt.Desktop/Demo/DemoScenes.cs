@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skybolt.Engine;
+using Skybolt.Game.Combat;
 
 namespace Skybolt.Desktop.Demo;
 

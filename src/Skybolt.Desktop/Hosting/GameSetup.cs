@@ -1,6 +1,9 @@
 using Skybolt.Desktop.Replay;
 using Skybolt.Engine;
-using Skybolt.Game;
+using Skybolt.Game.Autopilot;
+using Skybolt.Game.Player;
+using Skybolt.Game.Records;
+using Skybolt.Game.Settings;
 
 namespace Skybolt.Desktop.Hosting;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Skybolt.Desktop.Input;
 using Skybolt.Desktop.Replay;
 using Skybolt.Engine;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Desktop.Hosting;
 

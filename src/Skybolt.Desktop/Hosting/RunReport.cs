@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Skybolt.Engine;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Desktop.Hosting;
 
@@ -80,5 +81,5 @@ public sealed record ReplayOutcome(int RecordedFrames, int DigestsChecked, bool 
 /// </summary>
 public static class LevelResult
 {
-    public static string Of(GameEngine engine) => Skybolt.Game.Content.LevelOutcome.Of(engine);
+    public static string Of(GameEngine engine) => Skybolt.Game.Player.LevelOutcome.Of(engine);
 }

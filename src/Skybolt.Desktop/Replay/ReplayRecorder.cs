@@ -1,6 +1,7 @@
 using System.Globalization;
 using Skybolt.Engine;
-using Skybolt.Game;
+using Skybolt.Game.Records;
+using Skybolt.Game.Settings;
 
 namespace Skybolt.Desktop.Replay;
 

@@ -8,7 +8,7 @@ using Skybolt.Desktop.Rendering;
 using Skybolt.Desktop.Replay;
 using Skybolt.Desktop.Ui;
 using Skybolt.Engine;
-using Skybolt.Game;
+using Skybolt.Game.Settings;
 
 namespace Skybolt.Desktop.Window;
 

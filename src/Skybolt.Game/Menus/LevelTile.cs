@@ -1,6 +1,7 @@
 using Skybolt.Engine;
+using Skybolt.Game.Records;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Menus;
 
 /// <summary>
 /// The player's best time on a level tile of the menu, from the records. Shown once the

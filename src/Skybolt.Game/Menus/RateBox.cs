@@ -1,6 +1,7 @@
 using Skybolt.Engine;
+using Skybolt.Game.Settings;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Menus;
 
 /// <summary>
 /// The rating prompt: a star control and three answers. Four stars or more

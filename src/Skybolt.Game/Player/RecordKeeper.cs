@@ -1,7 +1,10 @@
 using System.Text;
 using Skybolt.Engine;
+using Skybolt.Game.Content;
+using Skybolt.Game.Menus;
+using Skybolt.Game.Records;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>
 /// Counts the lives lost on the way through a level and, when the level is won, enters
@@ -51,7 +54,7 @@ public sealed class RecordKeeper : Behaviour
         Gain = book.Win(level, _hud.ElapsedSeconds, _hud.Score, _lost);
         if (banner is null || !book.TryGet(level, out var best)) return;
         banner.Value = Describe(Gain, best);
-        banner.Color = Gain != RecordGain.None ? Content.Palette.Edge : Content.Palette.HudText;
+        banner.Color = Gain != RecordGain.None ? Palette.Edge : Palette.HudText;
         banner.GameObject.SetActive(true);
     }
 

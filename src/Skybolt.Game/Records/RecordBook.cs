@@ -3,7 +3,7 @@ using System.Text.Json;
 using Skybolt.Engine;
 using Skybolt.Game.Content;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Records;
 
 /// <summary>
 /// The player's records per level, kept apart from the saved store in <c>records.json</c>

@@ -1,6 +1,7 @@
 using Skybolt.Engine;
+using Skybolt.Game.Menus;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Settings;
 
 /// <summary>
 /// The player's settings in force for a run and the file they live in. The host opens it

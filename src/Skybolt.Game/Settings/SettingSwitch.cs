@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Settings;
 
 /// <summary>Shows one of the player's on/off settings on its button: "FULLSCREEN: ON".</summary>
 public sealed class SettingSwitch : Behaviour

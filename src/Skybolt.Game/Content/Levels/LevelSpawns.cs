@@ -1,3 +1,5 @@
+using Skybolt.Game.World;
+
 namespace Skybolt.Game.Content.Levels;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using Skybolt.Engine;
+using Skybolt.Game.World;
 using static Skybolt.Game.Content.Levels.LevelSpawns;
 
 namespace Skybolt.Game.Content.Levels;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Skybolt.Engine;
 using Skybolt.Game.Content.Levels;
+using Skybolt.Game.Content.World;
+using Skybolt.Game.Menus;
 
-namespace Skybolt.Game.Content;
+namespace Skybolt.Game.Content.Menus;
 
 /// <summary>
 /// The worlds the menu flies through behind the level select: rolling hills, a city road
@@ -20,13 +22,13 @@ public static class MenuWorld
     public static MenuFlight Add(SceneBuilder b, GameObject camera, LevelPages pages)
     {
         var worlds = new[] { Hills(b), Road(b), Space(b) };
-        int zones = MenusMenu.ZoneFirstLevel.Length;
+        int zones = MenuScene.ZoneFirstLevel.Length;
         var world = new int[zones];
         var sky = new SkyKind[zones];
         var fog = new Rgba[zones];
         for (int z = 0; z < zones; z++)
         {
-            var row = LevelTable.Row(z + 1 < zones ? MenusMenu.ZoneFirstLevel[z + 1] - 1 : GameScenes.LevelCount);
+            var row = LevelTable.Row(z + 1 < zones ? MenuScene.ZoneFirstLevel[z + 1] - 1 : GameScenes.LevelCount);
             world[z] = (int)row.World;
             sky[z] = row.Sky;
             fog[z] = WorldLook.For(row).Fog;

@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game.Content;
+namespace Skybolt.Game.Content.Audio;
 
 /// <summary>The level-play clips, synthesized once per engine and shared by every scene built on it.</summary>
 public sealed class Sounds

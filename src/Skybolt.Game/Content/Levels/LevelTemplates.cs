@@ -1,8 +1,12 @@
 using System.Numerics;
 using Skybolt.Engine;
-using Skybolt.Game.Content.Levels;
+using Skybolt.Game.Combat;
+using Skybolt.Game.Content.Combat;
+using Skybolt.Game.Content.World;
+using Skybolt.Game.Player;
+using Skybolt.Game.World;
 
-namespace Skybolt.Game.Content;
+namespace Skybolt.Game.Content.Levels;
 
 /// <summary>
 /// The few templates only the level table asks for: the drifting drone (an
@@ -41,7 +45,7 @@ public static class LevelTemplates
     /// <summary>A wide solid volume riding behind the craft that removes the enemies and stones it runs into.</summary>
     public static GameObject Sweeper(Transform craft, float behind = 60f)
     {
-        var sweeper = new GameObject("Sweeper").At(0f, LevelKit.FlightHeight, craft.LocalPosition.Z - behind);
+        var sweeper = new GameObject("Sweeper").At(0f, CommonLevel.FlightHeight, craft.LocalPosition.Z - behind);
         sweeper.AddComponent<RigidBody>();
         sweeper.AddComponent<BoxCollider>(c => c.Size = new Vector3(420f, 160f, 6f));
         sweeper.AddComponent<Destroyer>();
@@ -54,7 +58,7 @@ public static class LevelTemplates
     {
         var tower = new GameObject("Tower");
         tower.AddComponent<DestroyMe>(d => d.aliveTime = WorldTemplates.FarLife);
-        float foot = LevelKit.GroundY - spawnY;
+        float foot = CommonLevel.GroundY - spawnY;
         WorldTemplates.Shape(tower, "Block", MeshKind.Box, color, new Vector3(0, foot + height / 2f, 0), new Vector3(16f, height, 16f));
         WorldTemplates.Shape(tower, "Light", MeshKind.Sphere, Rgba.Red, new Vector3(0, foot + height + 2f, 0), new Vector3(3f), emissive: true);
         return tower;
@@ -66,7 +70,7 @@ public static class LevelTemplates
     /// </summary>
     public static GameObject PaceGhost(float z, float speed)
     {
-        var ghost = new GameObject("Pace ghost").At(0f, LevelKit.FlightHeight + 6f, z);
+        var ghost = new GameObject("Pace ghost").At(0f, CommonLevel.FlightHeight + 6f, z);
         ghost.AddComponent<Animator>();
         var arrow = WorldTemplates.Shape(ghost, "Arrow", MeshKind.Cone, Rgba.Hex(0x80ffd0), Vector3.Zero, new Vector3(2f, 3f, 2f), emissive: true);
         arrow.Transform.LocalRotation = Rot.Euler(90f, 0f, 0f);

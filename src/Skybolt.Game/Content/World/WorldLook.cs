@@ -1,8 +1,9 @@
 using System.Numerics;
 using Skybolt.Engine;
 using Skybolt.Game.Content.Levels;
+using Skybolt.Game.Content.Menus;
 
-namespace Skybolt.Game.Content;
+namespace Skybolt.Game.Content.World;
 
 /// <summary>
 /// How a level looks: the sun's colour, strength and angle, the ambient fill,
@@ -34,7 +35,7 @@ public sealed record WorldLook
     public Rgba[] Scenery { get; init; } = Array.Empty<Rgba>();
 
     /// <summary>The look of a level of the table: its world kind, sky and zone.</summary>
-    public static WorldLook For(LevelRow row) => For(row.World, row.Sky, MenusMenu.ZoneIndex(row.Number), row.SecondVariant);
+    public static WorldLook For(LevelRow row) => For(row.World, row.Sky, MenuScene.ZoneIndex(row.Number), row.SecondVariant);
 
     public static WorldLook For(WorldKind world, SkyKind sky, int zone, bool secondVariant = false)
     {

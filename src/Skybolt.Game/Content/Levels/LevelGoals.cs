@@ -1,7 +1,9 @@
 using System.Globalization;
+using Skybolt.Game.Content.Combat;
 using Skybolt.Game.Content.Levels;
+using Skybolt.Game.Player;
 
-namespace Skybolt.Game.Content;
+namespace Skybolt.Game.Content.Levels;
 
 /// <summary>
 /// What a level asks of the player, worded from its row of the level table (the same

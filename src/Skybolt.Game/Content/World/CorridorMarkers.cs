@@ -1,10 +1,14 @@
 using System.Numerics;
 using Skybolt.Engine;
+using Skybolt.Game.Player;
+using Skybolt.Game.World;
 
-namespace Skybolt.Game.Content;
+namespace Skybolt.Game.Content.World;
 
-public static partial class WorldKit
+/// <summary>Kill walls along the corridor's edges and checkpoint markers along the way.</summary>
+public static class CorridorMarkers
 {
+    /// <summary>Length of one kill-wall section.</summary>
     public const float KillWallSection = 250f;
 
     /// <summary>Kill walls on both edges of the corridor, from <paramref name="fromZ"/> to <paramref name="toZ"/>.</summary>

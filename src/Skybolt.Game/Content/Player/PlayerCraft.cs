@@ -1,17 +1,10 @@
 using System.Numerics;
 using Skybolt.Engine;
+using Skybolt.Game.Content.Audio;
+using Skybolt.Game.Player;
+using Skybolt.Game.World;
 
-namespace Skybolt.Game.Content;
-
-/// <summary>How a level's craft flies: speeds, health and which controller drives it.</summary>
-public sealed record CraftSetup
-{
-    /// <summary>The wide-corridor craft (<see cref="NewController"/>, <see cref="NewEngine"/>).</summary>
-    public bool SecondVariant { get; init; }
-    public float Speed { get; init; } = 40f;
-    public float RotSpeed { get; init; } = 60f;
-    public float Health { get; init; } = 100f;
-}
+namespace Skybolt.Game.Content.Player;
 
 /// <summary>
 /// The player's craft: a low-poly body of primitives (hull, canopy, wings,
@@ -36,7 +29,7 @@ public static class PlayerCraft
         var hull = craft.AddComponent<BoxCollider>(c => c.Size = new Vector3(5.4f, 1.2f, 4.4f));
         craft.AddComponent<Animator>();
         craft.AddComponent<AudioSource>(a => { a.Volume = 0.8f; a.SpatialBlend = 0f; });
-        CombatLoadout.Arm(craft);
+        PlayerWeapon.Arm(craft);
 
         // The craft picked on the carousel; every design flies the same.
         CraftDesigns.Build(craft, CraftDesigns.At(engine.Prefs.GetInt(SavedKeys.CharacterSelected)));

@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game.Content;
+namespace Skybolt.Game.Content.Player;
 
 /// <summary>
 /// The three craft a player can pick on the carousel, told apart by shape as

@@ -1,7 +1,7 @@
 using Skybolt.Engine;
 using Skybolt.Game.Content.Levels;
 
-namespace Skybolt.Game.Content;
+namespace Skybolt.Game.Content.Audio;
 
 /// <summary>
 /// The background tones of a level: one quiet, eight-second loop per world

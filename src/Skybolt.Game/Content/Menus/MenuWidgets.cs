@@ -1,10 +1,10 @@
 using System.Numerics;
 using Skybolt.Engine;
 
-namespace Skybolt.Game.Content;
+namespace Skybolt.Game.Content.Menus;
 
 /// <summary>The widgets the menu screens are made of, in one look.</summary>
-internal static class MenusUi
+internal static class MenuWidgets
 {
     public static readonly Rgba Backdrop = new(0.04f, 0.07f, 0.13f, 1f);
     public static readonly Rgba Sheet = new(0.05f, 0.09f, 0.17f, 1f);

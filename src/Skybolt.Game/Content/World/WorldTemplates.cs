@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skybolt.Engine;
+using Skybolt.Game.World;
 
-namespace Skybolt.Game.Content;
+namespace Skybolt.Game.Content.World;
 
 /// <summary>
 /// The things the world spawners place: rocks and pillars ("Stone"), gates,

@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game.Content;
+namespace Skybolt.Game.Player;
 
 /// <summary>
 /// How the level in the active scene stands, as its HUD shows it: "won" once the win

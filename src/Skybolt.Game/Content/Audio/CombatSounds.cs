@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game.Content;
+namespace Skybolt.Game.Content.Audio;
 
 /// <summary>
 /// The fight's sounds, made by code: each weapon power, the enemies' guns,

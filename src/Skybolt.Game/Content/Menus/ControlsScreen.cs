@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skybolt.Engine;
+using Skybolt.Game.Menus;
 
-namespace Skybolt.Game.Content;
+namespace Skybolt.Game.Content.Menus;
 
 /// <summary>
 /// The controls screen, over the options panel of the menu or over the pause screen of a
@@ -15,11 +16,11 @@ public static class ControlsScreen
     public static ControlsRebind Build(GameObject parent, GameObject? cover, Selectable returnTo, int order)
     {
         int o = order + 1;
-        var panel = MenusUi.Overlay(parent, Name, order, MenusUi.Sheet);
-        MenusUi.Label(panel, "Title", "CONTROLS", new Vector2(0, -300), new Vector2(600, 60), 48f).Over(o);
+        var panel = MenuWidgets.Overlay(parent, Name, order, MenuWidgets.Sheet);
+        MenuWidgets.Label(panel, "Title", "CONTROLS", new Vector2(0, -300), new Vector2(600, 60), 48f).Over(o);
         string[] heads = { "KEY", "KEY", "GAMEPAD" };
         for (int c = 0; c < heads.Length; c++)
-            MenusUi.Label(panel, "Head" + c, heads[c], new Vector2(-40 + c * 200, -240), new Vector2(190, 30), 20f).Over(o).Color = MenusUi.Dim;
+            MenuWidgets.Label(panel, "Head" + c, heads[c], new Vector2(-40 + c * 200, -240), new Vector2(190, 30), 20f).Over(o).Color = MenuWidgets.Dim;
 
         var cells = new Button[InputBindings.Actions.Length * ControlsRebind.CellsPerAction];
         var rebind = panel.AddComponent<ControlsRebind>();
@@ -27,19 +28,19 @@ public static class ControlsScreen
         {
             float y = -190 + a * 58;
             var action = InputBindings.Actions[a];
-            MenusUi.Label(panel, "Action" + action, ControlsRebind.ActionCaption(action), new Vector2(-330, y), new Vector2(240, 40), 26f, align: TextAlign.Left).Over(o);
+            MenuWidgets.Label(panel, "Action" + action, ControlsRebind.ActionCaption(action), new Vector2(-330, y), new Vector2(240, 40), 26f, align: TextAlign.Left).Over(o);
             for (int c = 0; c < ControlsRebind.CellsPerAction; c++)
             {
                 int index = a * ControlsRebind.CellsPerAction + c;
-                var cell = MenusUi.Button(panel, $"Bind{action}{c}", "", new Vector2(-40 + c * 200, y), new Vector2(184, 48), fontSize: 20f).Over(o);
+                var cell = MenuWidgets.Button(panel, $"Bind{action}{c}", "", new Vector2(-40 + c * 200, y), new Vector2(184, 48), fontSize: 20f).Over(o);
                 cell.Calls(rebind, nameof(ControlsRebind.Listen), index);
                 cells[index] = cell;
             }
         }
-        var hint = MenusUi.Label(panel, "Hint", "", new Vector2(0, 160), new Vector2(1100, 30), 20f).Over(o);
+        var hint = MenuWidgets.Label(panel, "Hint", "", new Vector2(0, 160), new Vector2(1100, 30), 20f).Over(o);
         hint.Color = Palette.Edge;
-        var reset = MenusUi.Button(panel, "ResetControls", "RESET TO DEFAULTS", new Vector2(-150, 225), new Vector2(260, 58), MenusUi.Danger, 22f).Over(o);
-        var back = MenusUi.Button(panel, "ControlsBack", "BACK", new Vector2(150, 225), new Vector2(220, 58), MenusUi.Primary, 26f).Over(o);
+        var reset = MenuWidgets.Button(panel, "ResetControls", "RESET TO DEFAULTS", new Vector2(-150, 225), new Vector2(260, 58), MenuWidgets.Danger, 22f).Over(o);
+        var back = MenuWidgets.Button(panel, "ControlsBack", "BACK", new Vector2(150, 225), new Vector2(220, 58), MenuWidgets.Primary, 26f).Over(o);
         var menuPanel = panel.AddComponent<MenuPanel>(m => { m.cover = cover; m.firstFocus = cells[0]; m.returnFocus = returnTo; });
         rebind.cells = cells;
         rebind.hint = hint;

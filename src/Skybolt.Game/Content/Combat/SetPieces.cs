@@ -1,7 +1,9 @@
 using System.Numerics;
 using Skybolt.Engine;
+using Skybolt.Game.Combat;
+using Skybolt.Game.Player;
 
-namespace Skybolt.Game.Content;
+namespace Skybolt.Game.Content.Combat;
 
 /// <summary>
 /// Set pieces of the fights that the level builder adds from a level's row: the
@@ -9,7 +11,7 @@ namespace Skybolt.Game.Content;
 /// how far ahead a boss comes in. Levels are flown
 /// at the spawners' height, so spawned craft come in at the player's height.
 /// </summary>
-public static class CombatLevels
+public static class SetPieces
 {
     public const float BossLead = 260f;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skybolt.Engine;
 
-namespace Skybolt.Game.Content;
+namespace Skybolt.Game.Content.Menus;
 
 /// <summary>
 /// The strip a demo flight shows low in the middle, between the stick and the fire button and clear

@@ -1,6 +1,9 @@
 using Skybolt.Engine;
+using Skybolt.Game.Content.Audio;
+using Skybolt.Game.Content.Combat;
+using Skybolt.Game.Player;
 
-namespace Skybolt.Game.Content;
+namespace Skybolt.Game.Content.Player;
 
 /// <summary>
 /// The player's weapon on its craft: five muzzle points just ahead of the
@@ -9,7 +12,7 @@ namespace Skybolt.Game.Content;
 /// an audio source of its own: the craft's source is its death sound's, which
 /// plays at its own volume and is not cut off by the next volley.
 /// </summary>
-public static class CombatLoadout
+public static class PlayerWeapon
 {
     /// <summary>How far ahead of the craft's centre the muzzles sit: clear of the hull collider even as the craft moves on a step.</summary>
     public const float MuzzleAhead = 7f;

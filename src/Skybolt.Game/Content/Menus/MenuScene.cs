@@ -1,8 +1,13 @@
 using System.Numerics;
 using Skybolt.Engine;
+using Skybolt.Game.Ads;
+using Skybolt.Game.Content.Audio;
 using Skybolt.Game.Content.Levels;
+using Skybolt.Game.Menus;
+using Skybolt.Game.Player;
+using Skybolt.Game.Settings;
 
-namespace Skybolt.Game.Content;
+namespace Skybolt.Game.Content.Menus;
 
 /// <summary>
 /// The level-select menu ("Menu", build index 1): fifty level buttons in a
@@ -10,7 +15,7 @@ namespace Skybolt.Game.Content;
 /// buttons that turn its pages, and the actions: play (vehicle selection), options, rate, share,
 /// more games, reset progress and quit, the last two behind a question.
 /// </summary>
-public static class MenusMenu
+public static class MenuScene
 {
     private const int PanelOrder = 20;
 
@@ -31,7 +36,7 @@ public static class MenusMenu
     public static void Build(SceneBuilder b)
     {
         var camera = b.Add("Camera").At(0f, 14f, 0f).Turned(6f, 0f, 0f);
-        camera.AddComponent<Camera>(c => { c.FogColor = MenusUi.Backdrop; c.Far = 900f; });
+        camera.AddComponent<Camera>(c => { c.FogColor = MenuWidgets.Backdrop; c.Far = 900f; });
         b.Add("Sun").Turned(50f, -30f, 0f).AddComponent<DirectionalLight>();
 
         var logic = b.Add("MenuManager");
@@ -52,11 +57,11 @@ public static class MenusMenu
 
         var canvas = b.Add("Canvas");
         // A veil over the flight behind: the world shows through, the buttons stay readable.
-        canvas.AddComponent<Panel>(p => { p.Anchor = Anchor.Stretch; p.Color = MenusUi.Backdrop with { A = 0.55f }; p.BlocksPointer = false; p.Order = -10; });
+        canvas.AddComponent<Panel>(p => { p.Anchor = Anchor.Stretch; p.Color = MenuWidgets.Backdrop with { A = 0.55f }; p.BlocksPointer = false; p.Order = -10; });
         var page = canvas.AddChild("MainPage");
-        MenusUi.Label(page, "Title", "SKYBOLT", new Vector2(0, -305), new Vector2(700, 80), 64f);
-        var caption = MenusUi.Label(page, "Subtitle", "SELECT A LEVEL", new Vector2(0, -250), new Vector2(700, 30), 22f);
-        caption.Color = MenusUi.Dim;
+        MenuWidgets.Label(page, "Title", "SKYBOLT", new Vector2(0, -305), new Vector2(700, 80), 64f);
+        var caption = MenuWidgets.Label(page, "Subtitle", "SELECT A LEVEL", new Vector2(0, -250), new Vector2(700, 30), 22f);
+        caption.Color = MenuWidgets.Dim;
         var pages = logic.AddComponent<LevelPages>(p => { p.firstLevels = ZoneFirstLevel; p.caption = caption; });
         var levelObjects = new GameObject[GameScenes.LevelCount];
 
@@ -66,7 +71,7 @@ public static class MenusMenu
             // Laid out within its zone's page: up to three rows of five.
             int inZone = n - ZoneFirstLevel[ZoneIndex(n)];
             int col = inZone % PageColumns, row = inZone / PageColumns;
-            var button = MenusUi.Button(page, "Level" + n, n.ToString(), new Vector2((col - 2f) * 150f, -180f + row * 84f), new Vector2(142, 74), fontSize: 28f);
+            var button = MenuWidgets.Button(page, "Level" + n, n.ToString(), new Vector2((col - 2f) * 150f, -180f + row * 84f), new Vector2(142, 74), fontSize: 28f);
             levelObjects[n - 1] = button.GameObject;
             button.Calls(loading, nameof(LoadingScreen.LoadScreen), GameScenes.IndexOfLevel(n));
             mm.SetLevelButton(n, button);
@@ -83,7 +88,7 @@ public static class MenusMenu
                 t.Size = new Vector2(120, 14);
                 t.Value = "LOCKED";
                 t.FontSize = 12f;
-                t.Color = MenusUi.Dim;
+                t.Color = MenuWidgets.Dim;
             });
             button.GameObject.AddComponent<LevelLockMark>(l => { l.button = button; l.mark = mark; });
         }
@@ -97,10 +102,10 @@ public static class MenusMenu
         for (int z = 0; z < 6; z++)
         {
             int first = ZoneFirstLevel[z], last = z < 5 ? ZoneFirstLevel[z + 1] - 1 : GameScenes.LevelCount;
-            zones[z] = MenusUi.Button(page, "Zone" + (z + 1), $"ZONE {z + 1}  ({first}-{last})", new Vector2((z - 2.5f) * 196f, 125f), new Vector2(184, 46), fontSize: 20f);
+            zones[z] = MenuWidgets.Button(page, "Zone" + (z + 1), $"ZONE {z + 1}  ({first}-{last})", new Vector2((z - 2.5f) * 196f, 125f), new Vector2(184, 46), fontSize: 20f);
             zones[z].Calls(pages, nameof(LevelPages.Show), z);
         }
-        logic.AddComponent<ZoneTabs>(t => { t.pages = pages; t.tabs = zones; t.chosen = MenusUi.Primary; t.normal = Palette.HudButton; });
+        logic.AddComponent<ZoneTabs>(t => { t.pages = pages; t.tabs = zones; t.chosen = MenuWidgets.Primary; t.normal = Palette.HudButton; });
         groups.one = zones[0];
         groups.two = zones[1];
         groups.three = zones[2];
@@ -111,8 +116,8 @@ public static class MenusMenu
         string[] actions = { "PLAY", "OPTIONS", "RATE", "SHARE", "MORE GAMES", "RESET", "QUIT" };
         var row2 = new Button[actions.Length];
         for (int i = 0; i < actions.Length; i++)
-            row2[i] = MenusUi.Button(page, actions[i].Replace(" ", ""), actions[i], new Vector2((i - 3f) * 172f, 190f), new Vector2(160, 54),
-                i == 0 ? MenusUi.Primary : i >= 5 ? MenusUi.Danger : null, 22f);
+            row2[i] = MenuWidgets.Button(page, actions[i].Replace(" ", ""), actions[i], new Vector2((i - 3f) * 172f, 190f), new Vector2(160, 54),
+                i == 0 ? MenuWidgets.Primary : i >= 5 ? MenuWidgets.Danger : null, 22f);
         var playButton = row2[0];
         playButton.Calls(play, nameof(PlayPress.Play));
         row2[2].Calls(play, nameof(PlayPress.Rate));
@@ -138,9 +143,9 @@ public static class MenusMenu
         back.whenNothingOpen = quit;
 
         // The loading panel over everything while a level builds.
-        var loadPanel = MenusUi.Overlay(canvas, "LoadingPanel", 60, MenusUi.Backdrop);
-        MenusUi.Label(loadPanel, "Caption", "LOADING", new Vector2(0, -40), new Vector2(600, 60), 44f).Over(61);
-        var loadBar = MenusUi.Bar(loadPanel, "Bar", new Vector2(0, 30), new Vector2(640, 26)).Over(61);
+        var loadPanel = MenuWidgets.Overlay(canvas, "LoadingPanel", 60, MenuWidgets.Backdrop);
+        MenuWidgets.Label(loadPanel, "Caption", "LOADING", new Vector2(0, -40), new Vector2(600, 60), 44f).Over(61);
+        var loadBar = MenuWidgets.Bar(loadPanel, "Bar", new Vector2(0, 30), new Vector2(640, 26)).Over(61);
         // A progress bar, not a control: no knob to drag.
         loadBar.Interactable = false;
         loading.loadingScreenObj = loadPanel;
@@ -164,33 +169,33 @@ public static class MenusMenu
     private static MenuPanel OptionsPanel(SceneBuilder b, GameObject canvas, GameObject page, OptionManager options, Button returnTo)
     {
         const int o = PanelOrder + 1;
-        var panel = MenusUi.Overlay(canvas, "OptionsPanel", PanelOrder, MenusUi.Sheet);
-        MenusUi.Label(panel, "Title", "OPTIONS", new Vector2(0, -310), new Vector2(600, 60), 48f).Over(o);
+        var panel = MenuWidgets.Overlay(canvas, "OptionsPanel", PanelOrder, MenuWidgets.Sheet);
+        MenuWidgets.Label(panel, "Title", "OPTIONS", new Vector2(0, -310), new Vector2(600, 60), 48f).Over(o);
         // Each choice acts on the game and is kept in the player's settings for the next run.
         var keeper = panel.AddComponent<SettingsKeeper>();
 
         var volume = VolumeRows(b, panel, options, keeper, -245f, o);
 
-        var qualityLabel = MenusUi.Label(panel, "QualityLabel", "Quality", new Vector2(-330, -90), new Vector2(260, 40), 26f, align: TextAlign.Left).Over(o);
+        var qualityLabel = MenuWidgets.Label(panel, "QualityLabel", "Quality", new Vector2(-330, -90), new Vector2(260, 40), 26f, align: TextAlign.Left).Over(o);
         panel.AddComponent<QualityLabel>(q => q.label = qualityLabel);
         var names = b.Engine.App.QualityNames;
         for (int i = 0; i < names.Count; i++)
         {
             float width = MathF.Min(160f, 520f / names.Count - 10f);
-            var q = MenusUi.Button(panel, "Quality" + names[i], names[i].ToUpperInvariant(), new Vector2(-170 + width / 2f + i * (width + 10f), -90), new Vector2(width, 44), fontSize: 20f).Over(o);
+            var q = MenuWidgets.Button(panel, "Quality" + names[i], names[i].ToUpperInvariant(), new Vector2(-170 + width / 2f + i * (width + 10f), -90), new Vector2(width, 44), fontSize: 20f).Over(o);
             q.Calls(options, nameof(OptionManager.SetQuality), i).Calls(keeper, nameof(SettingsKeeper.KeepQuality), i);
         }
 
-        var fpsLabel = MenusUi.Label(panel, "FrameRateLabel", "Frame rate", new Vector2(-330, -38), new Vector2(260, 40), 26f, align: TextAlign.Left).Over(o);
+        var fpsLabel = MenuWidgets.Label(panel, "FrameRateLabel", "Frame rate", new Vector2(-330, -38), new Vector2(260, 40), 26f, align: TextAlign.Left).Over(o);
         var fps = panel.AddComponent<FrameRateOption>(f => f.label = fpsLabel);
         int[] rates = { 30, 60, 120, -1 };
         for (int i = 0; i < rates.Length; i++)
         {
-            var r = MenusUi.Button(panel, "Fps" + rates[i], rates[i] > 0 ? rates[i].ToString() : "NO LIMIT", new Vector2(-105 + i * 130, -38), new Vector2(120, 44), fontSize: 20f).Over(o);
+            var r = MenuWidgets.Button(panel, "Fps" + rates[i], rates[i] > 0 ? rates[i].ToString() : "NO LIMIT", new Vector2(-105 + i * 130, -38), new Vector2(120, 44), fontSize: 20f).Over(o);
             r.Calls(fps, nameof(FrameRateOption.SetFrameRate), rates[i]).Calls(keeper, nameof(SettingsKeeper.KeepFrameRate), rates[i]);
         }
 
-        MenusUi.Label(panel, "DisplayLabel", "Display", new Vector2(-330, 14), new Vector2(260, 40), 26f, align: TextAlign.Left).Over(o);
+        MenuWidgets.Label(panel, "DisplayLabel", "Display", new Vector2(-330, 14), new Vector2(260, 40), 26f, align: TextAlign.Left).Over(o);
         Switch(panel, "Fullscreen", "FULLSCREEN", SettingSwitch.Kind.Fullscreen, -105, keeper, nameof(SettingsKeeper.ToggleFullscreen), o);
         Switch(panel, "VSync", "VSYNC", SettingSwitch.Kind.VSync, 95, keeper, nameof(SettingsKeeper.ToggleVSync), o);
         Switch(panel, "AntiAliasing", "MSAA 4X", SettingSwitch.Kind.AntiAliasing, 295, keeper, nameof(SettingsKeeper.ToggleAntiAliasing), o);
@@ -208,14 +213,14 @@ public static class MenusMenu
         badge.right.Calls(badgeBox, nameof(ButtonUnlock.ToggleRight));
         badge.save.Calls(badgeBox, nameof(ButtonUnlock.Confirm));
 
-        MenusUi.Label(panel, "Note", "Your choices are kept for the next time you play. Vertical sync and MSAA take effect at the next start.",
-            new Vector2(0, 178), new Vector2(1100, 30), 18f).Over(o).Color = MenusUi.Dim;
-        var controls = MenusUi.Button(panel, "Controls", "CONTROLS", new Vector2(-130, 240), new Vector2(220, 60), fontSize: 26f).Over(o);
-        var close = MenusUi.Button(panel, "Back", "BACK", new Vector2(130, 240), new Vector2(220, 60), MenusUi.Primary, 26f).Over(o);
+        MenuWidgets.Label(panel, "Note", "Your choices are kept for the next time you play. Vertical sync and MSAA take effect at the next start.",
+            new Vector2(0, 178), new Vector2(1100, 30), 18f).Over(o).Color = MenuWidgets.Dim;
+        var controls = MenuWidgets.Button(panel, "Controls", "CONTROLS", new Vector2(-130, 240), new Vector2(220, 60), fontSize: 26f).Over(o);
+        var close = MenuWidgets.Button(panel, "Back", "BACK", new Vector2(130, 240), new Vector2(220, 60), MenuWidgets.Primary, 26f).Over(o);
         // Which build this is, for a player reporting a fault: the host names it, small in a corner.
         string version = b.Engine.App.Version;
-        MenusUi.Label(panel, "Version", version.Length > 0 ? "Version " + version : "", new Vector2(-284, -30), new Vector2(520, 26), 16f,
-            Anchor.BottomRight, TextAlign.Right).Over(o).Color = MenusUi.Dim;
+        MenuWidgets.Label(panel, "Version", version.Length > 0 ? "Version " + version : "", new Vector2(-284, -30), new Vector2(520, 26), 16f,
+            Anchor.BottomRight, TextAlign.Right).Over(o).Color = MenuWidgets.Dim;
         var menuPanel = panel.AddComponent<MenuPanel>(m => { m.cover = page; m.firstFocus = volume; m.returnFocus = returnTo; });
         close.Calls(menuPanel, nameof(MenuPanel.Close));
         var rebind = ControlsScreen.Build(canvas, panel, controls, PanelOrder + 10);
@@ -229,55 +234,55 @@ public static class MenusMenu
     /// </summary>
     internal static Slider VolumeRows(SceneBuilder b, GameObject panel, OptionManager options, SettingsKeeper keeper, float y, int o)
     {
-        MenusUi.Label(panel, "VolumeLabel", "Volume", new Vector2(-330, y), new Vector2(260, 40), 26f, align: TextAlign.Left).Over(o);
+        MenuWidgets.Label(panel, "VolumeLabel", "Volume", new Vector2(-330, y), new Vector2(260, 40), 26f, align: TextAlign.Left).Over(o);
         // The control opens on the volume in force: it lasts across visits of the menu, and across runs.
         float db = b.Engine.Audio.Mixer.GetFloat(AudioMixer.VolumeParameter, out var v) ? v : 0f;
-        var volume = MenusUi.Bar(panel, "Volume", new Vector2(90, y), new Vector2(520, 28), AudioMixer.MinDecibels, AudioMixer.MaxDecibels, db, focusable: true).Over(o);
+        var volume = MenuWidgets.Bar(panel, "Volume", new Vector2(90, y), new Vector2(520, 28), AudioMixer.MinDecibels, AudioMixer.MaxDecibels, db, focusable: true).Over(o);
         volume.OnValueChanged.Add(new UiCall(options, nameof(OptionManager.SetVolume)));
         volume.OnValueChanged.Add(new UiCall(keeper, nameof(SettingsKeeper.KeepVolume)));
 
-        MenusUi.Label(panel, "MusicLabel", "Music", new Vector2(-330, y + 50), new Vector2(260, 40), 26f, align: TextAlign.Left).Over(o);
-        var music = MenusUi.Bar(panel, "MusicVolume", new Vector2(90, y + 50), new Vector2(520, 28), 0f, 1f, b.Engine.Audio.MusicVolume, focusable: true).Over(o);
+        MenuWidgets.Label(panel, "MusicLabel", "Music", new Vector2(-330, y + 50), new Vector2(260, 40), 26f, align: TextAlign.Left).Over(o);
+        var music = MenuWidgets.Bar(panel, "MusicVolume", new Vector2(90, y + 50), new Vector2(520, 28), 0f, 1f, b.Engine.Audio.MusicVolume, focusable: true).Over(o);
         music.OnValueChanged.Add(new UiCall(keeper, nameof(SettingsKeeper.SetMusic)));
 
-        MenusUi.Label(panel, "EffectsLabel", "Effects", new Vector2(-330, y + 100), new Vector2(260, 40), 26f, align: TextAlign.Left).Over(o);
-        var effects = MenusUi.Bar(panel, "EffectsVolume", new Vector2(90, y + 100), new Vector2(520, 28), 0f, 1f, b.Engine.Audio.EffectsVolume, focusable: true).Over(o);
+        MenuWidgets.Label(panel, "EffectsLabel", "Effects", new Vector2(-330, y + 100), new Vector2(260, 40), 26f, align: TextAlign.Left).Over(o);
+        var effects = MenuWidgets.Bar(panel, "EffectsVolume", new Vector2(90, y + 100), new Vector2(520, 28), 0f, 1f, b.Engine.Audio.EffectsVolume, focusable: true).Over(o);
         effects.OnValueChanged.Add(new UiCall(keeper, nameof(SettingsKeeper.SetEffects)));
         return volume;
     }
 
     private static void Switch(GameObject panel, string name, string caption, SettingSwitch.Kind kind, float x, SettingsKeeper keeper, string toggle, int o)
     {
-        var button = MenusUi.Button(panel, name, caption, new Vector2(x, 14), new Vector2(190, 44), fontSize: 18f).Over(o);
+        var button = MenuWidgets.Button(panel, name, caption, new Vector2(x, 14), new Vector2(190, 44), fontSize: 18f).Over(o);
         button.Calls(keeper, toggle);
         panel.AddComponent<SettingSwitch>(s => { s.button = button; s.kind = kind; s.caption = caption; });
     }
 
     private static (Button left, Button right, Button save) Carousel(GameObject panel, string name, string caption, float y, string[] items, int order, out List<GameObject> entries)
     {
-        MenusUi.Label(panel, name + "Label", caption, new Vector2(-330, y), new Vector2(260, 40), 26f, align: TextAlign.Left).Over(order);
-        var left = MenusUi.Button(panel, name + "Left", "<", new Vector2(-140, y), new Vector2(56, 46), fontSize: 26f).Over(order);
+        MenuWidgets.Label(panel, name + "Label", caption, new Vector2(-330, y), new Vector2(260, 40), 26f, align: TextAlign.Left).Over(order);
+        var left = MenuWidgets.Button(panel, name + "Left", "<", new Vector2(-140, y), new Vector2(56, 46), fontSize: 26f).Over(order);
         entries = new List<GameObject>();
         foreach (var item in items)
         {
-            var label = MenusUi.Label(panel, name + item, item, new Vector2(30, y), new Vector2(260, 46), 26f).Over(order);
+            var label = MenuWidgets.Label(panel, name + item, item, new Vector2(30, y), new Vector2(260, 46), 26f).Over(order);
             // Hidden until the carousel shows its chosen entry.
             label.GameObject.SetActive(false);
             entries.Add(label.GameObject);
         }
-        var right = MenusUi.Button(panel, name + "Right", ">", new Vector2(200, y), new Vector2(56, 46), fontSize: 26f).Over(order);
-        var save = MenusUi.Button(panel, name + "Save", "SAVE", new Vector2(310, y), new Vector2(120, 46), fontSize: 20f).Over(order);
+        var right = MenuWidgets.Button(panel, name + "Right", ">", new Vector2(200, y), new Vector2(56, 46), fontSize: 26f).Over(order);
+        var save = MenuWidgets.Button(panel, name + "Save", "SAVE", new Vector2(310, y), new Vector2(120, 46), fontSize: 20f).Over(order);
         return (left, right, save);
     }
 
     private static MenuPanel Question(GameObject canvas, GameObject page, string name, string question, string detail, string yesCaption, Button returnTo, out Button yes)
     {
         const int o = PanelOrder + 1;
-        var panel = MenusUi.Overlay(canvas, name, PanelOrder, MenusUi.Sheet);
-        MenusUi.Label(panel, "Question", question, new Vector2(0, -80), new Vector2(900, 60), 44f).Over(o);
-        MenusUi.Label(panel, "Detail", detail, new Vector2(0, -20), new Vector2(900, 36), 22f).Over(o).Color = MenusUi.Dim;
-        var no = MenusUi.Button(panel, "No", "NO", new Vector2(-130, 80), new Vector2(220, 64), MenusUi.Primary, 28f).Over(o);
-        yes = MenusUi.Button(panel, "Yes", yesCaption, new Vector2(130, 80), new Vector2(220, 64), MenusUi.Danger, 26f).Over(o);
+        var panel = MenuWidgets.Overlay(canvas, name, PanelOrder, MenuWidgets.Sheet);
+        MenuWidgets.Label(panel, "Question", question, new Vector2(0, -80), new Vector2(900, 60), 44f).Over(o);
+        MenuWidgets.Label(panel, "Detail", detail, new Vector2(0, -20), new Vector2(900, 36), 22f).Over(o).Color = MenuWidgets.Dim;
+        var no = MenuWidgets.Button(panel, "No", "NO", new Vector2(-130, 80), new Vector2(220, 64), MenuWidgets.Primary, 28f).Over(o);
+        yes = MenuWidgets.Button(panel, "Yes", yesCaption, new Vector2(130, 80), new Vector2(220, 64), MenuWidgets.Danger, 26f).Over(o);
         var menuPanel = panel.AddComponent<MenuPanel>(m => { m.cover = page; m.firstFocus = no; m.returnFocus = returnTo; });
         no.Calls(menuPanel, nameof(MenuPanel.Close));
         return menuPanel;
@@ -287,13 +292,13 @@ public static class MenusMenu
     private static void NativePanel(GameObject page, Admanager ads)
     {
         var panel = page.AddChild("NativeAd");
-        panel.AddComponent<Panel>(p => { p.Anchor = Anchor.TopLeft; p.Offset = new Vector2(160, 50); p.Size = new Vector2(300, 80); p.Color = MenusUi.Sheet; });
+        panel.AddComponent<Panel>(p => { p.Anchor = Anchor.TopLeft; p.Offset = new Vector2(160, 50); p.Size = new Vector2(300, 80); p.Color = MenuWidgets.Sheet; });
         var icon = panel.AddChild("Icon").AddComponent<RawImage>(r => { r.Anchor = Anchor.Left; r.Offset = new Vector2(38, 0); r.Size = new Vector2(60, 60); });
         var choices = panel.AddChild("Choices").AddComponent<RawImage>(r => { r.Anchor = Anchor.TopRight; r.Offset = new Vector2(-10, 10); r.Size = new Vector2(16, 16); });
-        var headline = MenusUi.Label(panel, "Headline", "", new Vector2(40, -22), new Vector2(200, 26), 18f, align: TextAlign.Left);
-        var advertiser = MenusUi.Label(panel, "Advertiser", "", new Vector2(40, 2), new Vector2(200, 20), 14f, align: TextAlign.Left);
-        var cta = MenusUi.Label(panel, "CallToAction", "", new Vector2(40, 25), new Vector2(200, 22), 16f, align: TextAlign.Left);
-        advertiser.Color = MenusUi.Dim;
+        var headline = MenuWidgets.Label(panel, "Headline", "", new Vector2(40, -22), new Vector2(200, 26), 18f, align: TextAlign.Left);
+        var advertiser = MenuWidgets.Label(panel, "Advertiser", "", new Vector2(40, 2), new Vector2(200, 20), 14f, align: TextAlign.Left);
+        var cta = MenuWidgets.Label(panel, "CallToAction", "", new Vector2(40, 25), new Vector2(200, 22), 16f, align: TextAlign.Left);
+        advertiser.Color = MenuWidgets.Dim;
         cta.Color = Palette.Edge;
         ads.WithNativePanel(panel, icon, choices, headline, cta, advertiser);
     }
@@ -301,8 +306,8 @@ public static class MenusMenu
     // A dialog card over a dimmed screen; the dim layer keeps the pointer off what is beneath.
     private static GameObject Dimmed(GameObject parent, string name, int order, Vector2 size)
     {
-        var dim = MenusUi.Overlay(parent, name, order - 1, new Rgba(0f, 0f, 0f, 0.6f));
-        dim.AddChild("Card").AddComponent<Panel>(p => { p.Size = size; p.Color = MenusUi.Sheet; p.Order = order; });
+        var dim = MenuWidgets.Overlay(parent, name, order - 1, new Rgba(0f, 0f, 0f, 0.6f));
+        dim.AddChild("Card").AddComponent<Panel>(p => { p.Size = size; p.Color = MenuWidgets.Sheet; p.Order = order; });
         return dim;
     }
 
@@ -313,24 +318,24 @@ public static class MenusMenu
         var root = b.Add("RateManager");
         var box = Dimmed(root, "RateBox", order, new Vector2(620, 360));
         // The play counter is shown with the question it leads to, not on every screen.
-        MenusUi.Label(box, "PlayCountCaption", "Games started:", new Vector2(-75, 158), new Vector2(200, 22), 16f, align: TextAlign.Right)
-            .Over(order + 1).Color = MenusUi.Dim;
-        var counter = MenusUi.Label(box, "PlayCount", "", new Vector2(65, 158), new Vector2(60, 22), 16f, align: TextAlign.Left).Over(order + 1);
-        counter.Color = MenusUi.Dim;
+        MenuWidgets.Label(box, "PlayCountCaption", "Games started:", new Vector2(-75, 158), new Vector2(200, 22), 16f, align: TextAlign.Right)
+            .Over(order + 1).Color = MenuWidgets.Dim;
+        var counter = MenuWidgets.Label(box, "PlayCount", "", new Vector2(65, 158), new Vector2(60, 22), 16f, align: TextAlign.Left).Over(order + 1);
+        counter.Color = MenuWidgets.Dim;
 
-        MenusUi.Label(box, "Question", "Enjoying Skybolt?", new Vector2(0, -130), new Vector2(560, 50), 38f).Over(order + 1);
-        MenusUi.Label(box, "Ask", "How many stars would you give it?", new Vector2(0, -85), new Vector2(560, 30), 20f).Over(order + 1).Color = MenusUi.Dim;
-        var stars = MenusUi.Bar(box, "Stars", new Vector2(0, -30), new Vector2(420, 30), 1f, 5f, 5f, focusable: true).Over(order + 1);
+        MenuWidgets.Label(box, "Question", "Enjoying Skybolt?", new Vector2(0, -130), new Vector2(560, 50), 38f).Over(order + 1);
+        MenuWidgets.Label(box, "Ask", "How many stars would you give it?", new Vector2(0, -85), new Vector2(560, 30), 20f).Over(order + 1).Color = MenuWidgets.Dim;
+        var stars = MenuWidgets.Bar(box, "Stars", new Vector2(0, -30), new Vector2(420, 30), 1f, 5f, 5f, focusable: true).Over(order + 1);
         stars.WholeNumbers = true;
-        var starText = MenusUi.Label(box, "StarCount", "5 stars", new Vector2(0, 15), new Vector2(300, 30), 22f).Over(order + 1);
+        var starText = MenuWidgets.Label(box, "StarCount", "5 stars", new Vector2(0, 15), new Vector2(300, 30), 22f).Over(order + 1);
         box.AddComponent<SliderLabel>(s => { s.slider = stars; s.label = starText; s.format = "{0} stars"; });
-        var now = MenusUi.Button(box, "RateNow", "RATE NOW", new Vector2(-195, 110), new Vector2(180, 56), MenusUi.Primary, 22f).Over(order + 1);
-        var later = MenusUi.Button(box, "Later", "LATER", new Vector2(0, 110), new Vector2(180, 56), fontSize: 22f).Over(order + 1);
-        var never = MenusUi.Button(box, "NoThanks", "NO THANKS", new Vector2(195, 110), new Vector2(180, 56), fontSize: 22f).Over(order + 1);
+        var now = MenuWidgets.Button(box, "RateNow", "RATE NOW", new Vector2(-195, 110), new Vector2(180, 56), MenuWidgets.Primary, 22f).Over(order + 1);
+        var later = MenuWidgets.Button(box, "Later", "LATER", new Vector2(0, 110), new Vector2(180, 56), fontSize: 22f).Over(order + 1);
+        var never = MenuWidgets.Button(box, "NoThanks", "NO THANKS", new Vector2(195, 110), new Vector2(180, 56), fontSize: 22f).Over(order + 1);
 
         var thanks = Dimmed(root, "Thanks", order, new Vector2(520, 220));
-        MenusUi.Label(thanks, "Text", "Thank you for your rating!", new Vector2(0, -40), new Vector2(480, 50), 30f).Over(order + 1);
-        var ok = MenusUi.Button(thanks, "Ok", "OK", new Vector2(0, 50), new Vector2(160, 56), MenusUi.Primary, 24f).Over(order + 1);
+        MenuWidgets.Label(thanks, "Text", "Thank you for your rating!", new Vector2(0, -40), new Vector2(480, 50), 30f).Over(order + 1);
+        var ok = MenuWidgets.Button(thanks, "Ok", "OK", new Vector2(0, 50), new Vector2(160, 56), MenuWidgets.Primary, 24f).Over(order + 1);
         var thanksPanel = thanks.AddComponent<MenuPanel>(m => m.firstFocus = ok);
         ok.Calls(thanksPanel, nameof(MenuPanel.Close));
 

@@ -1,41 +1,19 @@
 using System.Numerics;
 using Skybolt.Engine;
+using Skybolt.Game.Ads;
+using Skybolt.Game.Content.Player;
+using Skybolt.Game.Content.World;
+using Skybolt.Game.Player;
+using Skybolt.Game.World;
 
 namespace Skybolt.Game.Content.Levels;
-
-/// <summary>What every level of the first playable set shares: its ground, craft and look.</summary>
-public sealed record LevelSetup
-{
-    /// <summary>No ground plane (open space): the corridor's edges still glow at ground level.</summary>
-    public bool NoGround { get; init; }
-    public CraftSetup Craft { get; init; } = new();
-    /// <summary>Half the width of the flown corridor (the ground reaches a little beyond it).</summary>
-    public float CorridorHalfWidth { get; init; } = carController.Corridor;
-    public float GroundLength { get; init; } = 4200f;
-    public Rgba GroundColor { get; init; } = Palette.Ground;
-    /// <summary>The sun, fog, view distance and edge colour of the level.</summary>
-    public WorldLook Look { get; init; } = new();
-    public Vector3 Start { get; init; } = new(0f, LevelKit.FlightHeight, 0f);
-    /// <summary>Where the chase camera sits relative to the craft.</summary>
-    public Vector3 CameraOffset { get; init; } = new(0f, 7f, -17f);
-}
-
-/// <summary>The objects of a built level that its own content goes on adding to or wiring.</summary>
-public sealed class LevelParts
-{
-    public required GameObject Craft { get; init; }
-    public required HudParts Hud { get; init; }
-    public required GameObject Camera { get; init; }
-    public required GameObject Checkpoint { get; init; }
-    public required Admanager Ads { get; init; }
-}
 
 /// <summary>
 /// Builds the common part of a level: the ad manager, the sun, a ground plane
 /// with the corridor's edges marked, the checkpoint, the craft, the HUD and the
 /// chase camera, all wired together. Each level then adds its rocks and goal.
 /// </summary>
-public static class LevelKit
+public static class CommonLevel
 {
     /// <summary>
     /// The height every level is flown at: the height at which the spawners place their craft,

@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Skybolt.Engine;
 using Skybolt.Game.Content.Levels;
+using Skybolt.Game.Player;
 
-namespace Skybolt.Game.Content;
+namespace Skybolt.Game.Content.Player;
 
 /// <summary>
 /// The goal's place on a level's HUD, from the level's row: the briefing card as the

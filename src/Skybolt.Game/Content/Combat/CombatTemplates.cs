@@ -1,7 +1,11 @@
 using System.Numerics;
 using Skybolt.Engine;
+using Skybolt.Game.Combat;
+using Skybolt.Game.Content.Audio;
+using Skybolt.Game.Player;
+using Skybolt.Game.World;
 
-namespace Skybolt.Game.Content;
+namespace Skybolt.Game.Content.Combat;
 
 /// <summary>
 /// The fight's templates: shots, effects, gunships, bosses, homing attackers,

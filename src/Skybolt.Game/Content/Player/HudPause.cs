@@ -1,7 +1,11 @@
 using System.Numerics;
 using Skybolt.Engine;
+using Skybolt.Game.Content.Menus;
+using Skybolt.Game.Menus;
+using Skybolt.Game.Player;
+using Skybolt.Game.Settings;
 
-namespace Skybolt.Game.Content;
+namespace Skybolt.Game.Content.Player;
 
 /// <summary>
 /// The pause screen's additions, to the right of the HUD's pause buttons: the master,
@@ -36,7 +40,7 @@ public static class HudPause
         Row(group, "PauseMusic", "MUSIC", -50, 0f, 1f, audio.MusicVolume, o).OnValueChanged.Add(new UiCall(keeper, nameof(SettingsKeeper.SetMusic)));
         Row(group, "PauseEffects", "EFFECTS", 12, 0f, 1f, audio.EffectsVolume, o).OnValueChanged.Add(new UiCall(keeper, nameof(SettingsKeeper.SetEffects)));
 
-        var controls = MenusUi.Button(group, "PauseControls", "CONTROLS", new Vector2(0, 100), new Vector2(280, 54)).Over(o);
+        var controls = MenuWidgets.Button(group, "PauseControls", "CONTROLS", new Vector2(0, 100), new Vector2(280, 54)).Over(o);
         var rebind = ControlsScreen.Build(root, group, controls, 60);
         controls.Calls(rebind, nameof(ControlsRebind.Open));
 
@@ -46,7 +50,7 @@ public static class HudPause
 
     private static Slider Row(GameObject group, string name, string caption, float y, float min, float max, float value, int o)
     {
-        MenusUi.Label(group, name + "Label", caption, new Vector2(0, y - 4), new Vector2(300, 30), 20f, align: TextAlign.Left).Over(o);
-        return MenusUi.Bar(group, name, new Vector2(0, y + 24), new Vector2(300, 22), min, max, value, focusable: true).Over(o);
+        MenuWidgets.Label(group, name + "Label", caption, new Vector2(0, y - 4), new Vector2(300, 30), 20f, align: TextAlign.Left).Over(o);
+        return MenuWidgets.Bar(group, name, new Vector2(0, y + 24), new Vector2(300, 22), min, max, value, focusable: true).Over(o);
     }
 }
