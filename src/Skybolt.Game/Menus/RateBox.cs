@@ -18,8 +18,6 @@ public class RateBox : Behaviour
 
     [NonSerialized] private bool _focused;
 
-    protected override void OnCreate() => RateManager.UseEngine(Engine!);
-
     protected override void OnFrame()
     {
         if (starSlider is not null) check = starSlider.Value;
@@ -50,8 +48,8 @@ public class RateBox : Behaviour
 
     public void ClickNoThanks()
     {
-        var manager = RateManager.Instance;
-        if (manager is not null) manager.rateOff = true;
+        // Found or made: the manager may have gone with an earlier scene.
+        RateManager.In(Engine!).rateOff = true;
         Close();
     }
 

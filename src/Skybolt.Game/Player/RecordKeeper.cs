@@ -49,8 +49,9 @@ public sealed class RecordKeeper : Behaviour
         }
         if (_entered || _hud is null || !_hud.HasWon) return;
         _entered = true;
-        if (Engine is not null && DemoRun.IsRunning(Engine)) return;
-        var book = RecordBook.Current;
+        var engine = Engine!;
+        if (DemoRun.IsRunning(engine)) return;
+        var book = RecordBook.For(engine);
         Gain = book.Win(level, _hud.ElapsedSeconds, _hud.Score, _lost);
         if (banner is null || !book.TryGet(level, out var best)) return;
         banner.Value = Describe(Gain, best);

@@ -17,7 +17,7 @@ public sealed class SettingSwitch : Behaviour
     private void Refresh()
     {
         if (button is null) return;
-        var s = PlayerSettingsFile.Current.Settings;
+        var s = PlayerSettingsFile.For(Engine!).Settings;
         bool on = kind switch
         {
             Kind.Fullscreen => s.Fullscreen,
