@@ -73,7 +73,7 @@ public sealed class DesktopHost
     {
         // The player's settings shape the window; their warnings wait for the log.
         var settingsWarnings = new List<string>();
-        var player = PlayerSettingsFile.Open(options.ResolveConfigDir(), settingsWarnings.Add);
+        var player = PlayerSettingsFile.OpenDefault(settingsWarnings.Add);
         var windowSettings = new WindowSettings(options, player);
         if (!OpenWindow(windowSettings))
         {
