@@ -192,7 +192,7 @@ public sealed class ReliabilityPlatformTests : IDisposable
     [SkippableFact]
     public void Resizing_minimising_and_losing_focus_during_play_keep_the_game_running()
     {
-        var (run, log) = RunWindow(Skybolt.Desktop.Window.WindowScript.Length + 10, new Dictionary<string, string> { ["SKYBOLT_WINDOW_SCRIPT"] = "1" });
+        var (run, log) = RunWindow(Skybolt.Desktop.Testing.Scripts.WindowScript.Length + 10, new Dictionary<string, string> { ["SKYBOLT_WINDOW_SCRIPT"] = "1" });
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("[Error]", log);
         Assert.Contains("Window script: small: 320x200, minimised=False, focused=True", log);

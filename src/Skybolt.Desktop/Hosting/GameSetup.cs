@@ -61,8 +61,7 @@ public sealed class GameSetup : IDisposable
         int start = SceneSource.Resolve(scenes, sceneName);
         if (start < 0)
         {
-            var names = string.Join(", ", scenes.All.Select(s => s.Name));
-            error = options.Scene is null ? "the scene list is empty" : $"--scene: no scene '{options.Scene}' (scenes: {names})";
+            error = SceneSource.NoSuchScene(scenes, options.Scene);
             return null;
         }
         if (replay is not null && start != replay.Header.StartIndex)

@@ -8,7 +8,7 @@ using Skybolt.Engine;
 using Skybolt.Game.Autopilot;
 using Skybolt.Game.Player;
 
-namespace Skybolt.Desktop.Campaign;
+namespace Skybolt.Desktop.Testing.Campaign;
 
 /// <summary>
 /// What one flight of a level came to. <paramref name="Pilot"/>: "autopilot", "human" or "idle";

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skybolt.Engine;
 
-namespace Skybolt.Desktop.Demo;
+namespace Skybolt.Desktop.Testing.Demo;
 
 /// <summary>The demo's craft: flies forward by itself, steers and climbs from the virtual stick, fires sparks.</summary>
 public sealed class DemoCraft : Behaviour

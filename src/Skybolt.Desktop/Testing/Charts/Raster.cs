@@ -1,4 +1,4 @@
-namespace Skybolt.Desktop.Charts;
+namespace Skybolt.Desktop.Testing.Charts;
 
 /// <summary>
 /// An RGB picture in memory with the few strokes a chart needs: filled rectangles, thick

@@ -2,7 +2,7 @@ using System.Globalization;
 using Raylib_cs;
 using Skybolt.Engine;
 
-namespace Skybolt.Desktop.Window;
+namespace Skybolt.Desktop.Testing.Scripts;
 
 /// <summary>
 /// A test-only sequence for the window, switched on by the environment

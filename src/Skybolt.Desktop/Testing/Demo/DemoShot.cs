@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Desktop.Demo;
+namespace Skybolt.Desktop.Testing.Demo;
 
 /// <summary>A demo shot: flies straight on and bursts into sparks after a while.</summary>
 public sealed class DemoShot : Behaviour

@@ -1,7 +1,7 @@
 using Skybolt.Engine;
 using Skybolt.Game.Player;
 
-namespace Skybolt.Desktop.Demo;
+namespace Skybolt.Desktop.Testing.Demo;
 
 /// <summary>Turns its object slowly, so the stress scene has moving parts.</summary>
 public sealed class DemoSpinner : Behaviour

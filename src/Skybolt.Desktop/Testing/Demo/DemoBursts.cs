@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skybolt.Engine;
 
-namespace Skybolt.Desktop.Demo;
+namespace Skybolt.Desktop.Testing.Demo;
 
 /// <summary>Sets off a particle burst now and then ahead of the camera.</summary>
 public sealed class DemoBursts : Behaviour

@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Desktop.Demo;
+namespace Skybolt.Desktop.Testing.Demo;
 
 /// <summary>Moves scenery that fell behind the craft far ahead again, so the flight never runs out of boxes.</summary>
 public sealed class DemoScenery : Behaviour

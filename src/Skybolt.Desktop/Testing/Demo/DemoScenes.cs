@@ -2,7 +2,7 @@ using System.Numerics;
 using Skybolt.Engine;
 using Skybolt.Game.Combat;
 
-namespace Skybolt.Desktop.Demo;
+namespace Skybolt.Desktop.Testing.Demo;
 
 /// <summary>
 /// The host's own scenes, shown until the game's content provides its list:

@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Desktop.Demo;
+namespace Skybolt.Desktop.Testing.Demo;
 
 /// <summary>The demo's HUD: shows the distance flown; its button gives a burst of speed.</summary>
 public sealed class DemoHud : Behaviour

@@ -1,6 +1,6 @@
 using System.IO.Compression;
 
-namespace Skybolt.Desktop.Charts;
+namespace Skybolt.Desktop.Testing.Charts;
 
 /// <summary>
 /// Encodes an RGB image as a PNG: 8 bits a channel, no interlacing, each row unfiltered,

@@ -2,7 +2,7 @@ using System.Numerics;
 using Skybolt.Engine;
 using Skybolt.Game.Combat;
 
-namespace Skybolt.Desktop.Demo;
+namespace Skybolt.Desktop.Testing.Demo;
 
 /// <summary>Follows the craft from behind and above, looking a little ahead of it.</summary>
 public sealed class DemoChaseCamera : Behaviour

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Skybolt.Game.Autopilot;
 
-namespace Skybolt.Desktop.Campaign;
+namespace Skybolt.Desktop.Testing.Campaign;
 
 /// <summary>
 /// --headless --campaign: every level flown by the bot and again by an idle player, each in a

@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Skybolt.Desktop.Charts;
+using Skybolt.Desktop.Testing.Charts;
 using Skybolt.Game.Autopilot;
 using Skybolt.Game.Content;
+using Skybolt.Game.Content.Levels;
 using Skybolt.Game.Content.Menus;
 
-namespace Skybolt.Desktop.Campaign;
+namespace Skybolt.Desktop.Testing.Campaign;
 
 /// <summary>How one level stood over its runs.</summary>
 public sealed record LevelDifficulty(int Level, int Zone, bool Boss, int Runs, int Wins, double MedianLivesLost, double MedianSeconds)

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Skybolt.Engine;
 
-namespace Skybolt.Desktop.Hosting;
+namespace Skybolt.Desktop.Testing.Scripts;
 
 /// <summary>
 /// A test-only writer for the kill-while-saving harness, switched on by the

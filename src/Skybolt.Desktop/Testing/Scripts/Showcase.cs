@@ -1,7 +1,7 @@
 using Skybolt.Engine;
 using Skybolt.Game.Player;
 
-namespace Skybolt.Desktop.Hosting;
+namespace Skybolt.Desktop.Testing.Scripts;
 
 /// <summary>
 /// A test-only driver for screenshots of the ad and share screens, switched

@@ -1,7 +1,7 @@
 using Skybolt.Engine;
 using Skybolt.Game.Combat;
 
-namespace Skybolt.Desktop.Demo;
+namespace Skybolt.Desktop.Testing.Demo;
 
 /// <summary>Keeps an object (the ground) level with a target along z.</summary>
 public sealed class DemoFollowZ : Behaviour

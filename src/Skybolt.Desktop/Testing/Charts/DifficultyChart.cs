@@ -1,7 +1,7 @@
 using System.Globalization;
-using Skybolt.Desktop.Campaign;
+using Skybolt.Desktop.Testing.Campaign;
 
-namespace Skybolt.Desktop.Charts;
+namespace Skybolt.Desktop.Testing.Charts;
 
 /// <summary>
 /// The difficulty report as a picture: per level a bar for the win rate (boss levels in their
