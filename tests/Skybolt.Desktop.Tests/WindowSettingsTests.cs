@@ -1,6 +1,6 @@
 using Raylib_cs;
 using Skybolt.Desktop.Window;
-using Skybolt.Game;
+using Skybolt.Game.Settings;
 
 namespace Skybolt.Desktop.Tests;
 

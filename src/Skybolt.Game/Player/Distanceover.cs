@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>Wins the level once the vehicle's z reaches <see cref="locker"/>.</summary>
 public class Distanceover : Behaviour

@@ -1,6 +1,7 @@
 using Skybolt.Engine;
+using Skybolt.Game.Player;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>A checkpoint marker for the second craft (<see cref="NewController"/>).</summary>
 public sealed class NewOPoint : CheckpointMarkerBase<NewController>
