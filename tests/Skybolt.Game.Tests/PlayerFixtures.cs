@@ -20,7 +20,7 @@ internal static class Flight
 
     public static LevelSetup Setup(float speed = 0f, float rotSpeed = 50f, float x = 0f, float y = 2f, float z = 0f, bool second = false) => new()
     {
-        Craft = new CraftSetup { SecondVariant = second, Speed = speed, RotSpeed = rotSpeed, Health = 100f },
+        Craft = new CraftSetup { WideCorridor = second, Speed = speed, RotSpeed = rotSpeed, Health = 100f },
         CorridorHalfWidth = second ? NewController.Corridor : carController.Corridor,
         Start = new Vector3(x, y, z),
     };

@@ -73,7 +73,7 @@ public class WorldMarkerTests
     [Fact]
     public void The_second_craft_takes_its_checkpoints_from_NewOPoint_markers()
     {
-        using var host = Flight.Host(Flight.Setup(speed: 30f, second: true), extra: b => CorridorMarkers.AddCheckpoints(b, NewController.Corridor, 2f, 60f, 120f, 2, secondCraft: true));
+        using var host = Flight.Host(Flight.Setup(speed: 30f, second: true), extra: b => CorridorMarkers.AddCheckpoints(b, NewController.Corridor, 2f, 60f, 120f, 2, wideCorridor: true));
         host.Step();
         var car = host.Find<NewController>();
         Assert.Same(car, host.FindObject("Checkpoint 1").GetComponent<NewOPoint>()!.origin);

@@ -54,14 +54,14 @@ public static class CommonLevel
         var gate = checkpoint.AddChild("Marker").At(0f, GroundY - setup.Start.Y + 0.06f, 0f).Scaled(halfWidth * 2f, 0.1f, 1.2f);
         gate.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Box; r.Color = Palette.Checkpoint; r.Emissive = true; });
 
-        var hud = Hud.Create(setup.Craft.SecondVariant);
+        var hud = Hud.Create(setup.Craft.WideCorridor);
         var craft = PlayerCraft.Create(b.Engine, setup.Craft).At(setup.Start);
-        if (setup.Craft.SecondVariant)
+        if (setup.Craft.WideCorridor)
         {
             var controller = craft.GetComponent<NewController>()!;
             controller.checkpoint = checkpoint;
             controller.playerHealth = hud.Health;
-            hud.Second!.player = craft.Transform;
+            hud.WideCorridor!.player = craft.Transform;
             hud.RewardContinue.Calls(controller, nameof(NewController.ReceiveReward));
         }
         else

@@ -24,15 +24,15 @@ public static class LevelBuilder
 
     public static void Build(SceneBuilder b, LevelRow row)
     {
-        bool second = row.SecondVariant;
-        float half = second ? NewController.Corridor : carController.Corridor;
+        bool wide = row.SecondVariant;
+        float half = wide ? NewController.Corridor : carController.Corridor;
         float length = row.Length;
         var look = WorldLook.For(row);
         var setup = new LevelSetup
         {
-            Craft = new CraftSetup { SecondVariant = second, Speed = row.Speed, RotSpeed = row.Steer },
+            Craft = new CraftSetup { WideCorridor = wide, Speed = row.Speed, RotSpeed = row.Steer },
             CorridorHalfWidth = half,
-            // The second craft runs four times as fast past its boost line; the ground reaches past the goal either way.
+            // The wide-corridor craft runs four times as fast past its boost line; the ground reaches past the goal either way.
             GroundLength = length + 1600f,
             GroundColor = look.Ground,
             Look = look,
@@ -46,14 +46,14 @@ public static class LevelBuilder
         AddWorld(b, row, craft, look);
 
         int checkpoints = (int)(length / row.CheckpointSpacing);
-        CorridorMarkers.AddCheckpoints(b, half, CommonLevel.FlightHeight, row.CheckpointSpacing, row.CheckpointSpacing, checkpoints, secondCraft: second);
-        if (row.KillWalls && !second) CorridorMarkers.AddKillWalls(b, half, -200f, length + 800f);
+        CorridorMarkers.AddCheckpoints(b, half, CommonLevel.FlightHeight, row.CheckpointSpacing, row.CheckpointSpacing, checkpoints, wideCorridor: wide);
+        if (row.KillWalls && !wide) CorridorMarkers.AddKillWalls(b, half, -200f, length + 800f);
 
         // Where a sweeper clears the rocks behind the craft, the level lays them again for the next try.
-        var keep = row.Extras.HasFlag(Content.Extras.Sweeper)
+        var keep = row.Extras.HasFlag(Levels.Extras.Sweeper)
             ? b.Add("Placed scenery").AddComponent<PlacedScenery>(k => k.player = craft.Transform)
             : null;
-        if (second) FloatingRocks(b, row, length, keep);
+        if (wide) FloatingRocks(b, row, length, keep);
         else if (row.RockSpacing > 0f)
         {
             CommonLevel.Rocks(b, 160f, length + 200f, row.RockSpacing, shift: row.Number, look: look, keep: keep);
@@ -62,7 +62,7 @@ public static class LevelBuilder
         }
 
         if (row.PickupSpacing > 0f) SetPieces.Pickups(b, craft, 300f, length - 100f, row.PickupSpacing);
-        else if (!second) b.Add(CombatTemplates.PowerPickup().At(0f, CommonLevel.FlightHeight, 90f));
+        else if (!wide) b.Add(CombatTemplates.PowerPickup().At(0f, CommonLevel.FlightHeight, 90f));
 
         Goal(b, row);
         Boss(b, row, craft);
@@ -93,7 +93,7 @@ public static class LevelBuilder
                 var ground = b.Add("Terrain").At(-WorldMeasures.TileSize / 2f, WorldMeasures.TerrainY, -WorldMeasures.TileSize / 2f);
                 ground.AddComponent<Terrain>().Data = data;
                 ground.AddComponent<MeshRenderer>(r => r.Mesh = MeshKind.Terrain);
-                if (row.Extras.HasFlag(Content.Extras.Terrain2)) ground.AddComponent<InfiniteTerrain2>(t => t.PlayerObject = craft);
+                if (row.Extras.HasFlag(Levels.Extras.Terrain2)) ground.AddComponent<InfiniteTerrain2>(t => t.PlayerObject = craft);
                 else ground.AddComponent<InfiniteTerrain>(t => t.PlayerObject = craft);
                 break;
             }
@@ -181,7 +181,7 @@ public static class LevelBuilder
         return moon;
     }
 
-    // Lateral places and heights of the second craft's floating rocks: spread so there is always a way through.
+    // Lateral places and heights of the wide-corridor craft's floating rocks: spread so there is always a way through.
     private static readonly float[] s_heights = { -8f, 2f, 12f, -3f, 18f, 6f };
 
     private static void FloatingRocks(SceneBuilder b, LevelRow row, float length, PlacedScenery? keep)
@@ -276,7 +276,7 @@ public static class LevelBuilder
 
     private static GameObject Bombs(GameObject boss, LevelRow row)
     {
-        if (!row.Extras.HasFlag(Content.Extras.BossBombs)) return boss;
+        if (!row.Extras.HasFlag(Levels.Extras.BossBombs)) return boss;
         boss.AddComponent<BossPower>(p => { p.FireBullet = CombatTemplates.EnemyBullet(); p.hurdleTime = 2.5f * row.FirePeriod; p.eAS = CombatSounds.BossFire; });
         return boss;
     }
@@ -284,7 +284,7 @@ public static class LevelBuilder
     private static void Extras(SceneBuilder b, LevelRow row, LevelParts level, float length)
     {
         var extras = row.Extras;
-        if (extras.HasFlag(Content.Extras.Crystals))
+        if (extras.HasFlag(Levels.Extras.Crystals))
         {
             // Crystals along both sides, each spinning on its own axis.
             int count = (int)(length / 75f);
@@ -297,8 +297,8 @@ public static class LevelBuilder
                 crystal.AddComponent<Rotate>(r => r.rotationSpeed = k % 3 == 0 ? 99f : 60f + k * 3f);
             }
         }
-        if (extras.HasFlag(Content.Extras.Showcase)) SetPieces.Showcase(b, level.Craft, level.Camera, 300f, length - 200f);
-        if (extras.HasFlag(Content.Extras.PaceGhost)) b.Add(LevelTemplates.PaceGhost(40f, row.Speed));
-        if (extras.HasFlag(Content.Extras.Sweeper)) b.Add(LevelTemplates.Sweeper(level.Craft.Transform));
+        if (extras.HasFlag(Levels.Extras.Showcase)) SetPieces.Showcase(b, level.Craft, level.Camera, 300f, length - 200f);
+        if (extras.HasFlag(Levels.Extras.PaceGhost)) b.Add(LevelTemplates.PaceGhost(40f, row.Speed));
+        if (extras.HasFlag(Levels.Extras.Sweeper)) b.Add(LevelTemplates.Sweeper(level.Craft.Transform));
     }
 }

@@ -6,7 +6,7 @@ using Skybolt.Game.Player;
 
 namespace Skybolt.Game.Content.Levels;
 
-/// <summary>What every level of the first playable set shares: its ground, craft and look.</summary>
+/// <summary>What the common part of a level is built from: its ground, craft, corridor and look.</summary>
 public sealed record LevelSetup
 {
     /// <summary>No ground plane (open space): the corridor's edges still glow at ground level.</summary>

@@ -8,7 +8,7 @@ namespace Skybolt.Game.Content.Player;
 public sealed record CraftSetup
 {
     /// <summary>The wide-corridor craft (<see cref="NewController"/>, <see cref="NewEngine"/>).</summary>
-    public bool SecondVariant { get; init; }
+    public bool WideCorridor { get; init; }
     public float Speed { get; init; } = 40f;
     public float RotSpeed { get; init; } = 60f;
     public float Health { get; init; } = 100f;

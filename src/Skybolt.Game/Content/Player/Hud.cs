@@ -15,7 +15,7 @@ public static class Hud
 {
     public const string Name = "HUD";
 
-    public static HudParts Create(bool secondVariant)
+    public static HudParts Create(bool wideCorridor)
     {
         var root = new GameObject(Name).WithTag("uiManager");
         root.AddComponent<AudioSource>();
@@ -121,8 +121,8 @@ public static class Hud
         }
 
         uiManager? main = null;
-        NewUiManager? second = null;
-        if (secondVariant) second = AddHud<NewUiManager, NewController>();
+        NewUiManager? wideHud = null;
+        if (wideCorridor) wideHud = AddHud<NewUiManager, NewController>();
         else main = AddHud<uiManager, carController>();
         root.AddComponent<ReviveOffer>(r => r.revive = revive);
         root.AddComponent<HudPanels>(g =>
@@ -143,7 +143,7 @@ public static class Hud
             Revive = revive,
             RewardContinue = rewardContinue,
             Main = main,
-            Second = second,
+            WideCorridor = wideHud,
         };
     }
 

@@ -11,6 +11,8 @@ public sealed class HudParts
     public required Button PauseButton { get; init; }
     public required Button Revive { get; init; }
     public required Button RewardContinue { get; init; }
+    /// <summary>The main craft's HUD; null on a wide-corridor level.</summary>
     public uiManager? Main { get; init; }
-    public NewUiManager? Second { get; init; }
+    /// <summary>The wide-corridor craft's HUD; null on other levels.</summary>
+    public NewUiManager? WideCorridor { get; init; }
 }

@@ -59,7 +59,7 @@ public static class PlayerCraft
             });
         }
 
-        if (setup.SecondVariant)
+        if (setup.WideCorridor)
         {
             AddController<NewController, NewUiManager>();
             hum.AddComponent<NewEngine>(e => e.m_EngineSound = sounds.EngineLoop);

@@ -20,16 +20,16 @@ public static class CorridorMarkers
 
     /// <summary>
     /// Checkpoint markers every <paramref name="spacing"/> units from <paramref name="firstZ"/>: trigger gates
-    /// across the corridor at the craft's height, for <see cref="carController"/> or, on the second craft's
+    /// across the corridor at the craft's height, for <see cref="carController"/> or, on the wide-corridor craft's
     /// levels, <see cref="NewController"/>.
     /// </summary>
-    public static void AddCheckpoints(SceneBuilder b, float halfWidth, float y, float firstZ, float spacing, int count, bool secondCraft = false)
+    public static void AddCheckpoints(SceneBuilder b, float halfWidth, float y, float firstZ, float spacing, int count, bool wideCorridor = false)
     {
         for (int k = 0; k < count; k++)
         {
             var marker = b.Add($"Checkpoint {k + 1}").At(0f, y, firstZ + k * spacing);
             marker.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(halfWidth * 2f + 8f, 400f, 2f); });
-            if (secondCraft) marker.AddComponent<NewOPoint>();
+            if (wideCorridor) marker.AddComponent<NewOPoint>();
             else marker.AddComponent<OriginPoint>();
             foreach (float side in new[] { -1f, 1f })
                 WorldTemplates.Shape(marker, "Beacon", MeshKind.Cylinder, Rgba.Hex(0x40ff90), new Vector3(side * (halfWidth + 3f), 6f, 0f), new Vector3(1.5f, 12f, 1.5f), emissive: true);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skybolt.Engine;
+using Skybolt.Game.Content.Levels;
 using Skybolt.Game.Content.Menus;
 
 namespace Skybolt.Game.Content.World;
@@ -36,7 +37,7 @@ public sealed record WorldLook
     /// <summary>The look of a level of the table: its world kind, sky and zone.</summary>
     public static WorldLook For(LevelRow row) => For(row.World, row.Sky, MenuScene.ZoneIndex(row.Number), row.SecondVariant);
 
-    public static WorldLook For(WorldKind world, SkyKind sky, int zone, bool secondVariant = false)
+    public static WorldLook For(WorldKind world, SkyKind sky, int zone, bool wideCorridor = false)
     {
         zone = Math.Clamp(zone, 0, 5);
         var look = world switch
@@ -52,7 +53,7 @@ public sealed record WorldLook
             _ => look,
         };
         // The wide-corridor craft flies over water between the hills.
-        if (secondVariant && world == WorldKind.Terrain)
+        if (wideCorridor && world == WorldKind.Terrain)
             look = look with { Ground = sky == SkyKind.Night ? Rgba.Hex(0x1A2C44) : sky == SkyKind.Dusk ? Rgba.Hex(0x3A3A66) : Palette.GroundWide };
         return look;
     }
