@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Skybolt.Engine;
+using Skybolt.Game.Autopilot;
 using Skybolt.Game.Content;
 
 namespace Skybolt.Bench;

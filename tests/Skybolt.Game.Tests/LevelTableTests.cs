@@ -1,5 +1,10 @@
 using Skybolt.Engine;
+using Skybolt.Game.Combat;
 using Skybolt.Game.Content;
+using Skybolt.Game.Content.Combat;
+using Skybolt.Game.Menus;
+using Skybolt.Game.Player;
+using Skybolt.Game.World;
 
 namespace Skybolt.Game.Tests;
 

@@ -1,6 +1,13 @@
 using System.Numerics;
 using Skybolt.Engine;
 using Skybolt.Game.Content;
+using Skybolt.Game.Content.Audio;
+using Skybolt.Game.Content.Combat;
+using Skybolt.Game.Content.Levels;
+using Skybolt.Game.Content.Menus;
+using Skybolt.Game.Content.Player;
+using Skybolt.Game.Content.World;
+using Skybolt.Game.Player;
 using Levels = Skybolt.Game.Content.Levels;
 
 namespace Skybolt.Game.Tests;
@@ -44,7 +51,7 @@ public class LookAndDemoTests
         Assert.Equal(3, new[] { terrain.Ground, road.Ground, space.Ground }.Distinct().Count());
         Assert.Equal(3, new[] { terrain.Ambient, road.Ambient, space.Ambient }.Distinct().Count());
         var terrainZones = LevelTable.Rows.Where(r => r.World == WorldKind.Terrain && !r.SecondVariant)
-            .GroupBy(r => MenusMenu.ZoneIndex(r.Number)).Select(g => WorldLook.For(g.First()).Ground).ToList();
+            .GroupBy(r => MenuScene.ZoneIndex(r.Number)).Select(g => WorldLook.For(g.First()).Ground).ToList();
         Assert.Equal(6, terrainZones.Distinct().Count());
         // Day, then dusk, then night along the campaign.
         Assert.Equal(SkyKind.Day, LevelTable.Row(1).Sky);
@@ -103,8 +110,8 @@ public class LookAndDemoTests
     [InlineData(40f, 0)]
     public void Taking_a_pickup_flashes_once(float pickupX, int flashes)
     {
-        using var host = Flight.Host(Flight.Setup(speed: 40f, y: Levels.LevelKit.FlightHeight), extra: b =>
-            b.Add(CombatTemplates.HealthPickup().At(pickupX, Levels.LevelKit.FlightHeight, 30f)));
+        using var host = Flight.Host(Flight.Setup(speed: 40f, y: CommonLevel.FlightHeight), extra: b =>
+            b.Add(CombatTemplates.HealthPickup().At(pickupX, CommonLevel.FlightHeight, 30f)));
         int seen = 0;
         for (int f = 0; f < 120; f++)
         {

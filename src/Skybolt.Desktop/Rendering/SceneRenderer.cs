@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Skybolt.Engine;
+using Skybolt.Game.Combat;
 
 namespace Skybolt.Desktop.Rendering;
 
@@ -84,7 +85,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (scaled) EnsureTarget(tw, th);
         else DropTarget();
 
-        var cam = Engine.Camera.Main(engine);
+        var cam = Skybolt.Engine.Rendering.Camera.Main(engine);
         SkyKind sky = engine.App.Sky;
         Rgba dayFog = cam?.FogColor ?? new Rgba(0.62f, 0.74f, 0.88f);
         var horizon = SkyPainter.Colors(sky, dayFog).Horizon;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Skybolt.Engine;
+using Skybolt.Game.Combat;
 
 namespace Skybolt.Desktop.Rendering;
 

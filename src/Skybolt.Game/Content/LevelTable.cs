@@ -1,4 +1,6 @@
 using Skybolt.Engine;
+using Skybolt.Game.Combat;
+using Skybolt.Game.World;
 
 namespace Skybolt.Game.Content;
 

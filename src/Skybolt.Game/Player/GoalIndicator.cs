@@ -2,7 +2,7 @@ using System.Globalization;
 using Skybolt.Engine;
 using Skybolt.Game.Content;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>
 /// The HUD's small readout of what is left of the level's goal: the distance to the
