@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Skybolt.Engine;
 using Skybolt.Game.Autopilot;
 using Skybolt.Game.Content;
+using Skybolt.Game.Content.Levels;
 
 namespace Skybolt.Bench;
 

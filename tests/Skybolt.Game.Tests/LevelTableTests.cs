@@ -2,6 +2,7 @@ using Skybolt.Engine;
 using Skybolt.Game.Combat;
 using Skybolt.Game.Content;
 using Skybolt.Game.Content.Combat;
+using Skybolt.Game.Content.Levels;
 using Skybolt.Game.Menus;
 using Skybolt.Game.Player;
 using Skybolt.Game.World;

@@ -515,8 +515,8 @@ public sealed class Pilot : IFrameService
     /// </summary>
     private static bool HangsBack(string scene)
     {
-        foreach (var row in Content.LevelTable.Rows)
-            if (row.SceneName == scene) return row.Goal == Content.GoalKind.Kills;
+        foreach (var row in Content.Levels.LevelTable.Rows)
+            if (row.SceneName == scene) return row.Goal == Content.Levels.GoalKind.Kills;
         return true;
     }
 

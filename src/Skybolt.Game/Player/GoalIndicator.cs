@@ -1,6 +1,7 @@
 using System.Globalization;
 using Skybolt.Engine;
 using Skybolt.Game.Content;
+using Skybolt.Game.Content.Levels;
 
 namespace Skybolt.Game.Player;
 

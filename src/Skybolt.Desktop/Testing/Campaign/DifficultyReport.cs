@@ -4,6 +4,7 @@ using System.Text;
 using Skybolt.Desktop.Testing.Charts;
 using Skybolt.Game.Autopilot;
 using Skybolt.Game.Content;
+using Skybolt.Game.Content.Levels;
 using Skybolt.Game.Content.Menus;
 
 namespace Skybolt.Desktop.Testing.Campaign;

@@ -1,4 +1,5 @@
 using Skybolt.Engine;
+using Skybolt.Game.Content.Levels;
 
 namespace Skybolt.Game.Content.Audio;
 

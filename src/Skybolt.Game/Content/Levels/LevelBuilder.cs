@@ -50,7 +50,7 @@ public static class LevelBuilder
         if (row.KillWalls && !wide) CorridorMarkers.AddKillWalls(b, half, -200f, length + 800f);
 
         // Where a sweeper clears the rocks behind the craft, the level lays them again for the next try.
-        var keep = row.Extras.HasFlag(Content.Extras.Sweeper)
+        var keep = row.Extras.HasFlag(Levels.Extras.Sweeper)
             ? b.Add("Placed scenery").AddComponent<PlacedScenery>(k => k.player = craft.Transform)
             : null;
         if (wide) FloatingRocks(b, row, length, keep);
@@ -93,7 +93,7 @@ public static class LevelBuilder
                 var ground = b.Add("Terrain").At(-WorldMeasures.TileSize / 2f, WorldMeasures.TerrainY, -WorldMeasures.TileSize / 2f);
                 ground.AddComponent<Terrain>().Data = data;
                 ground.AddComponent<MeshRenderer>(r => r.Mesh = MeshKind.Terrain);
-                if (row.Extras.HasFlag(Content.Extras.Terrain2)) ground.AddComponent<InfiniteTerrain2>(t => t.PlayerObject = craft);
+                if (row.Extras.HasFlag(Levels.Extras.Terrain2)) ground.AddComponent<InfiniteTerrain2>(t => t.PlayerObject = craft);
                 else ground.AddComponent<InfiniteTerrain>(t => t.PlayerObject = craft);
                 break;
             }
@@ -276,7 +276,7 @@ public static class LevelBuilder
 
     private static GameObject Bombs(GameObject boss, LevelRow row)
     {
-        if (!row.Extras.HasFlag(Content.Extras.BossBombs)) return boss;
+        if (!row.Extras.HasFlag(Levels.Extras.BossBombs)) return boss;
         boss.AddComponent<BossPower>(p => { p.FireBullet = CombatTemplates.EnemyBullet(); p.hurdleTime = 2.5f * row.FirePeriod; p.eAS = CombatSounds.BossFire; });
         return boss;
     }
@@ -284,7 +284,7 @@ public static class LevelBuilder
     private static void Extras(SceneBuilder b, LevelRow row, LevelParts level, float length)
     {
         var extras = row.Extras;
-        if (extras.HasFlag(Content.Extras.Crystals))
+        if (extras.HasFlag(Levels.Extras.Crystals))
         {
             // Crystals along both sides, each spinning on its own axis.
             int count = (int)(length / 75f);
@@ -297,8 +297,8 @@ public static class LevelBuilder
                 crystal.AddComponent<Rotate>(r => r.rotationSpeed = k % 3 == 0 ? 99f : 60f + k * 3f);
             }
         }
-        if (extras.HasFlag(Content.Extras.Showcase)) SetPieces.Showcase(b, level.Craft, level.Camera, 300f, length - 200f);
-        if (extras.HasFlag(Content.Extras.PaceGhost)) b.Add(LevelTemplates.PaceGhost(40f, row.Speed));
-        if (extras.HasFlag(Content.Extras.Sweeper)) b.Add(LevelTemplates.Sweeper(level.Craft.Transform));
+        if (extras.HasFlag(Levels.Extras.Showcase)) SetPieces.Showcase(b, level.Craft, level.Camera, 300f, length - 200f);
+        if (extras.HasFlag(Levels.Extras.PaceGhost)) b.Add(LevelTemplates.PaceGhost(40f, row.Speed));
+        if (extras.HasFlag(Levels.Extras.Sweeper)) b.Add(LevelTemplates.Sweeper(level.Craft.Transform));
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skybolt.Game.Content.Combat;
+using Skybolt.Game.Content.Levels;
 using Skybolt.Game.Player;
 
 namespace Skybolt.Game.Content.Levels;

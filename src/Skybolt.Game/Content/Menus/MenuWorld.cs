@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skybolt.Engine;
+using Skybolt.Game.Content.Levels;
 using Skybolt.Game.Content.World;
 using Skybolt.Game.Menus;
 
