@@ -58,6 +58,9 @@ public sealed class DesktopHost
     private readonly bool _feed;
     private readonly TestScripts _scripts;
     private readonly FrameStats _stats = new();
+    // Set by environment variables when measuring: where the frame goes, and what the UI layer costs.
+    private readonly FramePhases? _phases = FramePhases.FromEnvironment();
+    private readonly UiLayerTiming? _uiTiming = UiLayerTiming.FromEnvironment();
     private readonly bool _uncapped = Environment.GetEnvironmentVariable(UncappedVariable) == "1";
     private readonly int? _limit;
     private int _frames;
@@ -149,7 +152,7 @@ public sealed class DesktopHost
 
         windowSettings.Place(_fullscreen);
 
-        _renderer = new SceneRenderer(QualityFor(engine), engine.Log);
+        _renderer = new SceneRenderer(QualityFor(engine), engine.Log) { Phases = _phases };
         _ui = new UiPainter();
         if (!_ui.HasTtfFont) engine.Log.Info("No TTF font found; using the built-in font");
         _adPainter = new AdPainter(_ui);
@@ -197,6 +200,8 @@ public sealed class DesktopHost
     private void BeginFrame()
     {
         _stats.FrameBegins();
+        _phases?.Begin();
+        _uiTiming?.Begin();
         _rate = _uncapped ? 0 : _engine.App.FrameRateFor(DefaultFrameRate);
         if (_rate != _appliedRate || _frames == 0) HoldTo(_rate);
 
@@ -255,23 +260,37 @@ public sealed class DesktopHost
         _audio.SetPaused(_engine.Audio.Paused);
         _audio.Pump();
         _renderer.Quality = QualityFor(_engine);
+        bool uiShown = _uiTiming is null || !UiLayerTiming.Skips(_frames);
+        // A menu's backdrop is worked into the world's colours rather than laid over the window.
+        _renderer.Dim = uiShown ? _ui.TakeBackdrop(_engine, canvas, _width, _height) : default;
+        _phases?.Mark(FramePhases.Engine, finish: false);
 
         Raylib.BeginDrawing();
         _renderer.Render(_engine, _width, _height);
-        _ui.Draw(_engine, canvas, _renderer, _width, _height);
-        if (SceneSource.IsLevel(_engine.Scenes.Active.Name))
-            _ui.DrawLevelControls(canvas, _playerInput.Controls, _engine.Ads.ShownBanner is not null, _keysHint.Text);
-        _adPainter.DrawBanner(_engine.Ads, canvas);
-        _adPainter.DrawCovering(_engine.Ads, canvas, _width, _height);
-        _sharePainter.Draw(_sheet, _engine.App, canvas, _playerInput.Feeder.Pointer, _frames, _width, _height);
+        if (uiShown) DrawUi(canvas);
         // A replay says so, and how to leave it: the keys do nothing else.
         if (_playback is not null)
             _ui.DrawLabel(ReplayCaption, canvas.ToWindow(new UiRect(16, 150, 420, 28)), 18f * canvas.Scale, TextAlign.Left, new Color(255, 236, 150, 230));
         _frames++;
         if (IsLastFrame && _options.ScreenshotPath is not null) Screenshot(_options.ScreenshotPath, _engine.Log);
         _stats.WorkDone();
+        _phases?.Mark(FramePhases.Ui);
         Raylib.EndDrawing();
         _stats.FrameShown(Raylib.GetFrameTime());
+        _phases?.Mark(FramePhases.Swap, finish: false);
+        _phases?.End();
+        _uiTiming?.End(_frames - 1);
+    }
+
+    /// <summary>The widgets, the level controls, the ads and the share sheet over the world.</summary>
+    private void DrawUi(CanvasMapping canvas)
+    {
+        _ui.Draw(_engine, canvas, _renderer, _width, _height);
+        if (SceneSource.IsLevel(_engine.Scenes.Active.Name))
+            _ui.DrawLevelControls(canvas, _playerInput.Controls, _engine.Ads.ShownBanner is not null, _keysHint.Text);
+        _adPainter.DrawBanner(_engine.Ads, canvas);
+        _adPainter.DrawCovering(_engine.Ads, canvas, _width, _height);
+        _sharePainter.Draw(_sheet, _engine.App, canvas, _playerInput.Feeder.Pointer, _frames, _width, _height);
     }
 
     private void HoldTo(int rate)
@@ -285,6 +304,8 @@ public sealed class DesktopHost
     {
         _engine.Log.Info(_stats.Summary(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
             + $", {_renderer.DrawCalls} draw calls for {_renderer.ObjectsDrawn} objects, {_renderer.TrianglesDrawn} triangles" + (_renderer.Lit ? "" : " (unlit)"));
+        if (_phases is not null) _engine.Log.Info(_phases.Summary());
+        if (_uiTiming is not null) _engine.Log.Info(_uiTiming.Summary());
         _setup.Finish(_frames);
         if (_playback is not null)
             _engine.Log.Info(_playback.Matches
