@@ -7,7 +7,6 @@ using Skybolt.Desktop.Rendering;
 using Skybolt.Desktop.Replay;
 using Skybolt.Desktop.Testing.Scripts;
 using Skybolt.Desktop.Ui;
-using Skybolt.Engine;
 using Skybolt.Game.Settings;
 
 namespace Skybolt.Desktop.Window;
