@@ -6,8 +6,8 @@ namespace Skybolt.Bench;
 
 /// <summary>
 /// What recording a run costs: the time the recorder takes after each frame (the
-/// frame's inputs coded, a piece handed to the file every second, a digest of the
-/// world every two seconds) against the engine's own frame, and the bytes the file grows by
+/// frame's inputs coded, a piece handed to the file's writer thread every second, a digest
+/// of the world every five seconds) against the engine's own frame, and the bytes the file grows by
 /// per minute of play. The autopilot flies the busiest level (its own time left out of the frame's), so its input changes
 /// every frame: the most a recording has to say.
 /// </summary>
@@ -32,7 +32,7 @@ public static class ReplayBench
                 recorder.AfterFrame();
             }
 
-            // The digest runs once in 120 frames: warmed here as a long run would have it (and timed on its own).
+            // The digest runs once in 300 frames: warmed here as a long run would have it (and timed on its own).
             double digestUs = Measure.MedianMs(60, () => WorldDigest.Of(engine)) * 1000.0;
             int frames = quick ? 1800 : 7200;
             long frameTicks = 0, recordTicks = 0, recordBytes = 0, digestTicks = 0, pieceTicks = 0, plainTicks = 0;
@@ -40,6 +40,7 @@ public static class ReplayBench
             long bytes0 = recorder.Writer!.BytesWritten, lastWritten = bytes0;
             run.Pilot!.TakeTicks();
             double game0 = engine.Time.TimeAsDouble;
+            var writing0 = recorder.Writer.TimeWriting;
             for (int f = 0; f < frames; f++)
             {
                 long t0 = Stopwatch.GetTimestamp();
@@ -62,6 +63,8 @@ public static class ReplayBench
             frameTicks -= run.Pilot.TakeTicks();
             double minutes = (engine.Time.TimeAsDouble - game0) / 60.0;
             long written = recorder.Writer.BytesWritten - bytes0;
+            recorder.Writer.Settle();
+            double writerUs = (recorder.Writer.TimeWriting - writing0).TotalMicroseconds / frames;
             recorder.End();
 
             double frameUs = frameTicks * 1e6 / Stopwatch.Frequency / frames;
@@ -69,7 +72,8 @@ public static class ReplayBench
             double share = recordUs / frameUs * 100.0;
             double PerFrame(long ticks) => ticks * 1e6 / Stopwatch.Frequency / frames;
             string split = $"per frame: {PerFrame(digestTicks):F2} us digests, {PerFrame(pieceTicks):F2} us pieces to the file, "
-                + $"{PerFrame(plainTicks):F2} us coding ({plainTicks * 1e9 / Stopwatch.Frequency / Math.Max(1, plainFrames):F0} ns a frame)";
+                + $"{PerFrame(plainTicks):F2} us coding ({plainTicks * 1e9 / Stopwatch.Frequency / Math.Max(1, plainFrames):F0} ns a frame); "
+                + $"off the game's thread, the writer's system calls {writerUs:F2} us a frame";
             double perMinute = written / 1024.0 / minutes;
             return new[]
             {

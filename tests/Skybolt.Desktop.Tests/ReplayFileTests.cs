@@ -128,7 +128,12 @@ public class ReplayFileTests : IDisposable
     public void Pieces_reach_the_file_as_the_run_goes()
     {
         var sizes = new List<long>();
-        Write(Script(), end: true, (i, w) => sizes.Add(new FileInfo(w.Path).Length));
+        Write(Script(), end: true, (i, w) =>
+        {
+            // The writer thread has what the frame handed over; once it has written that, the file shows it.
+            w.Settle();
+            sizes.Add(new FileInfo(w.Path).Length);
+        });
         // Nothing waits in memory for longer than a piece: the file grows at the scene load and a piece's length after it.
         int next = 44 + ReplayWriter.FramesPerPiece;
         Assert.True(sizes[44] > sizes[43] && sizes[next] > sizes[next - 1] && sizes[next - 1] == sizes[45], string.Join(",", sizes));

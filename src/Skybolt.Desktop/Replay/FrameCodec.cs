@@ -51,8 +51,10 @@ public sealed class FrameCodec
     {
         var last = _last;
         _toggled.Clear();
-        for (int i = 0; i < now.Keys.Length; i++)
-            if (now.Keys[i] != last.Keys[i]) _toggled.Add(i);
+        // Keys seldom change between two frames: one vectorised compare says so before any key is looked at alone.
+        if (!now.Keys.AsSpan().SequenceEqual(last.Keys))
+            for (int i = 0; i < now.Keys.Length; i++)
+                if (now.Keys[i] != last.Keys[i]) _toggled.Add(i);
         bool padChanged = now.PadAvailable != last.PadAvailable || now.PadStick != last.PadStick || now.PadTrigger != last.PadTrigger
             || !now.Pad.AsSpan().SequenceEqual(last.Pad);
         bool overrides = now.OverrideHorizontal != last.OverrideHorizontal || now.OverrideVertical != last.OverrideVertical

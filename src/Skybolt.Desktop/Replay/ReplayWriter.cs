@@ -5,10 +5,10 @@ namespace Skybolt.Desktop.Replay;
 /// <summary>
 /// Writes a replay file as the run goes: the header at once, then a piece of
 /// frames every <see cref="FramesPerPiece"/> frames (and at each scene load),
-/// each handed to the system as soon as it is whole, so that a crash loses at
-/// most the last second of play; the end piece when the run stops. A file that
-/// cannot be written is reported once in the log and recording stops; the
-/// game plays on.
+/// each handed to the system as soon as it is whole (by a writer thread, see
+/// <see cref="ReplayFileSink"/>), so that a crash loses at most the last second
+/// of play; the end piece when the run stops. A file that cannot be written is
+/// reported once in the log and recording stops; the game plays on.
 /// </summary>
 public sealed class ReplayWriter : IDisposable
 {
@@ -18,21 +18,28 @@ public sealed class ReplayWriter : IDisposable
     private readonly ReplayBytesWriter _frames = new();
     private readonly ReplayBytesWriter _piece = new();
     private readonly FrameCodec _codec = new();
-    private FileStream? _file;
+    private ReplayFileSink? _sink;
     private int _count;
     private int _pieceFirst;
+    private TimeSpan _closedTimeWriting;
 
     private ReplayWriter(FileStream file, Log log)
     {
-        _file = file;
+        _sink = new ReplayFileSink(file);
         _log = log;
         _codec.Reset(new DeviceFrame());
     }
 
-    public string Path => _file?.Name ?? "";
+    public string Path => _sink?.Path ?? "";
     public int Frames => _count;
+    /// <summary>The bytes handed to the file so far.</summary>
     public long BytesWritten { get; private set; }
-    public bool Failed => _file is null;
+    public bool Failed => _sink is null;
+    /// <summary>The writer thread's time in system calls so far (see <see cref="ReplayFileSink.TimeWriting"/>).</summary>
+    public TimeSpan TimeWriting => _sink?.TimeWriting ?? _closedTimeWriting;
+
+    /// <summary>Waits until every piece handed over is in the file: for checking the file while the run goes on.</summary>
+    public void Settle() => _sink?.Settle();
 
     /// <summary>Creates the file and writes its header; null (and a warning) when it cannot be created.</summary>
     public static ReplayWriter? Create(string path, ReplayHeader header, Log log)
@@ -64,7 +71,7 @@ public sealed class ReplayWriter : IDisposable
     /// <summary>Adds one frame; the piece goes to the file when it is full or the frame loaded a scene.</summary>
     public void Frame(DeviceFrame frame, in FrameCodec.Events events)
     {
-        if (_file is null) return;
+        if (_sink is null) return;
         if (_frames.Length == 0)
         {
             _pieceFirst = _count;
@@ -78,7 +85,7 @@ public sealed class ReplayWriter : IDisposable
     /// <summary>Writes what is left and the end piece with the state the run ended in, and closes the file.</summary>
     public void End(RunState state)
     {
-        if (_file is null) return;
+        if (_sink is null) return;
         FlushFrames();
         var payload = new ReplayBytesWriter();
         state.Write(payload);
@@ -99,25 +106,24 @@ public sealed class ReplayWriter : IDisposable
 
     private void Emit(ReadOnlySpan<byte> bytes)
     {
-        if (_file is null) return;
-        try
+        if (_sink is null) return;
+        // A write that failed is heard of here, at the next piece (or the end) after it.
+        if (_sink.Failure is not null)
         {
-            _file.Write(bytes);
-            _file.Flush();
-            BytesWritten += bytes.Length;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            _log.Warning($"Replay not recorded any further: {_file.Name}: {ex.Message}");
             Close();
+            return;
         }
+        _sink.Hand(bytes);
+        BytesWritten += bytes.Length;
     }
 
     private void Close()
     {
-        try { _file?.Dispose(); }
-        catch (IOException) { }
-        _file = null;
+        if (_sink is not { } sink) return;
+        _sink = null;
+        sink.Close();
+        _closedTimeWriting = sink.TimeWriting;
+        if (sink.Failure is { } failure) _log.Warning($"Replay not recorded any further: {sink.Path}: {failure}");
     }
 
     /// <summary>Closes the file as it is (without an end piece: the replay then plays as a run that stopped short).</summary>

@@ -45,8 +45,18 @@ public static class WorldDigest
             Mix(ref h, Bits(p.Z) | (ulong)Bits(q.W) << 32);
             Mix(ref h, Bits(q.X) | (ulong)Bits(q.Y) << 32);
             Mix(ref h, Bits(q.Z));
-            if (o.GetComponent<EnemyHealthBase>() is { } health) Mix(ref h, Bits(health.health));
+            if (Health(o) is { } health) Mix(ref h, Bits(health.health));
         }
+    }
+
+    // What GetComponent<EnemyHealthBase>() finds (the first live one), by a plain type test: the generic
+    // lookup costs more than the rest of an object's part of the digest.
+    private static EnemyHealthBase? Health(GameObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is EnemyHealthBase health && !health.IsDestroyed) return health;
+        return null;
     }
 
     private static uint Bits(float v) => (uint)BitConverter.SingleToInt32Bits(v);
