@@ -87,8 +87,8 @@ public sealed class ReplayPlayer : IFrameService
                 : $"the replay loaded scene {loaded} here, the recording none");
         if (_events.Digest is ulong expected)
         {
-            Checked++;
-            ulong digest = WorldDigest.Of(_engine);
+            // The recording's digests come in order, each the slice of its number.
+            ulong digest = WorldDigest.Slice(_engine, Checked++);
             if (digest != expected) Diverge(frame, $"the world's digest is {digest:x16}, the recording's {expected:x16}");
         }
     }

@@ -10,7 +10,7 @@ namespace Skybolt.Desktop.Replay;
 /// frame's time step and devices before the engine's frame; the recorder
 /// adds the bot's input where the engine's frame services run (it joins them
 /// after the bot) and, after the frame, writes the frame with the scene it
-/// loaded and, every <see cref="DigestEvery"/> frames, a digest of the world.
+/// loaded and, every <see cref="DigestEvery"/> frames, a digest of the world (a slice of it, see <see cref="WorldDigest"/>).
 /// </summary>
 public sealed class ReplayRecorder : IFrameService, IDisposable
 {
@@ -100,7 +100,7 @@ public sealed class ReplayRecorder : IFrameService, IDisposable
             Note(scene);
         }
         _frames++;
-        if (_frames % DigestEvery == 0) events.Digest = WorldDigest.Of(_engine);
+        if (_frames % DigestEvery == 0) events.Digest = WorldDigest.Slice(_engine, _frames / DigestEvery - 1);
         _writer?.Frame(Frame, events);
     }
 

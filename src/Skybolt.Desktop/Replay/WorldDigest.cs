@@ -7,8 +7,12 @@ namespace Skybolt.Desktop.Replay;
 /// <summary>
 /// A 64-bit digest of the world for telling two runs apart: the clocks, the
 /// random generator's state, the object count, every object's place, turn,
-/// activity and health (every object, children too, by its local place), and the craft's health. Two runs that agree on it
+/// activity and health left (every object, children too, by its local place), and the craft's health. Two runs that agree on it
 /// agree on everything that matters to play, to the bit.
+/// A replay checks a <see cref="Slice"/> of it as it goes: everything but the objects, and one object in
+/// <see cref="Slices"/>, a different share each time. Going over every object is most of the digest's cost
+/// (a cache miss or two for each), and a run that parts from its recording soon shows it in the clocks, the random
+/// generator or the count, or else in the next slices.
 /// </summary>
 public static class WorldDigest
 {
@@ -16,7 +20,15 @@ public static class WorldDigest
     // A word at a time (multiply, then fold the high bits down): cheap enough to run over every object.
     private const ulong Multiplier = 0x9E3779B97F4A7C15UL;
 
-    public static ulong Of(GameEngine engine)
+    public const int Slices = 4;
+
+    /// <summary>The whole digest, every object in it.</summary>
+    public static ulong Of(GameEngine engine) => Of(engine, 0, 1);
+
+    /// <summary>The <paramref name="ordinal"/>th check's digest: the objects at places ordinal, ordinal + <see cref="Slices"/>, ... (modulo <see cref="Slices"/>) of each scene's list.</summary>
+    public static ulong Slice(GameEngine engine, int ordinal) => Of(engine, ordinal % Slices, Slices);
+
+    private static ulong Of(GameEngine engine, int first, int step)
     {
         ulong h = Offset;
         Mix(ref h, (ulong)engine.Time.FrameCount);
@@ -25,15 +37,15 @@ public static class WorldDigest
         Mix(ref h, engine.Random.StateDigest);
         Mix(ref h, (ulong)engine.ObjectCount);
         Mix(ref h, (ulong)(uint)engine.Scenes.Active.BuildIndex);
-        Objects(ref h, engine.Scenes.Active.Objects);
-        Objects(ref h, engine.Scenes.Persistent.Objects);
+        Objects(ref h, engine.Scenes.Active.Objects, first, step);
+        Objects(ref h, engine.Scenes.Persistent.Objects, first, step);
         Mix(ref h, Bits(LevelOutcome.CraftHealth(engine)));
         return h;
     }
 
-    private static void Objects(ref ulong h, IReadOnlyList<GameObject> objects)
+    private static void Objects(ref ulong h, IReadOnlyList<GameObject> objects, int first, int step)
     {
-        for (int i = 0; i < objects.Count; i++)
+        for (int i = first; i < objects.Count; i += step)
         {
             var o = objects[i];
             if (o.IsDestroyed) continue;
@@ -45,7 +57,7 @@ public static class WorldDigest
             Mix(ref h, Bits(p.Z) | (ulong)Bits(q.W) << 32);
             Mix(ref h, Bits(q.X) | (ulong)Bits(q.Y) << 32);
             Mix(ref h, Bits(q.Z));
-            if (Health(o) is { } health) Mix(ref h, Bits(health.health));
+            if (Health(o) is { } health) Mix(ref h, Bits(health.CurrentHealth));
         }
     }
 
