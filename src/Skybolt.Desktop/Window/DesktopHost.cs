@@ -232,6 +232,7 @@ public sealed class DesktopHost
         }
         else
         {
+            _devices.TakeTaps();
             _frame.ReadDevices(_devices);
             _frame.Width = _width;
             _frame.Height = _height;
