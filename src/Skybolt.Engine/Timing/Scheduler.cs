@@ -113,7 +113,7 @@ public sealed class Scheduler
     internal void StopRoutinesOn(GameObject obj)
     {
         foreach (var s in _queue)
-            if (s is RoutineEntry r && ReferenceEquals(r.Owner._owner, obj)) r.Routine.IsDone = true;
+            if (s is RoutineEntry r && ReferenceEquals(r.Owner.Owner, obj)) r.Routine.IsDone = true;
     }
 
     // Runs a routine until its next wait, or its end.
