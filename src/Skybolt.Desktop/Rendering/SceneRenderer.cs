@@ -24,6 +24,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4[] Matrices = new Matrix4x4[16];
         public int Count;
         public bool Listed;
+        /// <summary>The largest of this frame's instances, by radius.</summary>
+        public float Largest;
 
         public void Add(in Matrix4x4 m)
         {
@@ -187,7 +189,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void Collect(GameEngine engine, Vector3 camPos, Vector3 camForward, float viewDistance, float pixelsAtOne)
     {
-        foreach (var b in _active) { b.Count = 0; b.Listed = false; }
+        foreach (var b in _active) { b.Count = 0; b.Listed = false; b.Largest = 0f; }
         _active.Clear();
         _usedTerrain.Clear();
         float now = engine.Time.Time;
@@ -243,11 +245,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 if (!batch!.Listed) { batch.Listed = true; _active.Add(batch); }
                 batch.Add(model);
+                batch.Largest = MathF.Max(batch.Largest, radius);
             }
             ObjectsDrawn++;
         }
         _meshes.DropUnused(_usedTerrain);
+        // Small shapes before big ones: what stands on a ground slab, a road or a wall is
+        // drawn before it, and the depth test then spares the slab's hidden pixels.
+        _active.Sort(SmallFirst);
     }
+
+    private static readonly Comparison<Batch> SmallFirst = (a, b) => a.Largest.CompareTo(b.Largest);
 
     private static bool Culled(Vector3 pos, float radius, Vector3 camPos, Vector3 camForward, float viewDistance)
     {
