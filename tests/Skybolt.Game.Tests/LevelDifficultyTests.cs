@@ -19,7 +19,7 @@ public sealed class LevelDifficultyTests
         GoalValue = 12f,
         EnemyHealth = 1.3f,
         FirePeriod = 0.9f,
-        Spawners = [.. LevelSpawns.City, Traffic(1.4f), Gunships(3f), S<FogGen>(12f, Tpl.Fog)],
+        Spawners = [.. LevelSpawns.City, Traffic(1.4f), Gunships(3f), S<FogGen>(12f, SpawnTemplate.Fog)],
     };
 
     [Fact]
@@ -59,7 +59,7 @@ public sealed class LevelDifficultyTests
     [Fact]
     public void A_level_without_enemies_keeps_its_enemy_strength_and_no_rocks_stay_none()
     {
-        var row = s_zone.Terrain with { Goal = GoalKind.Distance, GoalValue = 3000f, RockSpacing = 0f, Spawners = [.. LevelSpawns.Hills, S<Gate>(8f, Tpl.Gate)] };
+        var row = s_zone.Terrain with { Goal = GoalKind.Distance, GoalValue = 3000f, RockSpacing = 0f, Spawners = [.. LevelSpawns.Hills, S<Gate>(8f, SpawnTemplate.Gate)] };
         var flown = LevelDifficulty.Apply(row, 4f);
         Assert.Equal((1f, 1f, 0f), (flown.EnemyHealth, flown.FirePeriod, flown.RockSpacing));
         Assert.Equal(2f, flown.Spawners.Single(s => s.Spawner == typeof(Gate)).Interval);

@@ -42,7 +42,7 @@ public sealed class LevelRowSnapshotTests
         var spawners = string.Join(" | ", r.Spawners.Select(s => $"{s.Spawner.Name}@{F(s.Interval)}:{string.Join(",", s.Templates)}"));
         return string.Join("; ", new[]
         {
-            $"Number={r.Number}", $"World={r.World}", $"SecondVariant={r.SecondVariant}", $"Goal={r.Goal}", $"GoalValue={F(r.GoalValue)}",
+            $"Number={r.Number}", $"World={r.World}", $"WideCorridor={r.WideCorridor}", $"Goal={r.Goal}", $"GoalValue={F(r.GoalValue)}",
             $"Speed={F(r.Speed)}", $"Steer={F(r.Steer)}", $"Sky={r.Sky}", $"RockSpacing={F(r.RockSpacing)}",
             $"PickupSpacing={F(r.PickupSpacing)}", $"CheckpointSpacing={F(r.CheckpointSpacing)}", $"KillWalls={r.KillWalls}",
             $"EnemyHealth={F(r.EnemyHealth)}", $"FirePeriod={F(r.FirePeriod)}", $"Boss={r.Boss}", $"BossAt={F(r.BossAt)}",

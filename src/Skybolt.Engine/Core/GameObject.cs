@@ -55,7 +55,11 @@ public sealed class GameObject : EngineObject
         RefreshActive();
     }
 
-    internal void OnParentChanged() => RefreshActive();
+    internal void OnParentChanged()
+    {
+        if (IsLive) Engine!.Physics.OnParentChanged(this);
+        RefreshActive();
+    }
 
     private void RefreshActive()
     {

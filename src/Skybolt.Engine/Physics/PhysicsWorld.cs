@@ -62,8 +62,15 @@ public sealed class PhysicsWorld
     private int[] _bucketStart = Array.Empty<int>();
     private int[] _staticItems = Array.Empty<int>();
     private int _staticCount;
+    // Every active mover, hashed or large, in collider order.
+    private int[] _movers = Array.Empty<int>();
+    private int _moverCount;
     private int _bucketCount;
     private int _entryCount;
+    // Which cell columns, rows and layers hold any mover, over the movers' span of cells:
+    // a static collider looks up only cells where all three do (the others hold no mover).
+    private const int MaxOccupancySpan = 4096;
+    private readonly Occupancy _occupiedX = new(), _occupiedY = new(), _occupiedZ = new();
 
     // Pairs touching at the previous step, and those found touching in this one.
     private HashSet<long> _touching = new(InitialCapacity);
@@ -134,8 +141,42 @@ public sealed class PhysicsWorld
         ColliderCount--;
     }
 
-    internal void AddBody(RigidBody b) => _bodiesChanged = true;
-    internal void RemoveBody(RigidBody b) => _bodiesChanged = true;
+    internal void AddBody(RigidBody b)
+    {
+        _bodiesChanged = true;
+        NoteBodyChange(b._owner);
+    }
+
+    internal void RemoveBody(RigidBody b)
+    {
+        _bodiesChanged = true;
+        NoteBodyChange(b._owner);
+    }
+
+    /// <summary>
+    /// A live object moved to another parent: its colliders may have another body
+    /// above them now. They are looked at again with the next change of bodies, as
+    /// every collider is then.
+    /// </summary>
+    internal void OnParentChanged(GameObject obj) => NoteBodyChange(obj);
+
+    // The objects under which a collider's body may have changed since bodies were last
+    // resolved; when there are too many, every collider is looked at instead.
+    private const int MaxBodyChanges = 256;
+    private readonly List<GameObject> _bodyChanges = new(MaxBodyChanges);
+    private bool _resolveAll;
+
+    private void NoteBodyChange(GameObject? obj)
+    {
+        if (_resolveAll) return;
+        if (obj is null || _bodyChanges.Count >= MaxBodyChanges)
+        {
+            _resolveAll = true;
+            _bodyChanges.Clear();
+            return;
+        }
+        _bodyChanges.Add(obj);
+    }
 
     /// <summary>Forgets every pair of this collider, so its next touch starts a contact again.</summary>
     internal void ForgetPairs(Collider c)
@@ -182,19 +223,42 @@ public sealed class PhysicsWorld
         _colliders.RemoveRange(w, _colliders.Count - w);
     }
 
+    /// <summary>
+    /// Every collider's body is the first one on its object or above it. Only where a
+    /// body came or went, or an object changed parent, can that have changed: the
+    /// colliders under those objects are looked at, the others keep theirs.
+    /// </summary>
     private void ResolveBodies()
     {
         _bodiesChanged = false;
-        for (int i = 0; i < _colliders.Count; i++)
+        if (_resolveAll)
         {
-            var c = _colliders[i];
-            if (c is null) continue;
-            var body = c.GameObject.GetComponentInParent<RigidBody>();
-            if (!ReferenceEquals(body, c._body))
+            _resolveAll = false;
+            for (int i = 0; i < _colliders.Count; i++)
+                if (_colliders[i] is { } c) ResolveBody(c);
+            return;
+        }
+        for (int k = 0; k < _bodyChanges.Count; k++)
+        {
+            _scratch.Clear();
+            _bodyChanges[k].GetComponentsInChildren(_scratch, includeInactive: true);
+            for (int i = 0; i < _scratch.Count; i++)
             {
-                c._body = body;
-                c._hasPrev = false;
+                var c = _scratch[i];
+                if (c._index >= 0 && c._index < _colliders.Count && ReferenceEquals(_colliders[c._index], c)) ResolveBody(c);
             }
+        }
+        _scratch.Clear();
+        _bodyChanges.Clear();
+    }
+
+    private static void ResolveBody(Collider c)
+    {
+        var body = c.GameObject.GetComponentInParent<RigidBody>();
+        if (!ReferenceEquals(body, c._body))
+        {
+            c._body = body;
+            c._hasPrev = false;
         }
     }
 
@@ -314,11 +378,17 @@ public sealed class PhysicsWorld
         _entryCount = 0;
         _largeCount = 0;
         _staticCount = 0;
+        _moverCount = 0;
         if (_staticItems.Length < n) _staticItems = new int[Math.Max(Math.Max(n, InitialCapacity), _staticItems.Length * 2)];
+        if (_movers.Length < n) _movers = new int[_staticItems.Length];
+        _occupiedX.Begin();
+        _occupiedY.Begin();
+        _occupiedZ.Begin();
         for (int i = 0; i < n; i++)
         {
             ref var p = ref _proxies[i];
             if ((p.Flags & FlagActive) == 0) continue;
+            if ((p.Flags & FlagMoving) != 0) _movers[_moverCount++] = i;
             int x0 = CellOf(p.Min.X), y0 = CellOf(p.Min.Y), z0 = CellOf(p.Min.Z);
             int x1 = CellOf(p.Max.X), y1 = CellOf(p.Max.Y), z1 = CellOf(p.Max.Z);
             long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
@@ -341,6 +411,9 @@ public sealed class PhysicsWorld
                 _staticItems[_staticCount++] = i;
                 continue;
             }
+            _occupiedX.Span(x0, x1);
+            _occupiedY.Span(y0, y1);
+            _occupiedZ.Span(z0, z1);
             if (_entryCount + cells > _entryItem.Length) GrowEntries(_entryCount + (int)cells);
             for (int x = x0; x <= x1; x++)
                 for (int y = y0; y <= y1; y++)
@@ -350,6 +423,20 @@ public sealed class PhysicsWorld
                         _entryItem[_entryCount] = i;
                         _entryCount++;
                     }
+        }
+
+        // Mark the cells that hold movers, axis by axis.
+        bool markX = _occupiedX.Plan(), markY = _occupiedY.Plan(), markZ = _occupiedZ.Plan();
+        if (markX | markY | markZ)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                ref var p = ref _proxies[i];
+                if ((p.Flags & (FlagActive | FlagMoving | FlagLarge)) != (FlagActive | FlagMoving)) continue;
+                _occupiedX.Mark(p.X0, p.X1);
+                _occupiedY.Mark(p.Y0, p.Y1);
+                _occupiedZ.Mark(p.Z0, p.Z1);
+            }
         }
 
         // Group the entries by bucket (a counting sort): bucket b's entries end up
@@ -420,15 +507,26 @@ public sealed class PhysicsWorld
             }
         }
 
-        // Static colliders against the movers in each of their cells.
-        for (int k = 0; k < _staticCount; k++)
+        // Static colliders against the movers in each of their cells (those that hold any).
+        var ox = _occupiedX;
+        var oy = _occupiedY;
+        var oz = _occupiedZ;
+        for (int k = 0; _entryCount > 0 && k < _staticCount; k++)
         {
             int i = _staticItems[k];
             ref var pi = ref proxies[i];
-            for (int x = pi.X0; x <= pi.X1; x++)
-                for (int y = pi.Y0; y <= pi.Y1; y++)
-                    for (int z = pi.Z0; z <= pi.Z1; z++)
+            int x0 = Math.Max(pi.X0, ox.Low), x1 = Math.Min(pi.X1, ox.High);
+            int y0 = Math.Max(pi.Y0, oy.Low), y1 = Math.Min(pi.Y1, oy.High);
+            int z0 = Math.Max(pi.Z0, oz.Low), z1 = Math.Min(pi.Z1, oz.High);
+            for (int x = x0; x <= x1; x++)
+            {
+                if (!ox.Holds(x)) continue;
+                for (int y = y0; y <= y1; y++)
+                {
+                    if (!oy.Holds(y)) continue;
+                    for (int z = z0; z <= z1; z++)
                     {
+                        if (!oz.Holds(z)) continue;
                         long cell = Pack(x, y, z);
                         int b = Hash(cell) & mask;
                         int end = start[b + 1];
@@ -439,13 +537,26 @@ public sealed class PhysicsWorld
                             if (IsCandidate(pi, proxies[j], cell)) TestPair(i, j);
                         }
                     }
+                }
+            }
         }
 
-        // Very large colliders meet everything by bounds alone.
+        // Very large colliders meet everything by bounds alone: a static one meets the movers.
         for (int k = 0; k < _largeCount; k++)
         {
             int i = _large[k];
             ref var pi = ref proxies[i];
+            if ((pi.Flags & FlagMoving) == 0)
+            {
+                for (int m = 0; m < _moverCount; m++)
+                {
+                    int j = _movers[m];
+                    ref var pj = ref proxies[j];
+                    if ((pj.Flags & FlagLarge) != 0 && j < i) continue; // each pair of large ones once
+                    if (Overlaps(pi, pj)) TestPair(i, j);
+                }
+                continue;
+            }
             for (int j = 0; j < n; j++)
             {
                 ref var pj = ref proxies[j];
@@ -575,6 +686,50 @@ public sealed class PhysicsWorld
 
     /// <summary>A contact found in this step: A registered before B; the normal points out of B towards A.</summary>
     private readonly record struct PendingContact(Collider A, Collider B, int IndexA, int IndexB, Vector3 Point, Vector3 Normal, bool Trigger, long Objects);
+
+    /// <summary>
+    /// The cells along one axis that hold a mover, between the lowest and highest
+    /// such cell. Over a span too long to mark, every cell in it counts as held.
+    /// </summary>
+    private sealed class Occupancy
+    {
+        private bool[] _held = new bool[256];
+        private bool _marked;
+
+        public int Low { get; private set; }
+        public int High { get; private set; }
+
+        public void Begin()
+        {
+            Low = int.MaxValue;
+            High = int.MinValue;
+        }
+
+        public void Span(int from, int to)
+        {
+            if (from < Low) Low = from;
+            if (to > High) High = to;
+        }
+
+        /// <summary>Clears the marks for this step's span; false when it is too long to mark.</summary>
+        public bool Plan()
+        {
+            long span = (long)High - Low + 1;
+            _marked = span > 0 && span <= MaxOccupancySpan;
+            if (!_marked) return false;
+            if (_held.Length < span) _held = new bool[Math.Max((int)span, _held.Length * 2)];
+            Array.Clear(_held, 0, (int)span);
+            return true;
+        }
+
+        public void Mark(int from, int to)
+        {
+            if (!_marked) return;
+            for (int v = from; v <= to; v++) _held[v - Low] = true;
+        }
+
+        public bool Holds(int v) => !_marked || _held[v - Low];
+    }
 
     /// <summary>What the broad phase reads of one collider: swept bounds, lowest cell, flags.</summary>
     private struct Proxy

@@ -13,8 +13,8 @@ public enum Extras
     PaceGhost = 4,
     /// <summary>A clean-up sweeper riding behind the craft.</summary>
     Sweeper = 8,
-    /// <summary>The terrain grid's second class.</summary>
-    Terrain2 = 16,
+    /// <summary>The endless ground is kept by <see cref="Skybolt.Game.World.InfiniteTerrain2"/>, the second class with the same behaviour, instead of <see cref="Skybolt.Game.World.InfiniteTerrain"/>.</summary>
+    InfiniteTerrain2 = 16,
     /// <summary>The boss also drops bombs on a timer.</summary>
     BossBombs = 32,
 }

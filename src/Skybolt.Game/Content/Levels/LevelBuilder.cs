@@ -24,7 +24,7 @@ public static class LevelBuilder
 
     public static void Build(SceneBuilder b, LevelRow row)
     {
-        bool wide = row.SecondVariant;
+        bool wide = row.WideCorridor;
         float half = wide ? NewController.Corridor : carController.Corridor;
         float length = row.Length;
         var look = WorldLook.For(row);
@@ -93,7 +93,7 @@ public static class LevelBuilder
                 var ground = b.Add("Terrain").At(-WorldMeasures.TileSize / 2f, WorldMeasures.TerrainY, -WorldMeasures.TileSize / 2f);
                 ground.AddComponent<Terrain>().Data = data;
                 ground.AddComponent<MeshRenderer>(r => r.Mesh = MeshKind.Terrain);
-                if (row.Extras.HasFlag(Levels.Extras.Terrain2)) ground.AddComponent<InfiniteTerrain2>(t => t.PlayerObject = craft);
+                if (row.Extras.HasFlag(Levels.Extras.InfiniteTerrain2)) ground.AddComponent<InfiniteTerrain2>(t => t.PlayerObject = craft);
                 else ground.AddComponent<InfiniteTerrain>(t => t.PlayerObject = craft);
                 break;
             }
@@ -128,46 +128,46 @@ public static class LevelBuilder
         spawner == typeof(RGen) ? RGen.Height : spawner == typeof(UpObs) ? UpObs.Height : spawner == typeof(Obstacles) ? Obstacles.Height : 0f;
 
     /// <summary>A fresh template of the kind, at the level's enemy strength.</summary>
-    public static GameObject Template(Tpl kind, LevelRow row, float spawnY = 0f)
+    public static GameObject Template(SpawnTemplate kind, LevelRow row, float spawnY = 0f)
     {
         var look = WorldLook.For(row);
         Rgba Tint(int i, Rgba fallback) => look.Scenery.Length > i ? look.Scenery[i] : fallback;
         var t = kind switch
         {
-            Tpl.Gunship => CombatTemplates.Gunship(),
-            Tpl.TwinGunship => CombatTemplates.TwinGunship(),
-            Tpl.Striker => CombatTemplates.Striker(),
-            Tpl.Sentry => CombatTemplates.Sentry(),
-            Tpl.BubbleShip => CombatTemplates.BubbleShip(),
-            Tpl.Bubble => CombatTemplates.Bubble(),
-            Tpl.Bubble2 => CombatTemplates.Bubble2(),
-            Tpl.Hunter => CombatTemplates.Hunter(),
-            Tpl.Drone => LevelTemplates.Drone(),
-            Tpl.Rock => WorldTemplates.Rock(10f),
-            Tpl.BigRock => WorldTemplates.Rock(22f),
+            SpawnTemplate.Gunship => CombatTemplates.Gunship(),
+            SpawnTemplate.TwinGunship => CombatTemplates.TwinGunship(),
+            SpawnTemplate.Striker => CombatTemplates.Striker(),
+            SpawnTemplate.Sentry => CombatTemplates.Sentry(),
+            SpawnTemplate.BubbleShip => CombatTemplates.BubbleShip(),
+            SpawnTemplate.Bubble => CombatTemplates.Bubble(),
+            SpawnTemplate.Bubble2 => CombatTemplates.Bubble2(),
+            SpawnTemplate.Hunter => CombatTemplates.Hunter(),
+            SpawnTemplate.Drone => LevelTemplates.Drone(),
+            SpawnTemplate.Rock => WorldTemplates.Rock(10f),
+            SpawnTemplate.BigRock => WorldTemplates.Rock(22f),
             // Standing up from below the ground, tall enough to reach past flying height.
-            Tpl.Pillar => WorldTemplates.Pillar(),
-            Tpl.ShortPillar => WorldTemplates.Pillar(80f, 12f),
+            SpawnTemplate.Pillar => WorldTemplates.Pillar(),
+            SpawnTemplate.ShortPillar => WorldTemplates.Pillar(80f, 12f),
             // Hanging from high up, down to the ground.
-            Tpl.HangingPillar => WorldTemplates.Pillar(100f, 8f),
-            Tpl.Gate => WorldTemplates.GateArch(),
-            Tpl.Fog => WorldTemplates.FogBank(),
-            Tpl.Sparks => WorldTemplates.Sparks(),
-            Tpl.Cloud => WorldTemplates.Cloud(40f),
-            Tpl.BigCloud => WorldTemplates.Cloud(60f),
-            Tpl.Mountain => WorldTemplates.Mountain(220f, Tint(0, Rgba.Hex(0x5d6b4a))),
-            Tpl.RedMountain => WorldTemplates.Mountain(300f, Tint(1, Rgba.Hex(0x6b5d4a))),
-            Tpl.Tower => LevelTemplates.GroundTower(spawnY, 90f, Tint(0, Rgba.Hex(0x4a4f60))),
-            Tpl.TallTower => LevelTemplates.GroundTower(spawnY, 140f, Tint(1, Rgba.Hex(0x5a5048))),
+            SpawnTemplate.HangingPillar => WorldTemplates.Pillar(100f, 8f),
+            SpawnTemplate.Gate => WorldTemplates.GateArch(),
+            SpawnTemplate.Fog => WorldTemplates.FogBank(),
+            SpawnTemplate.Sparks => WorldTemplates.Sparks(),
+            SpawnTemplate.Cloud => WorldTemplates.Cloud(40f),
+            SpawnTemplate.BigCloud => WorldTemplates.Cloud(60f),
+            SpawnTemplate.Mountain => WorldTemplates.Mountain(220f, Tint(0, Rgba.Hex(0x5d6b4a))),
+            SpawnTemplate.RedMountain => WorldTemplates.Mountain(300f, Tint(1, Rgba.Hex(0x6b5d4a))),
+            SpawnTemplate.Tower => LevelTemplates.GroundTower(spawnY, 90f, Tint(0, Rgba.Hex(0x4a4f60))),
+            SpawnTemplate.TallTower => LevelTemplates.GroundTower(spawnY, 140f, Tint(1, Rgba.Hex(0x5a5048))),
             // Space scenery: large bodies far beside and above the corridor (see FarScenery).
-            Tpl.Planet => WorldTemplates.Planet("Planet", Rgba.Hex(0xc8763c), Rgba.Hex(0xe8c890), 130f, new Vector3(820f, -60f, 1100f)),
-            Tpl.IcePlanet => WorldTemplates.Planet("Ice planet", Rgba.Hex(0x7ab8e0), Rgba.Hex(0xd0e8f8), 70f, new Vector3(600f, 260f, 1000f), ringed: false),
-            Tpl.GreenPlanet => WorldTemplates.Planet("Green planet", Rgba.Hex(0x4aa06a), Rgba.Hex(0xa0d0a0), 100f, new Vector3(900f, -90f, 1300f), ringed: false),
-            Tpl.GasGiant => WorldTemplates.Planet("Gas giant", Rgba.Hex(0xa070c8), Rgba.Hex(0xe0c0f0), 240f, new Vector3(1100f, 40f, 1700f)),
-            Tpl.Galaxy => WorldTemplates.Galaxy(Rgba.Hex(0xfff0d0), Rgba.Hex(0x6040ff)),
-            Tpl.PinkGalaxy => WorldTemplates.Galaxy(Rgba.Hex(0xffd0f0), Rgba.Hex(0x20c0ff), new Vector3(760f, 360f, 1600f), 180f),
-            Tpl.DistantSun => WorldTemplates.Planet("Distant sun", Rgba.Hex(0xfff0a0), Rgba.Hex(0xffa040), 110f, new Vector3(900f, 640f, 1900f), star: true),
-            Tpl.Moon => Moon(),
+            SpawnTemplate.Planet => WorldTemplates.Planet("Planet", Rgba.Hex(0xc8763c), Rgba.Hex(0xe8c890), 130f, new Vector3(820f, -60f, 1100f)),
+            SpawnTemplate.IcePlanet => WorldTemplates.Planet("Ice planet", Rgba.Hex(0x7ab8e0), Rgba.Hex(0xd0e8f8), 70f, new Vector3(600f, 260f, 1000f), ringed: false),
+            SpawnTemplate.GreenPlanet => WorldTemplates.Planet("Green planet", Rgba.Hex(0x4aa06a), Rgba.Hex(0xa0d0a0), 100f, new Vector3(900f, -90f, 1300f), ringed: false),
+            SpawnTemplate.GasGiant => WorldTemplates.Planet("Gas giant", Rgba.Hex(0xa070c8), Rgba.Hex(0xe0c0f0), 240f, new Vector3(1100f, 40f, 1700f)),
+            SpawnTemplate.Galaxy => WorldTemplates.Galaxy(Rgba.Hex(0xfff0d0), Rgba.Hex(0x6040ff)),
+            SpawnTemplate.PinkGalaxy => WorldTemplates.Galaxy(Rgba.Hex(0xffd0f0), Rgba.Hex(0x20c0ff), new Vector3(760f, 360f, 1600f), 180f),
+            SpawnTemplate.DistantSun => WorldTemplates.Planet("Distant sun", Rgba.Hex(0xfff0a0), Rgba.Hex(0xffa040), 110f, new Vector3(900f, 640f, 1900f), star: true),
+            SpawnTemplate.Moon => Moon(),
             _ => WorldTemplates.Rock(),
         };
         return LevelTemplates.Tune(t, row.EnemyHealth, row.FirePeriod);
@@ -205,7 +205,7 @@ public static class LevelBuilder
         {
             case GoalKind.Distance:
                 goal.AddComponent<Distanceover>(d => d.locker = row.GoalValue);
-                FinishLine(b, row.GoalValue, row.SecondVariant ? NewController.Corridor : carController.Corridor);
+                FinishLine(b, row.GoalValue, row.WideCorridor ? NewController.Corridor : carController.Corridor);
                 break;
             case GoalKind.Time:
                 goal.AddComponent<timerExit>(t => t.a = ((int)row.GoalValue).ToString(CultureInfo.InvariantCulture));

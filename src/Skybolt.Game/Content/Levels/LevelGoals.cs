@@ -49,7 +49,7 @@ public static class LevelGoals
 
     /// <summary>The wide corridor's craft ends the run below four lives; other levels at none.</summary>
     public static string? LivesRule(LevelRow row) =>
-        row.SecondVariant ? "The run ends below " + NewController.GameOverBelowLives.ToString(s_numbers) + " lives" : null;
+        row.WideCorridor ? "The run ends below " + NewController.GameOverBelowLives.ToString(s_numbers) + " lives" : null;
 
     /// <summary>The world in one word, for a level tile.</summary>
     public static string TileWorld(WorldKind world) => world switch

@@ -12,7 +12,7 @@ public sealed record LevelRow
     public int Number { get; init; }
     public WorldKind World { get; init; }
     /// <summary>The wide-corridor craft that climbs and dives, with its own HUD.</summary>
-    public bool SecondVariant { get; init; }
+    public bool WideCorridor { get; init; }
     public GoalKind Goal { get; init; }
     public float GoalValue { get; init; }
     public float Speed { get; init; } = 40f;

@@ -23,5 +23,5 @@ public sealed record LevelZone(SkyKind TerrainSky, SkyKind RoadSky, LevelRow Bas
     /// The wide-corridor terrain of the craft that climbs and dives: no scenery spawners, and no pickups
     /// after the first power pickup.
     /// </summary>
-    public LevelRow WideCorridor => Base with { World = WorldKind.Terrain, SecondVariant = true, Sky = TerrainSky, PickupSpacing = 0f, Spawners = Array.Empty<SpawnRow>() };
+    public LevelRow WideCorridor => Base with { World = WorldKind.Terrain, WideCorridor = true, Sky = TerrainSky, PickupSpacing = 0f, Spawners = Array.Empty<SpawnRow>() };
 }

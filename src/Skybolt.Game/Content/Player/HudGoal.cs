@@ -54,7 +54,7 @@ public static class HudGoal
             g.bar = bar;
         });
 
-        if (row.SecondVariant)
+        if (row.WideCorridor)
         {
             var lives = root.GetComponentInChildren<HInspector>(includeInactive: true);
             var crashes = root.AddChild(CrashesName).AddComponent<Text>(t =>
@@ -101,7 +101,7 @@ public static class HudGoal
         Line(card, "World", "LEVEL " + row.Number.ToString(CultureInfo.InvariantCulture) + "  \u00b7  " + LevelGoals.WorldName(row.World), -46, 22f, Palette.Checkpoint);
         Line(card, "GoalText", LevelGoals.Goal(row), -2, 44f, Palette.HudText);
         string? more = LevelGoals.LivesRule(row) ?? LevelGoals.BossLine(row);
-        if (more is not null) Line(card, "More", more, 44, 22f, row.SecondVariant ? Palette.WarningSign : Palette.Edge);
+        if (more is not null) Line(card, "More", more, 44, 22f, row.WideCorridor ? Palette.WarningSign : Palette.Edge);
         card.SetActive(false);
         return card;
     }

@@ -35,7 +35,7 @@ public sealed record WorldLook
     public Rgba[] Scenery { get; init; } = Array.Empty<Rgba>();
 
     /// <summary>The look of a level of the table: its world kind, sky and zone.</summary>
-    public static WorldLook For(LevelRow row) => For(row.World, row.Sky, MenuScene.ZoneIndex(row.Number), row.SecondVariant);
+    public static WorldLook For(LevelRow row) => For(row.World, row.Sky, MenuScene.ZoneIndex(row.Number), row.WideCorridor);
 
     public static WorldLook For(WorldKind world, SkyKind sky, int zone, bool wideCorridor = false)
     {

@@ -1,7 +1,7 @@
 namespace Skybolt.Game.Content.Levels;
 
 /// <summary>The templates a level's spawners can place.</summary>
-public enum Tpl
+public enum SpawnTemplate
 {
     // fights
     Gunship, TwinGunship, Striker, Sentry, BubbleShip, Bubble, Bubble2, Hunter, Drone,
