@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Skybolt.Desktop.Replay;
 using Xunit.Abstractions;
@@ -180,10 +181,12 @@ public class ReplayProgramTests : IClassFixture<ReplayProgramTests.Recorded>, ID
         Assert.True(r.GetProperty("replay").GetProperty("matches").GetBoolean());
     }
 
-    public enum Damage { Empty, NotAReplay, WrongVersion, OtherBuild, FlippedByte, CutInTheMiddle, CutAtTheEnd, Missing, Directory }
+    public enum Damage { Empty, NotAReplay, WrongVersion, OtherBuild, FlippedByte, CutInTheMiddle, CutAtTheEnd, Missing, Directory, NamedPipe, Device }
 
     [Theory]
-    [InlineData(Damage.Empty, "is empty")]
+    [InlineData(Damage.Empty, "is empty, or not a regular file")]
+    [InlineData(Damage.NamedPipe, "is empty, or not a regular file")]
+    [InlineData(Damage.Device, "is empty, or not a regular file")]
     [InlineData(Damage.NotAReplay, "is not a Skybolt replay")]
     [InlineData(Damage.WrongVersion, "is in replay format 99; this build of the game plays format 1")]
     [InlineData(Damage.OtherBuild, "was recorded by another build of the game (build 0123456789abcdef); this is build ")]
@@ -208,6 +211,8 @@ public class ReplayProgramTests : IClassFixture<ReplayProgramTests.Recorded>, ID
             case Damage.CutAtTheEnd: bytes = bytes[..^3]; break;
         }
         if (damage == Damage.Directory) Directory.CreateDirectory(file);
+        else if (damage == Damage.NamedPipe) MakeFifo(file);
+        else if (damage == Damage.Device) file = "/dev/zero";
         else if (damage != Damage.Missing) File.WriteAllBytes(file, bytes);
         var before = Directory.GetFiles(dir).Select(f => (f, File.ReadAllText(f))).ToArray();
 
@@ -216,6 +221,15 @@ public class ReplayProgramTests : IClassFixture<ReplayProgramTests.Recorded>, ID
         Assert.Equal("", run.Stdout);
         Assert.StartsWith($"skybolt: replay {file} {message}", run.Stderr);
         Assert.Equal(before, Directory.GetFiles(dir).Select(f => (f, File.ReadAllText(f))).ToArray());
+    }
+
+    [DllImport("libc", SetLastError = true, EntryPoint = "mkfifo")]
+    private static extern int MkFifo(string path, uint mode);
+
+    // A named pipe nobody writes to: opening it to read would wait forever.
+    private static void MakeFifo(string path)
+    {
+        if (MkFifo(path, 0x1B6 /* 0666 */) != 0) throw new IOException($"mkfifo {path} failed (errno {Marshal.GetLastPInvokeError()})");
     }
 
     // Where the piece holding the given frame starts: pieces hold the same number of frames each, after the header.
