@@ -32,8 +32,9 @@ public static class ReplayBench
                 recorder.AfterFrame();
             }
 
-            // The digest runs once in 300 frames: warmed here as a long run would have it (and timed on its own).
-            double digestUs = Measure.MedianMs(60, () => WorldDigest.Of(engine)) * 1000.0;
+            // The digest runs once in 300 frames, a slice of the objects each time: warmed here as a long run would have it (and timed on its own).
+            double digestUs = Measure.MedianMs(60, () => WorldDigest.Slice(engine, 0)) * 1000.0;
+            double wholeDigestUs = Measure.MedianMs(20, () => WorldDigest.Of(engine)) * 1000.0;
             int frames = quick ? 1800 : 7200;
             long frameTicks = 0, recordTicks = 0, recordBytes = 0, digestTicks = 0, pieceTicks = 0, plainTicks = 0;
             int plainFrames = 0;
@@ -78,7 +79,7 @@ public static class ReplayBench
             return new[]
             {
                 new Figure("Replay", $"recording cost per frame, {level}, autopilot", $"{recordUs:F2} us ({share:F2}% of the engine frame)", "<= 1%", share <= 1.0,
-                    $"engine frame {frameUs:F0} us headless, {engine.ObjectCount} live objects; the world's digest (every {ReplayRecorder.DigestEvery} frames) takes {digestUs:F0} us; {split}"),
+                    $"engine frame {frameUs:F0} us headless, {engine.ObjectCount} live objects; the world's digest (every {ReplayRecorder.DigestEvery} frames, one object in {WorldDigest.Slices} each time) takes {digestUs:F0} us (the whole one at the end {wholeDigestUs:F0} us); {split}"),
                 new Figure("Replay", $"file size per minute of play, {level}, autopilot", $"{perMinute:F1} KB/min", "<= 50 KB/min", perMinute <= 50,
                     $"{written} bytes over {minutes * 60:F0} game seconds"),
                 new Figure("Replay", "allocation per frame while recording", Measure.Bytes((double)recordBytes / frames), "0 B", recordBytes == 0),

@@ -3,6 +3,7 @@ using Skybolt.Desktop.Replay;
 using Skybolt.Engine;
 using Skybolt.Game.Combat;
 using Skybolt.Game.Content;
+using Skybolt.Game.Content.Player;
 using Skybolt.Game.Player;
 
 namespace Skybolt.Desktop.Tests;
@@ -10,14 +11,15 @@ namespace Skybolt.Desktop.Tests;
 /// <summary>What the world's digest sees, in the whole and in the slices a replay checks as it goes.</summary>
 public sealed class WorldDigestTests
 {
-    public enum Change { Place, Turn, HealthLeft, Switched }
+    public enum Change { Place, Turn, HealthLeft, Switched, CraftHealed }
 
     [Theory]
     [InlineData(Change.Place)]
     [InlineData(Change.Turn)]
     [InlineData(Change.HealthLeft)]
     [InlineData(Change.Switched)]
-    public void A_change_to_one_enemy_shows_in_the_whole_digest_and_in_its_own_slice(Change change)
+    [InlineData(Change.CraftHealed)]
+    public void A_change_to_one_object_shows_in_the_whole_digest_and_in_its_own_slice(Change change)
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt(SavedKeys.PlayerCurrentLives, 4);
@@ -29,21 +31,25 @@ public sealed class WorldDigestTests
         var objects = engine.Scenes.Active.Objects;
         int at = -1;
         for (int i = 0; i < objects.Count && at < 0; i++)
-            if (!objects[i].IsDestroyed && objects[i].GetComponent<EnemyHealthBase>() is { CurrentHealth: > 1f }) at = i;
-        Assert.True(at >= 0, "L2 has an enemy with health to lose");
-        var enemy = objects[at];
+            if (change == Change.CraftHealed ? objects[i].Name == PlayerCraft.Name
+                : !objects[i].IsDestroyed && objects[i].GetComponent<EnemyHealthBase>() is { CurrentHealth: > 1f }) at = i;
+        Assert.True(at >= 0, "L2 has its craft and an enemy with health to lose");
+        var target = objects[at];
+        // A hit draws on the random generator (the camera's shake), which every slice sees; healing after it does not.
+        if (change == Change.CraftHealed) target.GetComponent<carController>()!.addDamage(1f);
 
         ulong whole = WorldDigest.Of(engine);
         var slices = Enumerable.Range(0, WorldDigest.Slices).Select(s => WorldDigest.Slice(engine, s)).ToArray();
         switch (change)
         {
-            case Change.Place: enemy.Transform.LocalPosition += new Vector3(0f, 0f, 0.001f); break;
-            case Change.Turn: enemy.Transform.LocalRotation = Quaternion.Normalize(enemy.Transform.LocalRotation * Quaternion.CreateFromYawPitchRoll(0.001f, 0f, 0f)); break;
+            case Change.Place: target.Transform.LocalPosition += new Vector3(0f, 0f, 0.001f); break;
+            case Change.Turn: target.Transform.LocalRotation = Quaternion.Normalize(target.Transform.LocalRotation * Quaternion.CreateFromYawPitchRoll(0.001f, 0f, 0f)); break;
             // Hurt but not killed: only the health left differs (the level's starting health is the same).
-            case Change.HealthLeft: enemy.GetComponent<EnemyHealthBase>()!.TakeDamage(0.5f); break;
-            case Change.Switched: enemy.SetActive(false); break;
+            case Change.HealthLeft: target.GetComponent<EnemyHealthBase>()!.TakeDamage(0.5f); break;
+            case Change.Switched: target.SetActive(false); break;
+            case Change.CraftHealed: target.GetComponent<carController>()!.addHealth(0.5f); break;
         }
-        Assert.False(enemy.IsDestroyed);
+        Assert.False(target.IsDestroyed);
 
         Assert.NotEqual(whole, WorldDigest.Of(engine));
         for (int s = 0; s < WorldDigest.Slices; s++)

@@ -7,7 +7,7 @@ namespace Skybolt.Desktop.Replay;
 /// <summary>
 /// A 64-bit digest of the world for telling two runs apart: the clocks, the
 /// random generator's state, the object count, every object's place, turn,
-/// activity and health left (every object, children too, by its local place), and the craft's health. Two runs that agree on it
+/// activity and health left (an enemy's or the craft's; every object, children too, by its local place). Two runs that agree on it
 /// agree on everything that matters to play, to the bit.
 /// A replay checks a <see cref="Slice"/> of it as it goes: everything but the objects, and one object in
 /// <see cref="Slices"/>, a different share each time. Going over every object is most of the digest's cost
@@ -39,7 +39,6 @@ public static class WorldDigest
         Mix(ref h, (ulong)(uint)engine.Scenes.Active.BuildIndex);
         Objects(ref h, engine.Scenes.Active.Objects, first, step);
         Objects(ref h, engine.Scenes.Persistent.Objects, first, step);
-        Mix(ref h, Bits(LevelOutcome.CraftHealth(engine)));
         return h;
     }
 
@@ -57,17 +56,23 @@ public static class WorldDigest
             Mix(ref h, Bits(p.Z) | (ulong)Bits(q.W) << 32);
             Mix(ref h, Bits(q.X) | (ulong)Bits(q.Y) << 32);
             Mix(ref h, Bits(q.Z));
-            if (Health(o) is { } health) Mix(ref h, Bits(health.CurrentHealth));
+            if (HealthLeft(o) is float health) Mix(ref h, Bits(health));
         }
     }
 
-    // What GetComponent<EnemyHealthBase>() finds (the first live one), by a plain type test: the generic
-    // lookup costs more than the rest of an object's part of the digest.
-    private static EnemyHealthBase? Health(GameObject o)
+    // The health left on an object, an enemy's or the craft's (its first live health component), found by
+    // plain type tests: a generic lookup, or a search of the world for the craft, costs more than the rest of the digest.
+    private static float? HealthLeft(GameObject o)
     {
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is EnemyHealthBase health && !health.IsDestroyed) return health;
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            if (c is EnemyHealthBase enemy) return enemy.CurrentHealth;
+            if (c is carController car) return car.CurrentHealth;
+            if (c is NewController craft) return craft.CurrentHealth;
+        }
         return null;
     }
 

@@ -41,8 +41,4 @@ public static class LevelOutcome
 
     /// <summary>How far the craft has flown: its z, as the HUD's "DIS:" shows it (0 outside a level).</summary>
     public static float Distance(GameEngine engine) => engine.FindWithTag("Player")?.Transform.Position.Z ?? 0f;
-
-    /// <summary>The craft's health (0 outside a level).</summary>
-    public static float CraftHealth(GameEngine engine) =>
-        engine.FindObjectOfType<carController>()?.health ?? engine.FindObjectOfType<NewController>()?.health ?? 0f;
 }

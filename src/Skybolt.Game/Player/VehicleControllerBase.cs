@@ -35,6 +35,8 @@ public abstract class VehicleControllerBase<TVehicle, THud> : Behaviour
     [Positive] public float health;
     [Required] public Slider? playerHealth;
     internal float currentHealth;
+    /// <summary>The health left.</summary>
+    public float CurrentHealth => currentHealth;
     internal HInspector? lifeSystem;
     internal THud? ui;
     /// <summary>Spawned where the vehicle dies.</summary>
