@@ -1,3 +1,7 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Skybolt.Engine;
 
 namespace Skybolt.Desktop.Replay;
@@ -33,8 +37,23 @@ public sealed class FrameCodec
     private const byte FireSet = 0x04;
     private const byte FireOn = 0x08;
 
+    // The decoder's frame before. The encoder keeps its own in the fields below, in the codec itself: a whole
+    // frame (three objects) is more memory to fetch every frame, and after an engine frame it is seldom in the cache.
     private readonly DeviceFrame _last = new();
-    private readonly List<int> _toggled = new();
+    private float _time;
+    private ulong _keys;
+    private Vector2 _mouse;
+    private bool _mouseDown;
+    private bool _padAvailable;
+    private int _pad;
+    private Vector2 _padStick;
+    private float _padTrigger;
+    private int _width;
+    private int _height;
+    private bool _focused;
+    private float? _horizontal;
+    private float? _vertical;
+    private bool? _fire;
 
     /// <summary>Where a frame's own facts come after its inputs: a scene loaded during it, a digest after it.</summary>
     public struct Events
@@ -45,35 +64,35 @@ public sealed class FrameCodec
     }
 
     /// <summary>The state both sides start from: the recorder's first frame is coded against it.</summary>
-    public void Reset(DeviceFrame start) => _last.CopyFrom(start);
+    public void Reset(DeviceFrame start)
+    {
+        _last.CopyFrom(start);
+        Remember(start);
+    }
 
     public void Encode(DeviceFrame now, in Events events, ReplayBytesWriter w)
     {
-        var last = _last;
-        _toggled.Clear();
-        // Keys seldom change between two frames: one vectorised compare says so before any key is looked at alone.
-        if (!now.Keys.AsSpan().SequenceEqual(last.Keys))
-            for (int i = 0; i < now.Keys.Length; i++)
-                if (now.Keys[i] != last.Keys[i]) _toggled.Add(i);
-        bool padChanged = now.PadAvailable != last.PadAvailable || now.PadStick != last.PadStick || now.PadTrigger != last.PadTrigger
-            || !now.Pad.AsSpan().SequenceEqual(last.Pad);
-        bool overrides = now.OverrideHorizontal != last.OverrideHorizontal || now.OverrideVertical != last.OverrideVertical
-            || now.OverrideFire != last.OverrideFire
-            || (now.OverrideHorizontal is float h && BitConverter.SingleToInt32Bits(h) != BitConverter.SingleToInt32Bits(last.OverrideHorizontal ?? 0f))
-            || (now.OverrideVertical is float v && BitConverter.SingleToInt32Bits(v) != BitConverter.SingleToInt32Bits(last.OverrideVertical ?? 0f));
+        ulong keys = KeyBits(now.Keys);
+        ulong toggled = keys ^ _keys;
+        int pad = PadBits(now.Pad);
+        bool padChanged = now.PadAvailable != _padAvailable || now.PadStick != _padStick || now.PadTrigger != _padTrigger || pad != _pad;
+        bool overrides = now.OverrideHorizontal != _horizontal || now.OverrideVertical != _vertical
+            || now.OverrideFire != _fire
+            || (now.OverrideHorizontal is float h && BitConverter.SingleToInt32Bits(h) != BitConverter.SingleToInt32Bits(_horizontal ?? 0f))
+            || (now.OverrideVertical is float v && BitConverter.SingleToInt32Bits(v) != BitConverter.SingleToInt32Bits(_vertical ?? 0f));
         byte window = 0;
         if (now.Typed.Length > 0) window |= TypedText;
-        if (now.Width != last.Width || now.Height != last.Height) window |= SizeChanged;
-        if (now.Focused != last.Focused) window |= FocusToggled;
+        if (now.Width != _width || now.Height != _height) window |= SizeChanged;
+        if (now.Focused != _focused) window |= FocusToggled;
         byte eventFlags = 0;
         if (events.SceneLoaded >= 0) eventFlags |= SceneEvent;
         if (events.Digest.HasValue) eventFlags |= DigestEvent;
 
         byte flags = 0;
-        if (BitConverter.SingleToInt32Bits(now.FrameTime) != BitConverter.SingleToInt32Bits(last.FrameTime)) flags |= TimeChanged;
-        if (_toggled.Count > 0) flags |= KeysChanged;
-        if (now.Mouse != last.Mouse) flags |= MouseMoved;
-        if (now.MouseDown != last.MouseDown) flags |= MouseToggled;
+        if (BitConverter.SingleToInt32Bits(now.FrameTime) != BitConverter.SingleToInt32Bits(_time)) flags |= TimeChanged;
+        if (toggled != 0) flags |= KeysChanged;
+        if (now.Mouse != _mouse) flags |= MouseMoved;
+        if (now.MouseDown != _mouseDown) flags |= MouseToggled;
         if (padChanged) flags |= PadChanged;
         if (overrides) flags |= OverridesChanged;
         if (window != 0) flags |= WindowOrText;
@@ -83,16 +102,15 @@ public sealed class FrameCodec
         if ((flags & TimeChanged) != 0) w.Float(now.FrameTime);
         if ((flags & KeysChanged) != 0)
         {
-            w.UInt((ulong)_toggled.Count);
-            foreach (int k in _toggled) w.Byte((byte)k);
+            // The keys that changed, lowest first.
+            w.UInt((ulong)BitOperations.PopCount(toggled));
+            for (ulong rest = toggled; rest != 0; rest &= rest - 1) w.Byte((byte)BitOperations.TrailingZeroCount(rest));
         }
         if ((flags & MouseMoved) != 0) { w.Float(now.Mouse.X); w.Float(now.Mouse.Y); }
         if (padChanged)
         {
-            int buttons = 0;
-            for (int i = 0; i < now.Pad.Length; i++) if (now.Pad[i]) buttons |= 1 << i;
             w.Byte(now.PadAvailable ? (byte)1 : (byte)0);
-            w.UInt((ulong)buttons);
+            w.UInt((ulong)pad);
             w.Float(now.PadStick.X);
             w.Float(now.PadStick.Y);
             w.Float(now.PadTrigger);
@@ -120,8 +138,48 @@ public sealed class FrameCodec
             if (events.SceneLoaded >= 0) w.UInt((ulong)events.SceneLoaded);
             if (events.Digest is ulong d) w.UInt64(d);
         }
-        last.CopyFrom(now);
-        last.Typed = "";
+        Remember(now, keys, pad);
+    }
+
+    private void Remember(DeviceFrame frame) => Remember(frame, KeyBits(frame.Keys), PadBits(frame.Pad));
+
+    private void Remember(DeviceFrame frame, ulong keys, int pad)
+    {
+        _time = frame.FrameTime;
+        _keys = keys;
+        _mouse = frame.Mouse;
+        _mouseDown = frame.MouseDown;
+        _padAvailable = frame.PadAvailable;
+        _pad = pad;
+        _padStick = frame.PadStick;
+        _padTrigger = frame.PadTrigger;
+        _width = frame.Width;
+        _height = frame.Height;
+        _focused = frame.Focused;
+        _horizontal = frame.OverrideHorizontal;
+        _vertical = frame.OverrideVertical;
+        _fire = frame.OverrideFire;
+    }
+
+    // Every key as one bit (key i, bit i): sixteen keys a step, each bool's byte moved up to its sign bit.
+    private static ulong KeyBits(bool[] keys)
+    {
+        Debug.Assert(keys.Length <= 64, "the keys fit one word");
+        var bytes = MemoryMarshal.AsBytes(keys.AsSpan());
+        ulong bits = 0;
+        int i = 0;
+        for (; i + 16 <= bytes.Length; i += 16)
+            bits |= (ulong)Vector128.ShiftLeft(Vector128.Create(bytes.Slice(i, 16)), 7).ExtractMostSignificantBits() << i;
+        for (; i < bytes.Length; i++)
+            if (bytes[i] != 0) bits |= 1UL << i;
+        return bits;
+    }
+
+    private static int PadBits(bool[] pad)
+    {
+        int bits = 0;
+        for (int i = 0; i < pad.Length; i++) if (pad[i]) bits |= 1 << i;
+        return bits;
     }
 
     /// <summary>Reads the next frame into <paramref name="into"/>; a malformed one throws <see cref="ReplayFormatException"/>.</summary>
