@@ -490,8 +490,7 @@ public sealed class GameEngine : IDisposable
         foreach (var o in objs)
             if (!o.IsDestroyed) DestroyTree(o);
         objs.Clear();
-        scene._objects.Clear();
-        scene._live = false;
+        scene.Unloaded();
         _needsCompact = true;
         // Copies kept from the scene go with it.
         _kept.Clear();
