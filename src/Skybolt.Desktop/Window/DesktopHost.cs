@@ -254,6 +254,7 @@ public sealed class DesktopHost
         }
         else
         {
+            _devices.TakeTaps();
             _frame.ReadDevices(_devices);
             _frame.Width = _width;
             _frame.Height = _height;
