@@ -9,6 +9,7 @@ using Skybolt.Game.Player;
 namespace Skybolt.Desktop.Tests;
 
 /// <summary>What the world's digest sees, in the whole and in the slices a replay checks as it goes.</summary>
+[Collection("Game")]
 public sealed class WorldDigestTests
 {
     public enum Change { Place, Turn, HealthLeft, Switched, CraftHealed }
