@@ -48,6 +48,8 @@ public class ReplayWindowTests : IDisposable
             Assert.True(player.Hold(XPlayer.Right, TimeSpan.FromSeconds(1.5), game), "the run ended with Right held: " + output);
             Assert.True(player.Hold(XPlayer.Space, TimeSpan.FromSeconds(1.2), game), "the run ended with Space held: " + output);
             Assert.True(player.Hold(XPlayer.Left, TimeSpan.FromSeconds(1), game), "the run ended with Left held: " + output);
+            // Taps quicker than a frame: pressed and let go between two of the window's reads.
+            for (int i = 0; i < 3; i++) Assert.True(player.Tap(XPlayer.K, game), "the run ended at a tap: " + output);
             player.PressCloseButton();
             Assert.True(game.WaitForExit(300_000), "the close button did not end the run: " + output);
             game.WaitForExit();
@@ -64,7 +66,7 @@ public class ReplayWindowTests : IDisposable
         Assert.True(recorded is not null, error);
         Assert.NotNull(recorded.End);
         var seen = KeysSeen(recorded);
-        Assert.True(seen.Contains(Key.RightArrow) && seen.Contains(Key.Space) && seen.Contains(Key.LeftArrow),
+        Assert.True(seen.Contains(Key.RightArrow) && seen.Contains(Key.Space) && seen.Contains(Key.LeftArrow) && seen.Contains(Key.K),
             "keys in the recording: " + string.Join(", ", seen));
 
         var replay = ReplayProgramTests.Start("--headless", "--replay", file, "--data-dir", _temp.Make());

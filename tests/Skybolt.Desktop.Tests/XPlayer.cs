@@ -13,7 +13,7 @@ namespace Skybolt.Desktop.Tests;
 /// </summary>
 public sealed class XPlayer : IDisposable
 {
-    public const ulong Right = 0xff53, Left = 0xff51, Space = 0x20;
+    public const ulong Right = 0xff53, Left = 0xff51, Space = 0x20, K = 0x6b;
 
     // Longer than any wait a working run needs, even on a machine loaded many times over.
     private static readonly TimeSpan s_giveUp = TimeSpan.FromMinutes(3);
@@ -92,6 +92,18 @@ public sealed class XPlayer : IDisposable
         if (ok && held.Elapsed < time) Thread.Sleep(time - held.Elapsed);
         XTestFakeKeyEvent(_display, code, false, 0);
         return ok && WaitFrames(2, game);
+    }
+
+    /// <summary>
+    /// Down and up again in one go, as a quick finger between two of the program's reads, then
+    /// two frames shown, so that the program has read past it.
+    /// </summary>
+    public bool Tap(ulong keysym, Process game)
+    {
+        uint code = XKeysymToKeycode(_display, (UIntPtr)keysym);
+        XTestFakeKeyEvent(_display, code, true, 0);
+        XTestFakeKeyEvent(_display, code, false, 0);
+        return WaitFrames(2, game);
     }
 
     /// <summary>What the window manager sends when the player presses the window's close button.</summary>

@@ -475,8 +475,7 @@ public sealed class GameEngine : IDisposable
         foreach (var o in objs)
             if (!o.IsDestroyed) DestroyTree(o);
         objs.Clear();
-        scene._objects.Clear();
-        scene._live = false;
+        scene.Unloaded();
         _needsCompact = true;
     }
 

@@ -12,12 +12,12 @@ public sealed class GameObject : EngineObject
     public const string Untagged = "Untagged";
 
     [NonSerialized] internal readonly List<Component> _components = new();
-    [NonSerialized] internal Scene? _scene;
+    [NonSerialized] private Scene? _scene;
     [NonSerialized] private bool _pendingDestroy;
-    [NonSerialized] internal int _serial;
+    [NonSerialized] private int _serial;
     // Names this object in the physics world's set of touching object pairs (0: not yet named).
     // Renewed whenever one of its colliders forgets its contacts, like a collider's own id.
-    [NonSerialized] internal int _contactId;
+    [NonSerialized] private int _contactId;
     [NonSerialized] private bool _activeSelf = true;
     [NonSerialized] private bool _activeInHierarchy = true;
 
@@ -43,6 +43,22 @@ public sealed class GameObject : EngineObject
     /// parent, spawns after everything before them): it only grows from one object to the next.
     /// </summary>
     public int PlacedIndex => _serial;
+
+    /// <summary>The scene places it, at <paramref name="place"/> in its order of places.</summary>
+    internal void PlaceIn(Scene scene, int place)
+    {
+        _scene = scene;
+        _serial = place;
+    }
+
+    /// <summary>Moves to another scene, keeping its place.</summary>
+    internal void MoveToScene(Scene scene) => _scene = scene;
+
+    internal void LeaveScene() => _scene = null;
+
+    /// <summary>Its name in the physics world's set of touching object pairs (0: not yet named).</summary>
+    internal int ContactId => _contactId;
+    internal void RenameForContacts(int id) => _contactId = id;
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy;
