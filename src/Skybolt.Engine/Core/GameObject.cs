@@ -24,6 +24,19 @@ public sealed class GameObject : EngineObject
     public string Name;
     public string Tag = Untagged;
 
+    /// <summary>
+    /// Set on a template: a copy of it spawned without a parent is kept when it is
+    /// destroyed and, a frame later, given to a later spawn of the template, reset to
+    /// it field by field, so spawning in play makes no garbage. For templates whose
+    /// copies nothing keeps a reference to once they are gone (shots, effects).
+    /// </summary>
+    public bool ReuseCopies;
+
+    // The template a kept copy is reset to, and how many times this object has been reused
+    // (a timed destruction asked for an earlier life does not reach a later one).
+    [NonSerialized] internal GameObject? _template;
+    [NonSerialized] internal int _life;
+
     public GameObject(string name = "Object")
     {
         Name = name;
@@ -85,6 +98,23 @@ public sealed class GameObject : EngineObject
         if (_activeSelf == value) return;
         _activeSelf = value;
         RefreshActive();
+    }
+
+    /// <summary>
+    /// Brings a destroyed copy back as it was made (see <see cref="ReuseCopies"/>): not
+    /// destroyed, in no scene, active as its template is, parents and children as they were.
+    /// </summary>
+    internal void Revive(GameObject template, GameObject? parent)
+    {
+        IsDestroyed = false;
+        _pendingDestroy = false;
+        _scene = null;
+        _serial = 0;
+        _contactId = 0;
+        Name = template.Name;
+        Tag = template.Tag;
+        _activeSelf = template._activeSelf;
+        _activeInHierarchy = _activeSelf && (parent is null || parent._activeInHierarchy);
     }
 
     internal void OnParentChanged()
