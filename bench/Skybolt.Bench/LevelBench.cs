@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Skybolt.Engine;
+using Skybolt.Game.Autopilot;
 using Skybolt.Game.Content;
+using Skybolt.Game.Content.Levels;
 
 namespace Skybolt.Bench;
 

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Skybolt.Engine;
-using Skybolt.Game;
 using Skybolt.Game.Autopilot;
 using Skybolt.Game.Content;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Bench;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Skybolt.Desktop.Replay;
+using Skybolt.Game.Autopilot;
 
 namespace Skybolt.Bench;
 

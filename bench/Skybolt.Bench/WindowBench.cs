@@ -91,6 +91,10 @@ public static class WindowBench
                         $"whole frame; {f.DrawCalls}")
                     : new Figure("Screens", $"{scene} at 1280x720, renderer on 4 threads", "failed", "p95 <= 12 ms", false));
             }
+            figures.Add(UiLayer(desktop, quick ? "240" : "600") is { } ui
+                ? new Figure("Screens", "the menu's UI layer, renderer on 4 threads", Measure.Ms(ui.Ms), "<= 1 ms", ui.Ms <= 1,
+                    $"whole frame with it minus without, every other frame drawn without it over the same flight; {ui.Note}")
+                : new Figure("Screens", "the menu's UI layer, renderer on 4 threads", "failed", "<= 1 ms", false));
 
             var bareStart = new List<double>();
             var gameStart = new List<double>();
@@ -195,6 +199,22 @@ public static class WindowBench
         var m = WholeP95.Match(Run(info));
         if (!m.Success) return null;
         return (double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), m.Groups[3].Value);
+    }
+
+    // The desktop's line with SKYBOLT_UI_ALTERNATE: "UI layer 0.84 ms (whole frame ... ); CPU of all threads 2.10 ms (...)".
+    private static readonly Regex UiLine = new(@"UI layer (-?[0-9.]+) ms \(whole frame ([0-9.]+) ms median with it, ([0-9.]+) ms without.*CPU of all threads (-?[0-9.]+) ms");
+
+    private static (double Ms, string Note)? UiLayer(string exe, string frames)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "skybolt-bench-" + Environment.ProcessId);
+        var info = Info(exe, new[] { "--scene", "Menu", "--frames", frames, "--seed", "1", "--data-dir", dir });
+        info.Environment["SKYBOLT_UNCAPPED"] = "1";
+        info.Environment["LP_NUM_THREADS"] = "4";
+        info.Environment["SKYBOLT_UI_ALTERNATE"] = "1";
+        var m = UiLine.Match(Run(info));
+        if (!m.Success) return null;
+        double Num(int g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
+        return (Num(1), $"medians {Measure.Ms(Num(2))} with, {Measure.Ms(Num(3))} without; {Measure.Ms(Num(4))} of CPU over all threads");
     }
 
     private static double Wall(string exe, params string[] args)

@@ -5,6 +5,7 @@ using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Skybolt.Engine;
+using Skybolt.Game.Autopilot;
 
 namespace Skybolt.Desktop;
 
@@ -82,7 +83,7 @@ public sealed class GameCommandLine
         _campaign = Flag("--campaign",
             "with --headless: fly every level with the bot and with an idle player, in parallel, and check that the bot wins each and the idle player none (exit status 1 if not)");
         _levels = Valued<(int, int)?>("--levels", "A-B", "the levels the campaign check runs (default 1-50)",
-            v => Campaign.CampaignRunner.TryParseRange(v, out int from, out int to) ? (from, to) : null,
+            v => Testing.Campaign.CampaignRunner.TryParseRange(v, out int from, out int to) ? (from, to) : null,
             v => $"--levels needs a range of levels like 1-50 (got '{v}')");
         // One run of the campaign check, in a child process: not for players, so not listed.
         _campaignLevel = Valued<int?>("--campaign-level", "N", "one level of the campaign check",

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Skybolt.Engine;
+using Skybolt.Game.Autopilot;
+using Skybolt.Game.Settings;
 
 namespace Skybolt.Desktop;
 
@@ -76,7 +78,7 @@ public sealed class Options
     }
 
     /// <summary>Where the player's settings live: $XDG_CONFIG_HOME/skybolt, else ~/.config/skybolt.</summary>
-    public string ResolveConfigDir() => Skybolt.Game.PlayerSettings.DefaultDirectory();
+    public string ResolveConfigDir() => Skybolt.Game.Settings.PlayerSettings.DefaultDirectory();
 
     /// <summary>Where saved progress and the log live: the option, else the store's default (empty when there is none).</summary>
     public string ResolveDataDir() => Hosting.DataDirectory.Resolve(DataDir, out _) ?? "";

@@ -1,5 +1,6 @@
 using Skybolt.Desktop;
 using Skybolt.Desktop.Hosting;
+using Skybolt.Desktop.Testing;
 
 var line = new GameCommandLine().Parse(args);
 // Shell completion: the library answers what the shell asks through its "[suggest]" directive.
@@ -12,6 +13,6 @@ if (line.Options is not { } options)
 }
 // --help, --version and shell completions are the library's own answers.
 if (line.Result.Action is not null) return line.Result.Invoke();
-if (options.Campaign) return Skybolt.Desktop.Campaign.CampaignRunner.Run(options, Console.Out);
-if (options.CampaignLevel is not null) return Skybolt.Desktop.Campaign.CampaignLevelRun.Run(options, Console.Out);
+// The campaign check and its parts are checks of the game, kept apart from it.
+if (TestRuns.TryRun(options, Console.Out) is int checkedStatus) return checkedStatus;
 return options.Headless ? Launcher.RunHeadless(options) : Launcher.RunWindow(options);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
-using Skybolt.Desktop.Campaign;
-using Skybolt.Desktop.Charts;
+using Skybolt.Desktop.Testing.Campaign;
+using Skybolt.Desktop.Testing.Charts;
+using Skybolt.Game.Autopilot;
 
 namespace Skybolt.Desktop.Tests;
 

@@ -1,7 +1,7 @@
 using Skybolt.Desktop.App;
 using Skybolt.Desktop.Hosting;
 using Skybolt.Engine;
-using Skybolt.Game;
+using Skybolt.Game.Settings;
 
 namespace Skybolt.Desktop.Tests;
 

@@ -1,4 +1,5 @@
 using Skybolt.Engine;
+using Skybolt.Game.Autopilot;
 
 namespace Skybolt.Desktop.Tests;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Skybolt.Desktop.Replay;
 using Skybolt.Engine;
+using Skybolt.Game.Player;
 using Xunit.Abstractions;
 
 namespace Skybolt.Desktop.Tests;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Skybolt.Desktop.Rendering;
 using Skybolt.Engine;
-using Skybolt.Game;
 using Skybolt.Game.Content;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Desktop.Tests;
 

@@ -33,7 +33,7 @@ public class UrlOpenerTests
     [Fact]
     public void A_refused_address_makes_no_process_and_says_why()
     {
-        var log = new Skybolt.Engine.Log();
+        var log = new Log();
         Assert.Null(UrlOpener.StartInfo("file:///etc/passwd"));
         Assert.False(new UrlOpener(log).Open("file:///etc/passwd"));
         Assert.True(log.Contains("Refused to open address: file:///etc/passwd"));

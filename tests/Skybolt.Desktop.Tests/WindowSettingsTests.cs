@@ -1,6 +1,6 @@
 using Raylib_cs;
 using Skybolt.Desktop.Window;
-using Skybolt.Game;
+using Skybolt.Game.Settings;
 
 namespace Skybolt.Desktop.Tests;
 
@@ -39,11 +39,11 @@ public class ControlsHintTests
     [Fact]
     public void The_key_hints_follow_the_bindings()
     {
-        var bindings = new Skybolt.Engine.InputBindings();
+        var bindings = new InputBindings();
         var hint = new Skybolt.Desktop.Ui.ControlsHint(bindings);
         Assert.Equal(Skybolt.Desktop.Ui.ControlsHint.Defaults, hint.Text);
-        bindings.SetKey(Skybolt.Engine.BoundAction.Fire, 0, Skybolt.Engine.Key.J);
-        bindings.SetKey(Skybolt.Engine.BoundAction.Pause, 0, Skybolt.Engine.Key.P);
+        bindings.SetKey(BoundAction.Fire, 0, Key.J);
+        bindings.SetKey(BoundAction.Pause, 0, Key.P);
         Assert.Equal("Steer: A/LEFT D/RIGHT or drag the stick   Fire: J   Pause: P   Fullscreen: F11", hint.Text);
         bindings.Reset();
         Assert.Equal(Skybolt.Desktop.Ui.ControlsHint.Defaults, hint.Text);

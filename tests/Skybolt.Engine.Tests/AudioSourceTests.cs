@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kind = Skybolt.Engine.RecordingAudioBackend.CallKind;
+using Kind = Skybolt.Engine.Testing.RecordingAudioBackend.CallKind;
 
 namespace Skybolt.Engine.Tests;
 

@@ -109,7 +109,7 @@ public class PhysicsBroadPhaseTests
             {
                 if (!colliders[i].IsMoving && !colliders[j].IsMoving) continue;
                 if (skip is not null && skip.Contains((i, j))) continue;
-                if (ShapeTests.Sweep(shapes[i], shapes[j], margin, out _, out _)) found.Add((i, j));
+                if (ShapeIntersection.Sweep(shapes[i], shapes[j], margin, out _, out _)) found.Add((i, j));
             }
         return found;
     }

@@ -292,6 +292,53 @@ public class PhysicsContactTests
     }
 
     [Fact]
+    public void Collider_moved_under_a_body_moves_from_the_next_change_of_bodies()
+    {
+        using var host = Scene(b =>
+        {
+            Box(b, "Rock", Vector3.Zero);
+            var craft = new GameObject("Craft").At(Away);
+            craft.AddComponent<RigidBody>();
+            b.Add(craft);
+            Box(b, "Hull", Away);
+            Sphere(b, "Other", new Vector3(0, 50, 0), moving: true);
+        });
+        var craft = host.FindObject("Craft");
+        host.FindObject("Hull").Transform.SetParent(craft.Transform, worldPositionStays: false);
+        host.FindObject("Hull").Transform.LocalPosition = Vector3.Zero;
+        // Bodies change elsewhere: every collider's body is looked at again, the moved hull's too.
+        host.Engine.Destroy(host.FindObject("Other").GetComponent<RigidBody>());
+        host.Step();
+        Assert.True(host.FindObject("Hull").GetComponent<Collider>()!.IsMoving);
+
+        craft.Transform.Position = Touching;
+        host.Step();
+        Assert.Single(host.Log("Hull").Collisions);
+        Assert.Single(host.Log("Rock").Collisions);
+    }
+
+    [Fact]
+    public void Static_collider_moved_by_code_is_met_where_it_is_now()
+    {
+        using var host = WallAndBall();
+        var wall = host.FindObject("Wall").Transform;
+        host.Step(2);
+        // The ball stays where it is; the wall is put on it, turned and grown, then taken away.
+        wall.LocalPosition = Away + new Vector3(0, 1.2f, 0);
+        wall.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
+        host.Step();
+        Assert.Empty(host.Log("Ball").Collisions);
+        wall.LocalScale = new Vector3(3f);
+        host.Step();
+        Assert.Single(host.Log("Ball").Collisions);
+        wall.LocalPosition = Vector3.Zero;
+        host.Step();
+        wall.LocalPosition = Away;
+        host.Step();
+        Assert.Equal(2, host.Log("Ball").Collisions.Count);
+    }
+
+    [Fact]
     public void Destroying_disabling_and_spawning_from_a_contact_call_is_safe()
     {
         var template = Sphere(new GameObject("Spawned"), Vector3.Zero, moving: true);

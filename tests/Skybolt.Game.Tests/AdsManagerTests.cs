@@ -1,4 +1,6 @@
 using Skybolt.Engine;
+using Skybolt.Game.Ads;
+using Skybolt.Game.Settings;
 
 namespace Skybolt.Game.Tests;
 

@@ -1,4 +1,7 @@
 using Skybolt.Engine;
+using Skybolt.Game.Ads;
+using Skybolt.Game.Content.Player;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Game.Tests;
 
@@ -24,7 +27,7 @@ public class AdsReviveTests
     public void Video_watched_to_the_end_revives_and_time_waits_for_the_reward_button(bool second)
     {
         using var host = LostLevel(second);
-        var craft = host.FindObject(Content.PlayerCraft.Name);
+        var craft = host.FindObject(PlayerCraft.Name);
         float z = craft.Transform.Position.Z;
 
         ButtonOf(host, "Revive").Click();

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Skybolt.Engine;
 using Skybolt.Game.Autopilot;
-using Skybolt.Game.Content;
+using Skybolt.Game.Content.Combat;
 using Skybolt.Game.Content.Levels;
+using Skybolt.Game.Content.Player;
+using Skybolt.Game.Content.World;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Game.Tests;
 
@@ -10,7 +13,7 @@ namespace Skybolt.Game.Tests;
 public sealed class AutopilotTests
 {
     private static TestHost Host(Action<SceneBuilder> extra, float speed = 40f) =>
-        Flight.Host(Flight.Setup(speed: speed, rotSpeed: 60f, y: LevelKit.FlightHeight), extra: extra);
+        Flight.Host(Flight.Setup(speed: speed, rotSpeed: 60f, y: CommonLevel.FlightHeight), extra: extra);
 
     [Theory]
     [InlineData(0f)]
@@ -18,7 +21,7 @@ public sealed class AutopilotTests
     [InlineData(-5f)]
     public void The_bot_flies_round_a_rock_dead_ahead(float rockX)
     {
-        using var host = Host(b => LevelKit.Stone(b, rockX, 150f, new Vector3(14f)));
+        using var host = Host(b => CommonLevel.Stone(b, rockX, 150f, new Vector3(14f)));
         Pilot.Attach(host.Engine);
         var lives = host.Find<HInspector>();
         var craft = host.FindObject(PlayerCraft.Name).Transform;
@@ -29,7 +32,7 @@ public sealed class AutopilotTests
     [Fact]
     public void An_idle_craft_meets_the_same_rock()
     {
-        using var host = Host(b => LevelKit.Stone(b, 0f, 150f, new Vector3(14f)));
+        using var host = Host(b => CommonLevel.Stone(b, 0f, 150f, new Vector3(14f)));
         var lives = host.Find<HInspector>();
         host.RunUntil(() => lives.lifeCounter < 4, 600);
     }
@@ -37,7 +40,7 @@ public sealed class AutopilotTests
     [Fact]
     public void The_bot_fires_only_while_an_enemy_is_in_line_ahead()
     {
-        using var host = Host(b => b.Add(CombatTemplates.Sentry(life: 0f).At(40f, LevelKit.FlightHeight, 300f)), speed: 0f);
+        using var host = Host(b => b.Add(CombatTemplates.Sentry(life: 0f).At(40f, CommonLevel.FlightHeight, 300f)), speed: 0f);
         Pilot.Attach(host.Engine);
         host.Step(3);
         Assert.False(host.VirtualInput.OverrideFire);
@@ -49,7 +52,7 @@ public sealed class AutopilotTests
     [Fact]
     public void The_bot_hangs_back_behind_the_enemy_it_is_shooting_at()
     {
-        using var host = Host(b => b.Add(CombatTemplates.Sentry(life: 0f).At(20f, LevelKit.FlightHeight, 260f)), speed: 60f);
+        using var host = Host(b => b.Add(CombatTemplates.Sentry(life: 0f).At(20f, CommonLevel.FlightHeight, 260f)), speed: 60f);
         Pilot.Attach(host.Engine);
         var lives = host.Find<HInspector>();
         var craft = host.FindObject(PlayerCraft.Name).Transform;
@@ -69,7 +72,7 @@ public sealed class AutopilotTests
     public void The_bot_flies_on_past_traffic_it_cannot_shoot_down()
     {
         // Tagged like an enemy, but with no health bar: nothing to wait for.
-        using var host = Host(b => b.Add(WorldTemplates.TrafficCar("Car", Rgba.Hex(0xd03a2f), 0f).At(0f, LevelKit.FlightHeight, 200f)), speed: 60f);
+        using var host = Host(b => b.Add(WorldTemplates.TrafficCar("Car", Rgba.Hex(0xd03a2f), 0f).At(0f, CommonLevel.FlightHeight, 200f)), speed: 60f);
         Pilot.Attach(host.Engine);
         var lives = host.Find<HInspector>();
         var craft = host.FindObject(PlayerCraft.Name).Transform;
@@ -81,7 +84,7 @@ public sealed class AutopilotTests
     [Fact]
     public void The_bot_steps_across_to_take_a_pickup()
     {
-        using var host = Host(b => b.Add(CombatTemplates.HealthPickup().At(-20f, LevelKit.FlightHeight, 160f)));
+        using var host = Host(b => b.Add(CombatTemplates.HealthPickup().At(-20f, CommonLevel.FlightHeight, 160f)));
         Pilot.Attach(host.Engine);
         host.RunUntil(() => host.Engine.FindObjectOfType<HealthPickup>() is null, 400);
     }

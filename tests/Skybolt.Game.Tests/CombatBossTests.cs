@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skybolt.Engine;
-using Skybolt.Game;
+using Skybolt.Game.Combat;
+using Skybolt.Game.Player;
 using static Skybolt.Game.Tests.CombatKit;
 
 namespace Skybolt.Game.Tests;
@@ -90,7 +91,7 @@ public sealed class CombatBossTests
     private static (TestHost Host, GameObject Craft, GameObject Attacker) AttackerScene(Vector3 attackerAt, float alive = 10f)
     {
         GameObject craft = null!;
-        var host = TestHost.WithScene(b => craft = Player(b, health: 100));
+        var host = TestHost.WithScene(b => craft = PlayerStandIn(b, health: 100));
         var template = new GameObject("Attacker").WithTag("Enemy");
         template.AddComponent<BoxCollider>();
         template.AddComponent<RigidBody>();

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Skybolt.Engine;
-using Skybolt.Game;
-using Skybolt.Game.Content;
+using Skybolt.Game.Combat;
+using Skybolt.Game.Content.Audio;
+using Skybolt.Game.Content.Combat;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Game.Tests;
 

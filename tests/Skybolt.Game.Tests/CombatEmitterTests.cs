@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skybolt.Engine;
-using Skybolt.Game;
+using Skybolt.Game.Combat;
 using static Skybolt.Game.Tests.CombatKit;
 
 namespace Skybolt.Game.Tests;
@@ -14,7 +14,7 @@ public sealed class CombatEmitterTests
         GameObject emitter = null!, craft = null!, rock = null!;
         using var host = TestHost.WithScene(b =>
         {
-            craft = Player(b);
+            craft = PlayerStandIn(b);
             rock = Box(b, "Rock", "Stone");
             emitter = b.Add(new GameObject("Emitter").At(0, 0, 80));
             emitter.AddComponent<BoxCollider>().IsTrigger = true;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skybolt.Engine;
-using Skybolt.Game;
+using Skybolt.Game.Combat;
 using static Skybolt.Game.Tests.CombatKit;
 
 namespace Skybolt.Game.Tests;

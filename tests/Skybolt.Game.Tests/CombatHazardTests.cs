@@ -1,6 +1,9 @@
 using System.Numerics;
 using Skybolt.Engine;
-using Skybolt.Game;
+using Skybolt.Game.Combat;
+using Skybolt.Game.Content.Combat;
+using Skybolt.Game.Content.Levels;
+using Skybolt.Game.Content.World;
 using static Skybolt.Game.Tests.CombatKit;
 
 namespace Skybolt.Game.Tests;
@@ -47,16 +50,16 @@ public sealed class CombatHazardTests
     [InlineData(true, true)]
     public void A_bubble_passes_through_scenery_and_bursts_on_the_player_damaging_the_main_craft_only(bool second, bool backwards)
     {
-        const float y = Content.Levels.LevelKit.FlightHeight;
-        using var play = RealPlay.Bare(b => b.Add(Content.WorldTemplates.Rock(8f).At(0f, y, 100f)), second: second);
+        const float y = CommonLevel.FlightHeight;
+        using var play = RealPlay.Bare(b => b.Add(WorldTemplates.Rock(8f).At(0f, y, 100f)), second: second);
         play.Host.Step();
-        var template = backwards ? Content.CombatTemplates.Bubble2() : Content.CombatTemplates.Bubble();
+        var template = backwards ? CombatTemplates.Bubble2() : CombatTemplates.Bubble();
         var bubble = play.Host.Engine.Spawn(template, new Vector3(0f, y, 106f), template.Transform.LocalRotation);
         // They meet well before the craft would reach the rock.
         play.Until(() => bubble.IsBeingDestroyed || bubble.IsDestroyed, 200);
         Assert.InRange(bubble.Transform.Position.Z, 60f, 90f);
         play.Host.Step();
         Assert.Equal(1, play.Count("Bubble pop"));
-        if (!second) Assert.Equal(100f - Content.CombatTemplates.BubbleDamage, play.Car.currentHealth);
+        if (!second) Assert.Equal(100f - CombatTemplates.BubbleDamage, play.Car.currentHealth);
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Skybolt.Engine;
-using Skybolt.Game;
+using Skybolt.Game.Combat;
+using Skybolt.Game.Content.Player;
+using Skybolt.Game.Player;
 using static Skybolt.Game.Tests.CombatKit;
 
 namespace Skybolt.Game.Tests;

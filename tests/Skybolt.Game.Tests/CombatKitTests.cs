@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skybolt.Engine;
-using Skybolt.Game;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Game.Tests;
 
@@ -30,7 +30,7 @@ internal static class CombatKit
     public static GameObject Marker(string name) => new(name);
 
     /// <summary>The player's craft: tag "Player", a collider and (optionally) the main controller.</summary>
-    public static GameObject Player(SceneBuilder b, bool withController = true, float health = 100f, Vector3 at = default)
+    public static GameObject PlayerStandIn(SceneBuilder b, bool withController = true, float health = 100f, Vector3 at = default)
     {
         var o = Box(b, "Craft", "Player", at);
         if (withController) o.AddComponent<carController>(c => c.health = health);

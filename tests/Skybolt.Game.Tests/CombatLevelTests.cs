@@ -1,6 +1,9 @@
 using Skybolt.Engine;
-using Skybolt.Game;
+using Skybolt.Game.Combat;
 using Skybolt.Game.Content;
+using Skybolt.Game.Content.Combat;
+using Skybolt.Game.Content.Player;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Game.Tests;
 

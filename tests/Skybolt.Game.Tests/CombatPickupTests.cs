@@ -1,8 +1,9 @@
 using System.Numerics;
 using Skybolt.Engine;
-using Skybolt.Game;
-using Skybolt.Game.Content;
+using Skybolt.Game.Content.Combat;
 using Skybolt.Game.Content.Levels;
+using Skybolt.Game.Content.World;
+using Skybolt.Game.Player;
 using static Skybolt.Game.Tests.CombatKit;
 
 namespace Skybolt.Game.Tests;
@@ -11,7 +12,7 @@ namespace Skybolt.Game.Tests;
 [Collection("Game")]
 public sealed class CombatPickupTests
 {
-    private const float Y = LevelKit.FlightHeight;
+    private const float Y = CommonLevel.FlightHeight;
 
     private static RealPlay Through(GameObject pickup, bool second = false, Action<SceneBuilder>? more = null)
     {
@@ -65,7 +66,7 @@ public sealed class CombatPickupTests
         GameObject craft = null!, crate = null!, pickup = null!;
         using var host = TestHost.WithScene(b =>
         {
-            craft = Player(b, health: 100);
+            craft = PlayerStandIn(b, health: 100);
             crate = new GameObject("Crate");
             pickup = crate.AddChild("Heart");
             pickup.AddComponent<SphereCollider>().IsTrigger = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skybolt.Engine;
-using Skybolt.Game;
+using Skybolt.Game.Combat;
+using Skybolt.Game.Player;
 using static Skybolt.Game.Tests.CombatKit;
 
 namespace Skybolt.Game.Tests;
@@ -134,7 +135,7 @@ public sealed class CombatShotTests
         GameObject craft = null!, rock = null!;
         using var host = TestHost.WithScene(b =>
         {
-            craft = Player(b, health: 100);
+            craft = PlayerStandIn(b, health: 100);
             rock = Box(b, "Rock", "Stone");
         });
         var bullet = host.Engine.Spawn(EnemyShot<EMoveBullet>(30f, 15f, true), new Vector3(0, 0, 50), Quaternion.Identity);
@@ -159,7 +160,7 @@ public sealed class CombatShotTests
         GameObject craft = null!, fog = null!;
         using var host = TestHost.WithScene(b =>
         {
-            craft = Player(b, health: 100);
+            craft = PlayerStandIn(b, health: 100);
             fog = Box(b, "Fog", "Untagged");
             fog.GetComponent<BoxCollider>()!.IsTrigger = true;
         });
@@ -195,7 +196,7 @@ public sealed class CombatShotTests
         using var host = TestHost.WithScene(b =>
         {
             b.Add(new GameObject("Camera")).AddComponent<Camera>();
-            Player(b, at: new Vector3(5, 0, 0));
+            PlayerStandIn(b, at: new Vector3(5, 0, 0));
             struck = Box(b, "Struck", tag, new Vector3(-5, 0, 0));
         });
         var template = ShotTemplate(speed: 0f);
@@ -221,7 +222,7 @@ public sealed class CombatShotTests
         var clip = Synth.Tone("zap", 500, 0.05f);
         using var host = TestHost.WithScene(b =>
         {
-            craft = Player(b);
+            craft = PlayerStandIn(b);
             rock = Box(b, "Rock", "Stone", new Vector3(0, 0, 80));
         });
         var template = EnemyShot<EMoveBullet>(0f, 5f, true);

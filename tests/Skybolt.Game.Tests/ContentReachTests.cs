@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Reflection.Emit;
 using Skybolt.Game.Content;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Game.Tests;
 
@@ -33,12 +34,11 @@ public class ContentReachTests
     }
 
     // The content code's own methods: static methods of the types in the content namespaces
-    // (the compiler's lambdas and closures are followed, not counted). LevelOutcome is no
-    // builder: it reads a running level for the host and the tests.
+    // (the compiler's lambdas and closures are followed, not counted).
     private static IEnumerable<MethodInfo> ContentMethods() =>
         typeof(GameScenes).Assembly.GetTypes()
             .Where(t => t.Namespace is { } ns && (ns == typeof(GameScenes).Namespace || ns.StartsWith(typeof(GameScenes).Namespace + ".")))
-            .Where(t => !IsGenerated(t) && t != typeof(LevelOutcome))
+            .Where(t => !IsGenerated(t))
             .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             .Where(m => !IsGenerated(m));
 

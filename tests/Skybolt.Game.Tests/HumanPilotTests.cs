@@ -1,8 +1,10 @@
 using System.Numerics;
 using Skybolt.Engine;
 using Skybolt.Game.Autopilot;
-using Skybolt.Game.Content;
+using Skybolt.Game.Content.Combat;
 using Skybolt.Game.Content.Levels;
+using Skybolt.Game.Content.Player;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Game.Tests;
 
@@ -11,7 +13,7 @@ namespace Skybolt.Game.Tests;
 public sealed class HumanPilotTests
 {
     private static TestHost Host(Action<SceneBuilder> extra, float speed) =>
-        Flight.Host(Flight.Setup(speed: speed, rotSpeed: 60f, y: LevelKit.FlightHeight), extra: extra);
+        Flight.Host(Flight.Setup(speed: speed, rotSpeed: 60f, y: CommonLevel.FlightHeight), extra: extra);
 
     [Theory]
     [InlineData(0f, 150f, 0f, true)]    // dead ahead
@@ -24,7 +26,7 @@ public sealed class HumanPilotTests
         foreach (var traits in new[] { PilotTraits.Human, PilotTraits.Exact })
         {
             GameObject rock = null!;
-            using var host = Host(b => rock = LevelKit.Stone(b, x, z, new Vector3(6f), y: LevelKit.FlightHeight + above), speed: 0f);
+            using var host = Host(b => rock = CommonLevel.Stone(b, x, z, new Vector3(6f), y: CommonLevel.FlightHeight + above), speed: 0f);
             var pilot = Pilot.Attach(host.Engine, traits);
             host.Step(3);
             // The autopilot sees everything near the craft: the human-like pilot's blindness is its own.
@@ -37,7 +39,7 @@ public sealed class HumanPilotTests
     {
         foreach (var traits in new[] { PilotTraits.Exact, PilotTraits.Human })
         {
-            using var host = Host(b => b.Add(CombatTemplates.Sentry(life: 0f).At(62f, LevelKit.FlightHeight, 30f)), speed: 0f);
+            using var host = Host(b => b.Add(CombatTemplates.Sentry(life: 0f).At(62f, CommonLevel.FlightHeight, 30f)), speed: 0f);
             Pilot.Attach(host.Engine, traits);
             var craft = host.FindObject(PlayerCraft.Name).Transform;
             bool fired = false;
@@ -72,7 +74,7 @@ public sealed class HumanPilotTests
     {
         var traits = name == "human" ? PilotTraits.Human : PilotTraits.Exact with { ReactionMin = min, ReactionMax = max };
         GameObject rock = null!;
-        using var host = Host(b => { rock = LevelKit.Stone(b, 0f, 110f, new Vector3(14f)); rock.SetActive(false); }, speed: 40f);
+        using var host = Host(b => { rock = CommonLevel.Stone(b, 0f, 110f, new Vector3(14f)); rock.SetActive(false); }, speed: 40f);
         var pilot = Pilot.Attach(host.Engine, traits);
         host.Step(10);
         float before = pilot.ChosenLane;

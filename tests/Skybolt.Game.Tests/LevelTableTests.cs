@@ -1,5 +1,11 @@
 using Skybolt.Engine;
+using Skybolt.Game.Combat;
 using Skybolt.Game.Content;
+using Skybolt.Game.Content.Combat;
+using Skybolt.Game.Content.Levels;
+using Skybolt.Game.Menus;
+using Skybolt.Game.Player;
+using Skybolt.Game.World;
 
 namespace Skybolt.Game.Tests;
 

@@ -1,6 +1,13 @@
 using System.Numerics;
 using Skybolt.Engine;
 using Skybolt.Game.Content;
+using Skybolt.Game.Content.Audio;
+using Skybolt.Game.Content.Combat;
+using Skybolt.Game.Content.Levels;
+using Skybolt.Game.Content.Menus;
+using Skybolt.Game.Content.Player;
+using Skybolt.Game.Content.World;
+using Skybolt.Game.Player;
 using Levels = Skybolt.Game.Content.Levels;
 
 namespace Skybolt.Game.Tests;
@@ -43,8 +50,8 @@ public class LookAndDemoTests
         var space = WorldLook.For(LevelTable.Row(3));
         Assert.Equal(3, new[] { terrain.Ground, road.Ground, space.Ground }.Distinct().Count());
         Assert.Equal(3, new[] { terrain.Ambient, road.Ambient, space.Ambient }.Distinct().Count());
-        var terrainZones = LevelTable.Rows.Where(r => r.World == WorldKind.Terrain && !r.SecondVariant)
-            .GroupBy(r => MenusMenu.ZoneIndex(r.Number)).Select(g => WorldLook.For(g.First()).Ground).ToList();
+        var terrainZones = LevelTable.Rows.Where(r => r.World == WorldKind.Terrain && !r.WideCorridor)
+            .GroupBy(r => MenuScene.ZoneIndex(r.Number)).Select(g => WorldLook.For(g.First()).Ground).ToList();
         Assert.Equal(6, terrainZones.Distinct().Count());
         // Day, then dusk, then night along the campaign.
         Assert.Equal(SkyKind.Day, LevelTable.Row(1).Sky);
@@ -53,13 +60,13 @@ public class LookAndDemoTests
 
     // Planets, galaxies, suns and moons appear on the spawners' lanes, but what shows stays well out of the corridor.
     [Theory]
-    [InlineData(Tpl.Planet, 35f)]
-    [InlineData(Tpl.GasGiant, -265f)]
-    [InlineData(Tpl.Galaxy, 20f)]
-    [InlineData(Tpl.DistantSun, 175f)]
-    [InlineData(Tpl.Moon, 0f)]
-    [InlineData(Tpl.IcePlanet, -165f)]
-    public void Space_scenery_shows_far_outside_the_flown_corridor(Tpl kind, float laneX)
+    [InlineData(SpawnTemplate.Planet, 35f)]
+    [InlineData(SpawnTemplate.GasGiant, -265f)]
+    [InlineData(SpawnTemplate.Galaxy, 20f)]
+    [InlineData(SpawnTemplate.DistantSun, 175f)]
+    [InlineData(SpawnTemplate.Moon, 0f)]
+    [InlineData(SpawnTemplate.IcePlanet, -165f)]
+    public void Space_scenery_shows_far_outside_the_flown_corridor(SpawnTemplate kind, float laneX)
     {
         var template = Skybolt.Game.Content.Levels.LevelBuilder.Template(kind, LevelTable.Row(3));
         using var host = TestHost.WithScene(b => b.Add("Spawner"));
@@ -70,7 +77,7 @@ public class LookAndDemoTests
         Assert.Empty(colliders);
         var body = copy.Transform.Find("Body")!;
         float radius = body.LossyScale.X / 2f;
-        float reach = kind is Tpl.Galaxy ? 220f : radius;
+        float reach = kind is SpawnTemplate.Galaxy ? 220f : radius;
         Assert.True(MathF.Abs(body.Position.X) - reach > carController.Corridor + 20f, $"{kind} at x {body.Position.X}, reaching {reach}");
         if (laneX != 0f) Assert.Equal(MathF.Sign(laneX), MathF.Sign(body.Position.X));
     }
@@ -103,8 +110,8 @@ public class LookAndDemoTests
     [InlineData(40f, 0)]
     public void Taking_a_pickup_flashes_once(float pickupX, int flashes)
     {
-        using var host = Flight.Host(Flight.Setup(speed: 40f, y: Levels.LevelKit.FlightHeight), extra: b =>
-            b.Add(CombatTemplates.HealthPickup().At(pickupX, Levels.LevelKit.FlightHeight, 30f)));
+        using var host = Flight.Host(Flight.Setup(speed: 40f, y: CommonLevel.FlightHeight), extra: b =>
+            b.Add(CombatTemplates.HealthPickup().At(pickupX, CommonLevel.FlightHeight, 30f)));
         int seen = 0;
         for (int f = 0; f < 120; f++)
         {

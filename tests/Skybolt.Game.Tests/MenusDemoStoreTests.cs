@@ -1,5 +1,7 @@
 using Skybolt.Engine;
 using Skybolt.Game.Content;
+using Skybolt.Game.Menus;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Game.Tests;
 

@@ -1,5 +1,10 @@
 using Skybolt.Engine;
 using Skybolt.Game.Content;
+using Skybolt.Game.Content.Audio;
+using Skybolt.Game.Content.Levels;
+using Skybolt.Game.Content.World;
+using Skybolt.Game.Menus;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Game.Tests;
 

@@ -1,5 +1,7 @@
 using Skybolt.Engine;
 using Skybolt.Game.Content;
+using Skybolt.Game.Content.Menus;
+using Skybolt.Game.Menus;
 
 namespace Skybolt.Game.Tests;
 

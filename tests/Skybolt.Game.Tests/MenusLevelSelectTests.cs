@@ -1,5 +1,9 @@
 using Skybolt.Engine;
+using Skybolt.Game.Ads;
 using Skybolt.Game.Content;
+using Skybolt.Game.Content.Menus;
+using Skybolt.Game.Menus;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Game.Tests;
 
@@ -104,7 +108,7 @@ public class MenusLevelSelectTests
     {
         using var host = MenuHost.Open("Menu", out var prefs, (SavedKeys.LevelPassed, 51), (SavedKeys.PlayerCurrentLives, 1), (SavedKeys.PlayerPower, 3));
         // The level's zone page first: the grid shows one zone at a time.
-        host.ButtonNamed("Zone" + (MenusMenu.ZoneIndex(level) + 1)).Click();
+        host.ButtonNamed("Zone" + (MenuScene.ZoneIndex(level) + 1)).Click();
         host.Step();
         host.ButtonNamed("Level" + level).Click();
         Assert.Equal(4, prefs.GetInt(SavedKeys.PlayerCurrentLives));

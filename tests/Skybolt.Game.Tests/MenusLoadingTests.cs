@@ -1,5 +1,8 @@
 using System.Collections;
 using Skybolt.Engine;
+using Skybolt.Game.Content.Menus;
+using Skybolt.Game.Menus;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Game.Tests;
 
@@ -86,7 +89,7 @@ public class MenusLoadingTests
     public void Intro_bar_fills_over_six_seconds_then_opens_build_index_one()
     {
         var list = new SceneList()
-            .Add("Intro", Content.MenusIntro.Build)
+            .Add("Intro", IntroScene.Build)
             .Add("Menu", _ => { });
         using var host = new TestHost(list) { FrameTime = 0.1f };
         host.Load("Intro");
@@ -106,7 +109,7 @@ public class MenusLoadingTests
     [Fact]
     public void Intro_does_not_move_on_while_time_stands_still()
     {
-        using var host = new TestHost(new SceneList().Add("Intro", Content.MenusIntro.Build).Add("Menu", _ => { })) { FrameTime = 0.1f };
+        using var host = new TestHost(new SceneList().Add("Intro", IntroScene.Build).Add("Menu", _ => { })) { FrameTime = 0.1f };
         host.Load("Intro");
         host.Engine.Time.TimeScale = 0f;
         host.Step(200);

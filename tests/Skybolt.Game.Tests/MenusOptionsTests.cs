@@ -1,4 +1,6 @@
 using Skybolt.Engine;
+using Skybolt.Game.Menus;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Game.Tests;
 

@@ -1,4 +1,6 @@
 using Skybolt.Engine;
+using Skybolt.Game.Menus;
+using Skybolt.Game.Settings;
 
 namespace Skybolt.Game.Tests;
 
@@ -106,9 +108,9 @@ public class MenusRatingTests
     public void Instance_with_no_manager_anywhere_makes_one_named_after_the_class()
     {
         using var host = TestHost.WithScene(b => b.Add("Empty"));
-        RateManager.UseEngine(host.Engine);
-        var made = RateManager.Instance!;
+        var made = RateManager.In(host.Engine);
         Assert.Equal("RateManager", made.GameObject.Name);
+        Assert.Same(made, RateManager.In(host.Engine));
         Assert.Same(made, RateManager.Instance);
         Assert.False(made.rateOff);
         Assert.Equal(0, made.playCount);

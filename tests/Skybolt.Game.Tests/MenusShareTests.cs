@@ -1,4 +1,7 @@
 using Skybolt.Engine;
+using Skybolt.Game.Combat;
+using Skybolt.Game.Menus;
+using Skybolt.Game.Settings;
 
 namespace Skybolt.Game.Tests;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Reflection;
 using Skybolt.Engine;
 using Skybolt.Game.Content.Levels;
+using Skybolt.Game.Content.Player;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Game.Tests;
 
@@ -18,7 +20,7 @@ internal static class Flight
 
     public static LevelSetup Setup(float speed = 0f, float rotSpeed = 50f, float x = 0f, float y = 2f, float z = 0f, bool second = false) => new()
     {
-        Craft = new Content.CraftSetup { SecondVariant = second, Speed = speed, RotSpeed = rotSpeed, Health = 100f },
+        Craft = new CraftSetup { WideCorridor = second, Speed = speed, RotSpeed = rotSpeed, Health = 100f },
         CorridorHalfWidth = second ? NewController.Corridor : carController.Corridor,
         Start = new Vector3(x, y, z),
     };
@@ -29,7 +31,7 @@ internal static class Flight
         .Add("PS", _ => { })
         .Add("Flight", b =>
         {
-            LevelKit.Build(b, setup);
+            CommonLevel.Build(b, setup);
             extra?.Invoke(b);
         })
         .Add("Next", _ => { });

@@ -1,5 +1,8 @@
 using Skybolt.Engine;
 using Skybolt.Game.Content;
+using Skybolt.Game.Content.Levels;
+using Skybolt.Game.Content.Player;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Game.Tests;
 

@@ -1,5 +1,7 @@
 using Skybolt.Engine;
-using Skybolt.Game.Content;
+using Skybolt.Game.Ads;
+using Skybolt.Game.Content.Player;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Game.Tests;
 

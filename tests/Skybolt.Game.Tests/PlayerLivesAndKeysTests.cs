@@ -1,5 +1,6 @@
 using Skybolt.Engine;
 using Skybolt.Game.Content;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Game.Tests;
 

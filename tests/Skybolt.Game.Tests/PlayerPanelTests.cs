@@ -1,4 +1,5 @@
 using Skybolt.Engine;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Game.Tests;
 

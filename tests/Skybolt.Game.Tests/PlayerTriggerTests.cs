@@ -1,4 +1,6 @@
 using Skybolt.Engine;
+using Skybolt.Game.Content.Player;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Game.Tests;
 
@@ -36,7 +38,7 @@ public class PlayerTriggerTests
         if (goal == "finish")
         {
             var exit = host.Find<Exit>();
-            PlayerContact.Trigger(exit, host.FindObject(Content.PlayerCraft.Name));
+            PlayerContact.Trigger(exit, host.FindObject(PlayerCraft.Name));
         }
         Assert.True(host.FindObject("YouWin").ActiveSelf);
         Assert.Equal(Flight.Index, prefs.GetInt(SavedKeys.LevelPassed));
@@ -82,7 +84,7 @@ public class PlayerTriggerTests
         host.Step(9);
         Assert.False(host.FindObject("YouWin").ActiveSelf);
         int frames = host.RunUntil(() => host.FindObject("YouWin").ActiveSelf, 10);
-        Assert.True(host.FindObject(Content.PlayerCraft.Name).Transform.Position.Z >= 10f);
+        Assert.True(host.FindObject(PlayerCraft.Name).Transform.Position.Z >= 10f);
         Assert.InRange(frames, 1, 2);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skybolt.Engine;
-using Skybolt.Game.Content;
+using Skybolt.Game.Content.Player;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Game.Tests;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Skybolt.Engine;
 using Skybolt.Game.Content;
 using Skybolt.Game.Content.Levels;
+using Skybolt.Game.Content.Player;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Game.Tests;
 
@@ -31,7 +33,7 @@ internal sealed class RealPlay : IDisposable
     /// <summary>The bare level (ground, craft, HUD) at flying height, with <paramref name="extra"/> placed in it.</summary>
     public static RealPlay Bare(Action<SceneBuilder>? extra = null, float startZ = 0f, float startX = 0f, float speed = 40f, int lives = 4, bool second = false)
     {
-        var setup = Flight.Setup(speed, rotSpeed: 60f, x: startX, y: LevelKit.FlightHeight, z: startZ, second: second);
+        var setup = Flight.Setup(speed, rotSpeed: 60f, x: startX, y: CommonLevel.FlightHeight, z: startZ, second: second);
         var host = Flight.Host(setup, lives, extra);
         host.FrameTime = Frame;
         return new RealPlay(host);

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Skybolt.Engine;
-using Skybolt.Game.Content;
+using Skybolt.Game.Combat;
+using Skybolt.Game.Content.Combat;
 using Skybolt.Game.Content.Levels;
+using Skybolt.Game.Content.World;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Game.Tests;
 
@@ -12,7 +15,7 @@ namespace Skybolt.Game.Tests;
 [Collection("Game")]
 public sealed class RealPlayContactTests
 {
-    private const float Y = LevelKit.FlightHeight;
+    private const float Y = CommonLevel.FlightHeight;
 
     // Start offsets spread over a physics step and a frame, so the sensor and the hull
     // reach the object in every order: in one step, or one step apart.
@@ -73,7 +76,7 @@ public sealed class RealPlayContactTests
     [Fact]
     public void A_kill_wall_sends_the_craft_back_once_per_touch()
     {
-        using var play = RealPlay.Bare(b => WorldKit.AddKillWalls(b, carController.Corridor, -200f, 2000f));
+        using var play = RealPlay.Bare(b => CorridorMarkers.AddKillWalls(b, carController.Corridor, -200f, 2000f));
         play.Stick(horizontal: 1f);
         play.Until(() => play.Count("CraftDeathBurst") > 0);
         play.Stick();

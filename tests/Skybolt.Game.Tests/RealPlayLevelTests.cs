@@ -1,7 +1,11 @@
 using System.Numerics;
 using Skybolt.Engine;
-using Skybolt.Game.Content;
+using Skybolt.Game.Combat;
+using Skybolt.Game.Content.Combat;
 using Skybolt.Game.Content.Levels;
+using Skybolt.Game.Content.World;
+using Skybolt.Game.Player;
+using Skybolt.Game.World;
 
 namespace Skybolt.Game.Tests;
 
@@ -48,7 +52,7 @@ public sealed class RealPlayLevelTests
     [Fact]
     public void A_respawn_jumps_to_the_checkpoint_without_touching_anything_between()
     {
-        const float y = LevelKit.FlightHeight;
+        const float y = CommonLevel.FlightHeight;
         using var play = RealPlay.Bare();
         play.Until(() => play.Z > 300f);
         // Laid behind the craft once it has passed: only a swept jump back could meet them.
@@ -113,7 +117,7 @@ public sealed class RealPlayLevelTests
         for (int f = 0; f < 300; f++)
         {
             play.Host.Step();
-            Assert.True(road.Pieces.Any(p => p.Transform.Position.Z <= play.Z && play.Z <= p.Transform.Position.Z + WorldKit.RoadPieceLength),
+            Assert.True(road.Pieces.Any(p => p.Transform.Position.Z <= play.Z && play.Z <= p.Transform.Position.Z + WorldMeasures.RoadPieceLength),
                 $"no road under the craft at z {play.Z} (pieces from {string.Join(", ", road.Pieces.Select(p => p.Transform.Position.Z))})");
         }
     }

@@ -1,6 +1,10 @@
 using System.Text;
 using Skybolt.Engine;
 using Skybolt.Game.Content;
+using Skybolt.Game.Content.Player;
+using Skybolt.Game.Menus;
+using Skybolt.Game.Player;
+using Skybolt.Game.Records;
 
 namespace Skybolt.Game.Tests;
 
@@ -8,13 +12,11 @@ namespace Skybolt.Game.Tests;
 public sealed class RecordsTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skybolt-records-" + Guid.NewGuid().ToString("N"));
-    private readonly RecordBook _before = RecordBook.Current;
 
     public RecordsTests() => Directory.CreateDirectory(_dir);
 
     public void Dispose()
     {
-        RecordBook.Current = _before;
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
@@ -103,8 +105,9 @@ public sealed class RecordsTests : IDisposable
     [Fact]
     public void A_win_enters_its_time_kills_and_lives_lost_and_the_banner_says_what_it_beat()
     {
-        RecordBook.Current = RecordBook.Open(_dir, null);
+        var book = RecordBook.Open(_dir, null);
         using var host = Host();
+        host.Engine.Services.Set(book);
         host.Load("L1");
         host.FrameTime = 0.1f;
         host.Step(10);
@@ -115,7 +118,7 @@ public sealed class RecordsTests : IDisposable
         hud.AddScore(2);
         hud.youWin();
         host.Step();
-        Assert.True(RecordBook.Current.TryGet(1, out var r));
+        Assert.True(book.TryGet(1, out var r));
         Assert.InRange(r.BestSeconds, 4.3f, 4.6f);
         Assert.Equal(2, r.MostKills);
         Assert.Equal(1, r.FewestLivesLost);
@@ -137,9 +140,10 @@ public sealed class RecordsTests : IDisposable
     [Fact]
     public void A_lost_level_enters_nothing()
     {
-        RecordBook.Current = RecordBook.Open(_dir, null);
+        var book = RecordBook.Open(_dir, null);
         var prefs = new MemoryPreferences();
         using var host = Host(prefs);
+        host.Engine.Services.Set(book);
         host.Load("L1");
         host.Step(5);
         var lives = host.Find<HInspector>();
@@ -149,15 +153,16 @@ public sealed class RecordsTests : IDisposable
         host.Find<uiManager>().loadMainMenu();
         host.Step(3);
         Assert.Equal("Menu", host.Engine.Scenes.Active.Name);
-        Assert.False(RecordBook.Current.TryGet(1, out _));
+        Assert.False(book.TryGet(1, out _));
         Assert.False(File.Exists(FilePath));
     }
 
     [Fact]
     public void The_menu_s_demo_never_records()
     {
-        RecordBook.Current = RecordBook.Open(_dir, null);
+        var book = RecordBook.Open(_dir, null);
         using var host = Host();
+        host.Engine.Services.Set(book);
         host.Load("Menu");
         host.Step(2);
         DemoRun.For(host.Engine).Start(new[] { "L1" });
@@ -165,7 +170,7 @@ public sealed class RecordsTests : IDisposable
         host.Step(5);
         host.Find<uiManager>().youWin();
         host.Step(3);
-        Assert.False(RecordBook.Current.TryGet(1, out _));
+        Assert.False(book.TryGet(1, out _));
         Assert.False(host.FindObject(HudGoal.RecordsName).ActiveSelf);
         Assert.False(File.Exists(FilePath));
     }
@@ -173,11 +178,12 @@ public sealed class RecordsTests : IDisposable
     [Fact]
     public void Level_tiles_carry_world_goal_and_best_time_where_the_level_is_open()
     {
-        RecordBook.Current = RecordBook.Open(_dir, null);
-        RecordBook.Current.Win(1, 41.27f, 6, 0);
+        var book = RecordBook.Open(_dir, null);
+        book.Win(1, 41.27f, 6, 0);
         // Won once, then the progress was reset: level 2 is locked again and shows its lock mark, not its time.
-        RecordBook.Current.Win(2, 65f, 3, 1);
+        book.Win(2, 65f, 3, 1);
         using var host = Host();
+        host.Engine.Services.Set(book);
         host.Load("Menu");
         host.Step(2);
         GameObject Tile(int n) => host.FindObject("Level" + n);

@@ -1,6 +1,11 @@
 using System.Text;
 using Skybolt.Engine;
 using Skybolt.Game.Content;
+using Skybolt.Game.Content.Menus;
+using Skybolt.Game.Content.Player;
+using Skybolt.Game.Menus;
+using Skybolt.Game.Player;
+using Skybolt.Game.Settings;
 
 namespace Skybolt.Game.Tests;
 
@@ -8,13 +13,11 @@ namespace Skybolt.Game.Tests;
 public sealed class SettingsTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skybolt-config-" + Guid.NewGuid().ToString("N"));
-    private readonly PlayerSettingsFile _before = PlayerSettingsFile.Current;
 
     public SettingsTests() => Directory.CreateDirectory(_dir);
 
     public void Dispose()
     {
-        PlayerSettingsFile.Current = _before;
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
@@ -87,9 +90,10 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void Choices_on_the_options_panel_reach_the_file_half_a_second_later()
     {
-        PlayerSettingsFile.Current = PlayerSettingsFile.Open(_dir, null);
+        var file = PlayerSettingsFile.Open(_dir, null);
         using var host = MenuHost.Open("Menu");
-        PlayerSettingsFile.Current.Apply(host.Engine, muted: false);
+        host.Engine.Services.Set(file);
+        file.Apply(host.Engine, muted: false);
         host.ButtonNamed("OPTIONS").Click();
         host.Step();
         host.FindObject("Volume").GetComponent<Slider>()!.Value = -30f;

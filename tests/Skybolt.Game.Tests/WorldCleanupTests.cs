@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Skybolt.Engine;
+using Skybolt.Game.World;
 
 namespace Skybolt.Game.Tests;
 

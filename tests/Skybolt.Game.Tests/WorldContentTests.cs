@@ -1,5 +1,6 @@
 using Skybolt.Engine;
-using Skybolt.Game.Content;
+using Skybolt.Game.Content.World;
+using Skybolt.Game.World;
 
 namespace Skybolt.Game.Tests;
 

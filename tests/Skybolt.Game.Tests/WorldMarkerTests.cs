@@ -1,6 +1,8 @@
 using System.Numerics;
 using Skybolt.Engine;
-using Skybolt.Game.Content;
+using Skybolt.Game.Content.World;
+using Skybolt.Game.Player;
+using Skybolt.Game.World;
 
 namespace Skybolt.Game.Tests;
 
@@ -12,7 +14,7 @@ public class WorldMarkerTests
     [Fact]
     public void Flying_into_a_kill_wall_sends_the_craft_back_to_its_checkpoint_without_taking_a_life()
     {
-        using var host = Flight.Host(Flight.Setup(speed: 20f, rotSpeed: 60f), extra: b => WorldKit.AddKillWalls(b, carController.Corridor, -200f, 3000f));
+        using var host = Flight.Host(Flight.Setup(speed: 20f, rotSpeed: 60f), extra: b => CorridorMarkers.AddKillWalls(b, carController.Corridor, -200f, 3000f));
         host.Step();
         var car = Car(host);
         host.VirtualInput.OverrideHorizontal = 1f;
@@ -33,7 +35,7 @@ public class WorldMarkerTests
     [InlineData(GameObject.Untagged, false)]
     public void A_kill_wall_calls_Die_for_the_player_only(string tag, bool dies)
     {
-        using var host = Flight.Host(Flight.Setup(speed: 0f), extra: b => WorldKit.AddKillWalls(b, carController.Corridor, -200f, 3000f));
+        using var host = Flight.Host(Flight.Setup(speed: 0f), extra: b => CorridorMarkers.AddKillWalls(b, carController.Corridor, -200f, 3000f));
         host.Step();
         var car = Car(host);
         car.GameObject.Tag = tag;
@@ -45,7 +47,7 @@ public class WorldMarkerTests
     [Fact]
     public void The_latest_checkpoint_passed_is_where_the_craft_comes_back_even_when_flown_back_through()
     {
-        using var host = Flight.Host(Flight.Setup(speed: 0f, rotSpeed: 50f), extra: b => WorldKit.AddCheckpoints(b, carController.Corridor, 2f, 100f, 100f, 3));
+        using var host = Flight.Host(Flight.Setup(speed: 0f, rotSpeed: 50f), extra: b => CorridorMarkers.AddCheckpoints(b, carController.Corridor, 2f, 100f, 100f, 3));
         host.Step();
         var car = Car(host);
         var start = car.checkpoint;
@@ -71,7 +73,7 @@ public class WorldMarkerTests
     [Fact]
     public void The_second_craft_takes_its_checkpoints_from_NewOPoint_markers()
     {
-        using var host = Flight.Host(Flight.Setup(speed: 30f, second: true), extra: b => WorldKit.AddCheckpoints(b, NewController.Corridor, 2f, 60f, 120f, 2, secondCraft: true));
+        using var host = Flight.Host(Flight.Setup(speed: 30f, second: true), extra: b => CorridorMarkers.AddCheckpoints(b, NewController.Corridor, 2f, 60f, 120f, 2, wideCorridor: true));
         host.Step();
         var car = host.Find<NewController>();
         Assert.Same(car, host.FindObject("Checkpoint 1").GetComponent<NewOPoint>()!.origin);

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Skybolt.Engine;
+using Skybolt.Game.Combat;
 using Skybolt.Game.Content;
 using Skybolt.Game.Content.Levels;
+using Skybolt.Game.Content.World;
+using Skybolt.Game.Player;
+using Skybolt.Game.World;
 using Xunit.Abstractions;
 
 namespace Skybolt.Game.Tests;
@@ -28,7 +32,7 @@ public class WorldSoakTests
     // and a steered craft would have lost its lives long before.
     private static Action<SceneBuilder> EndlessLevel(LevelRow row) => b =>
     {
-        var craft = b.Add("Craft").WithTag("Player").At(0, LevelKit.FlightHeight, 0);
+        var craft = b.Add("Craft").WithTag("Player").At(0, CommonLevel.FlightHeight, 0);
         craft.AddComponent<RigidBody>();
         craft.AddComponent<BoxCollider>(c => c.Size = new Vector3(5.4f, 1.2f, 4.4f));
         LevelBuilder.AddWorld(b, row, craft, WorldLook.For(row));

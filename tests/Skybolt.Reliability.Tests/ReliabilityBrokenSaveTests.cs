@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Text;
 using Skybolt.Engine;
-using Skybolt.Game;
 using Skybolt.Game.Content;
+using Skybolt.Game.Menus;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Reliability.Tests;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Skybolt.Engine;
-using Skybolt.Game;
+using Skybolt.Game.Player;
 using Xunit.Abstractions;
 
 namespace Skybolt.Reliability.Tests;

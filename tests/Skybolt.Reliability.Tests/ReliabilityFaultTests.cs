@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Skybolt.Engine;
-using Skybolt.Game;
 using Skybolt.Game.Content;
+using Skybolt.Game.Content.Player;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Reliability.Tests;
 

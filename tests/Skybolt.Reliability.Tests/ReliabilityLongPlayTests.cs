@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using Skybolt.Engine;
-using Skybolt.Game;
 using Skybolt.Game.Autopilot;
 using Skybolt.Game.Content;
+using Skybolt.Game.Player;
 using Xunit.Abstractions;
 
 namespace Skybolt.Reliability.Tests;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skybolt.Engine;
-using Skybolt.Game;
 using Skybolt.Game.Content;
+using Skybolt.Game.Player;
 using Xunit.Abstractions;
 
 namespace Skybolt.Reliability.Tests;

@@ -1,6 +1,7 @@
 using Skybolt.Desktop;
 using Skybolt.Desktop.App;
 using Skybolt.Engine;
+using Skybolt.Game.Settings;
 using Xunit.Abstractions;
 
 namespace Skybolt.Reliability.Tests;
@@ -147,9 +148,9 @@ public sealed class ReliabilityPlatformTests : IDisposable
         Assert.False(UrlPolicy.IsAllowed(url));
         var warnings = new List<string>();
         var json = System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["storePage"] = url, ["otherGamePage"] = url });
-        var settings = Skybolt.Game.GameSettings.Parse(json, warnings.Add);
-        Assert.Equal(new Skybolt.Game.GameSettings().StorePage, settings.StorePage);
-        Assert.Equal(new Skybolt.Game.GameSettings().OtherGamePage, settings.OtherGamePage);
+        var settings = Skybolt.Game.Settings.GameSettings.Parse(json, warnings.Add);
+        Assert.Equal(new Skybolt.Game.Settings.GameSettings().StorePage, settings.StorePage);
+        Assert.Equal(new Skybolt.Game.Settings.GameSettings().OtherGamePage, settings.OtherGamePage);
         Assert.Equal(2, warnings.Count);
         Assert.True(UrlPolicy.IsAllowed("https://example.org/%E2%80%AEgpj.exe"));
     }
@@ -191,7 +192,7 @@ public sealed class ReliabilityPlatformTests : IDisposable
     [SkippableFact]
     public void Resizing_minimising_and_losing_focus_during_play_keep_the_game_running()
     {
-        var (run, log) = RunWindow(Skybolt.Desktop.Window.WindowScript.Length + 10, new Dictionary<string, string> { ["SKYBOLT_WINDOW_SCRIPT"] = "1" });
+        var (run, log) = RunWindow(Skybolt.Desktop.Testing.Scripts.WindowScript.Length + 10, new Dictionary<string, string> { ["SKYBOLT_WINDOW_SCRIPT"] = "1" });
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("[Error]", log);
         Assert.Contains("Window script: small: 320x200, minimised=False, focused=True", log);

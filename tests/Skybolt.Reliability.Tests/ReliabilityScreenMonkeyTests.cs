@@ -2,8 +2,9 @@ using System.Numerics;
 using Skybolt.Desktop.Input;
 using Skybolt.Desktop.Ui;
 using Skybolt.Engine;
-using Skybolt.Game;
+using Skybolt.Game.Combat;
 using Skybolt.Game.Content;
+using Skybolt.Game.Player;
 using Xunit.Abstractions;
 
 namespace Skybolt.Reliability.Tests;

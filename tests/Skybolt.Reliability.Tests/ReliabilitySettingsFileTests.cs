@@ -1,4 +1,6 @@
-using Skybolt.Game;
+
+
+using Skybolt.Game.Settings;
 
 namespace Skybolt.Reliability.Tests;
 

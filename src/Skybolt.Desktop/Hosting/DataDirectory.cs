@@ -17,7 +17,7 @@ public static class DataDirectory
     {
         error = null;
         if (!string.IsNullOrWhiteSpace(option)) return Path.GetFullPath(option);
-        var dir = Skybolt.Engine.FilePreferences.DefaultDirectory(out var why);
+        var dir = FilePreferences.DefaultDirectory(out var why);
         if (dir is not null) return dir;
         error = $"no place for saved progress: {why} and XDG_DATA_HOME is not an absolute path; set one of them, or give --data-dir DIR";
         return null;

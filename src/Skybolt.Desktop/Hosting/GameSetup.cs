@@ -1,6 +1,9 @@
 using Skybolt.Desktop.Replay;
 using Skybolt.Engine;
-using Skybolt.Game;
+using Skybolt.Game.Autopilot;
+using Skybolt.Game.Player;
+using Skybolt.Game.Records;
+using Skybolt.Game.Settings;
 
 namespace Skybolt.Desktop.Hosting;
 
@@ -58,8 +61,7 @@ public sealed class GameSetup : IDisposable
         int start = SceneSource.Resolve(scenes, sceneName);
         if (start < 0)
         {
-            var names = string.Join(", ", scenes.All.Select(s => s.Name));
-            error = options.Scene is null ? "the scene list is empty" : $"--scene: no scene '{options.Scene}' (scenes: {names})";
+            error = SceneSource.NoSuchScene(scenes, options.Scene);
             return null;
         }
         if (replay is not null && start != replay.Header.StartIndex)
@@ -90,8 +92,9 @@ public sealed class GameSetup : IDisposable
         engine.Services.Set(settings);
         // The player's settings (a window run's own file; defaults in memory otherwise). With --mute the
         // master volume starts at its floor for this run, where the options panel's control shows it.
-        PlayerSettingsFile.Current = replay is null ? player ?? PlayerSettingsFile.InMemory() : ReplayedSettings(replay.Header);
-        PlayerSettingsFile.Current.Apply(engine, replay?.Header.Muted ?? options.Mute);
+        var playerSettings = replay is null ? player ?? PlayerSettingsFile.InMemory() : ReplayedSettings(replay.Header);
+        engine.Services.Set(playerSettings);
+        playerSettings.Apply(engine, replay?.Header.Muted ?? options.Mute);
         if (dirProblem is not null)
             engine.Log.Warning($"Data directory {dataDir} cannot be used ({dirProblem}): progress, records and the log are kept for this run only");
         engine.Log.Info(replay is not null ? $"Seed {seed} (the replay's)"
@@ -105,7 +108,7 @@ public sealed class GameSetup : IDisposable
             // The bot's input is in the recording: the replay feeds it, no bot flies.
             engine.Ads.FullScreenAutoCloseSeconds = replay.Header.FullScreenAutoCloseSeconds;
             // The player's records as the run had them, in memory: a replay never writes them.
-            RecordBook.Current = RecordBook.InMemoryFrom(replay.Header.RecordsJson);
+            engine.Services.Set(RecordBook.InMemoryFrom(replay.Header.RecordsJson));
             var setup = new GameSetup(engine, sinks, start, isDemo, options, seed);
             setup.Player = ReplayPlayer.Join(engine, replay);
             engine.Log.Info($"Replaying a run recorded {replay.Header.RecordedAt}: {replay.FrameCount} frames from {replay.Header.StartScene}, seed {replay.Header.Seed}"
@@ -116,7 +119,7 @@ public sealed class GameSetup : IDisposable
         if (options.Headless || options.Autopilot) engine.Ads.FullScreenAutoCloseSeconds = HeadlessFullScreenSeconds;
         if (options.Autopilot) Skybolt.Game.Autopilot.Pilot.Attach(engine, options.PilotTraits);
         // Records are the player's: a run with nobody at the controls keeps its wins in memory.
-        RecordBook.Current = options.Headless || options.Autopilot || dirProblem is not null ? RecordBook.InMemory() : RecordBook.Open(dataDir, engine.Log);
+        engine.Services.Set(options.Headless || options.Autopilot || dirProblem is not null ? RecordBook.InMemory() : RecordBook.Open(dataDir, engine.Log));
         return new GameSetup(engine, sinks, start, isDemo, options, seed);
     }
 

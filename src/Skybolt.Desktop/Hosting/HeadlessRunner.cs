@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using Skybolt.Desktop.Input;
 using Skybolt.Desktop.Replay;
+using Skybolt.Desktop.Testing.Scripts;
 using Skybolt.Engine;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Desktop.Hosting;
 
@@ -23,7 +25,7 @@ public static class HeadlessRunner
         var clock = Stopwatch.StartNew();
         setup.Start();
         using var host = new HeadlessHost(engine, 1f / 60f);
-        var burst = player is null ? SaveBurst.FromEnvironment(engine, stdout) : null;
+        var scripts = TestScripts.ForHeadless(engine, stdout, replay: player is not null);
         var input = player is { Header.Devices: true } ? new PlayerInput(player.Frame.AsSource()) : null;
         if (setup.Recorder is { } recorder) recorder.Frame.FrameTime = host.FrameTime;
         for (int i = 0; i < frames && !engine.App.QuitRequested; i++)
@@ -33,6 +35,7 @@ public static class HeadlessRunner
                 engine.Log.Info($"{stop.SignalName}: saving and quitting");
                 break;
             }
+            scripts.BeforeFrame(i);
             if (player is not null)
             {
                 player.Next();
@@ -40,10 +43,10 @@ public static class HeadlessRunner
                 input?.Feed(engine, f.Width, f.Height, f.Focused);
                 host.FrameTime = f.FrameTime;
             }
-            burst?.BeforeFrame();
             host.Step();
-            burst?.AfterFrame();
+            scripts.AfterEngineFrame();
             setup.AfterFrame();
+            scripts.AfterFrame();
         }
         clock.Stop();
         setup.Finish(host.Frames);

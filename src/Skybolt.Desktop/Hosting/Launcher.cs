@@ -27,11 +27,7 @@ public static class Launcher
         if (replay is null)
         {
             var scenes = SceneSource.Build(options.Scene, out _);
-            if (SceneSource.Resolve(scenes, options.Scene) < 0)
-            {
-                GameSetup.Create(options, TextWriter.Null, null, new HeadlessAppBackend(), out var error)?.Dispose();
-                return BadOption(error);
-            }
+            if (SceneSource.Resolve(scenes, options.Scene) < 0) return BadOption(SceneSource.NoSuchScene(scenes, options.Scene));
         }
         using var stop = PoliteStop.Listen();
         return Window.DesktopHost.Run(options, stop, replay);

@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Skybolt.Engine;
 
 namespace Skybolt.Desktop.Hosting;
 
@@ -70,15 +69,4 @@ public sealed record RunReport(
         }
         return Encoding.UTF8.GetString(stream.ToArray());
     }
-}
-
-/// <summary>How a replay compared with its recording: frames recorded, world digests compared, and the first frame where they parted (-1: none).</summary>
-public sealed record ReplayOutcome(int RecordedFrames, int DigestsChecked, bool Matches, int DivergedAt, string? Divergence);
-
-/// <summary>
-/// How a level stands: "won", "lost" or "running", as the level's HUD shows it.
-/// </summary>
-public static class LevelResult
-{
-    public static string Of(GameEngine engine) => Skybolt.Game.Content.LevelOutcome.Of(engine);
 }

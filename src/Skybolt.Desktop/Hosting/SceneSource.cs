@@ -1,47 +1,29 @@
-using System.Reflection;
+using System.Globalization;
+using Skybolt.Desktop.Testing.Demo;
 using Skybolt.Engine;
+using Skybolt.Game.Content;
 
 namespace Skybolt.Desktop.Hosting;
 
 /// <summary>
-/// Where the program's scene list comes from. The game's content exposes
-/// <c>Skybolt.Game.Content.GameScenes.Build()</c>; until it does, the host's
-/// own demo scenes stand in. This is the one place that chooses.
+/// Where a run's scene list comes from: the game's scenes, or the host's drawing checks
+/// (<see cref="DemoScenes"/>) when --scene names one of theirs only (the window tests use "Marker",
+/// the bench "Grid" and "Stress"). This is the one place that chooses.
 /// </summary>
 public static class SceneSource
 {
-    public const string GameScenesType = "Skybolt.Game.Content.GameScenes";
-
-    /// <summary>
-    /// The game's scenes; the demo scenes when the game has none, or when the
-    /// requested scene is one of the demo's only (the window tests use "Marker").
-    /// </summary>
+    /// <summary>The game's scenes, unless <paramref name="requested"/> is a scene of the drawing checks alone.</summary>
     public static SceneList Build(string? requested, out bool isDemo)
     {
-        var fromGame = FromGame();
-        if (fromGame is not null && (requested is null || Resolve(fromGame, requested) >= 0))
+        var game = GameScenes.Build();
+        if (requested is null || Resolve(game, requested) >= 0)
         {
             isDemo = false;
-            return fromGame;
+            return game;
         }
-        var demo = Demo.DemoScenes.Build();
-        if (fromGame is not null && Resolve(demo, requested) < 0)
-        {
-            isDemo = false;
-            return fromGame;
-        }
-        isDemo = true;
-        return demo;
-    }
-
-    private static SceneList? FromGame()
-    {
-        Type? type;
-        try { type = Assembly.Load("Skybolt.Game").GetType(GameScenesType); }
-        catch (Exception ex) when (ex is FileNotFoundException or FileLoadException or BadImageFormatException) { return null; }
-        var build = type?.GetMethod("Build", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes);
-        if (build is null || build.ReturnType != typeof(SceneList)) return null;
-        return build.Invoke(null, null) as SceneList;
+        var demo = DemoScenes.Build();
+        isDemo = Resolve(demo, requested) >= 0;
+        return isDemo ? demo : game;
     }
 
     /// <summary>The build index a --scene value names (a name or a number), or -1.</summary>
@@ -50,11 +32,15 @@ public static class SceneSource
         if (string.IsNullOrEmpty(nameOrIndex)) return scenes.Count > 0 ? 0 : -1;
         var byName = scenes.Get(nameOrIndex);
         if (byName is not null) return byName.BuildIndex;
-        if (int.TryParse(nameOrIndex, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int index)
+        if (int.TryParse(nameOrIndex, NumberStyles.None, CultureInfo.InvariantCulture, out int index)
             && index >= 0 && index < scenes.Count)
             return index;
         return -1;
     }
+
+    /// <summary>What to tell the player when --scene names no scene of <paramref name="scenes"/>.</summary>
+    public static string NoSuchScene(SceneList scenes, string? requested) =>
+        requested is null ? "the scene list is empty" : $"--scene: no scene '{requested}' (scenes: {string.Join(", ", scenes.All.Select(s => s.Name))})";
 
     /// <summary>Levels show the on-screen stick and fire button: "L" followed by digits.</summary>
     public static bool IsLevel(string? sceneName)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skybolt.Game.Combat;
 
 namespace Skybolt.Desktop.Rendering;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Skybolt.Engine;
 
 namespace Skybolt.Desktop.Rendering;
 
@@ -49,16 +50,18 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform float fogStart;
         uniform float fogScale;
+        uniform vec4 dim;
         out vec4 finalColor;
         void main()
         {
             vec4 base = colDiffuse * fragColor;
             float f = clamp((length(fragPos - viewPos) - fogStart) * fogScale, 0.0, 1.0);
-            finalColor = vec4(mix(base.rgb * fragLight, fogColor, f * f * (3.0 - 2.0 * f)), base.a);
+            vec3 lit = mix(base.rgb * fragLight, fogColor, f * f * (3.0 - 2.0 * f));
+            finalColor = vec4(mix(lit, dim.rgb, dim.a), base.a);
         }
         """;
 
-    private readonly int _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogStart, _fogScale, _emissive;
+    private readonly int _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogStart, _fogScale, _emissive, _dim;
 
     public LitShader()
     {
@@ -76,6 +79,7 @@ public sealed unsafe class LitShader : IDisposable
         _fogStart = Raylib.GetShaderLocation(Shader, "fogStart");
         _fogScale = Raylib.GetShaderLocation(Shader, "fogScale");
         _emissive = Raylib.GetShaderLocation(Shader, "emissive");
+        _dim = Raylib.GetShaderLocation(Shader, "dim");
     }
 
     public Shader Shader { get; }
@@ -91,6 +95,9 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogStart, fogStart, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _fogScale, 1f / MathF.Max(fogEnd - fogStart, 0.001f), ShaderUniformDataType.Float);
     }
+
+    /// <summary>A colour laid over everything drawn at its alpha, as a translucent rectangle on top would be (alpha 0: none).</summary>
+    public void SetDim(Rgba dim) => Raylib.SetShaderValue(Shader, _dim, new Vector4(dim.R, dim.G, dim.B, dim.A), ShaderUniformDataType.Vec4);
 
     public void SetEmissive(bool on) => Raylib.SetShaderValue(Shader, _emissive, on ? 1f : 0f, ShaderUniformDataType.Float);
 

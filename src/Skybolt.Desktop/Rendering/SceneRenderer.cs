@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Skybolt.Engine;
+using Skybolt.Game.Combat;
 
 namespace Skybolt.Desktop.Rendering;
 
@@ -19,6 +20,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Color Color;
         public bool Emissive;
         public bool Translucent;
+        public bool Terrain;
         public Matrix4x4[] Matrices = new Matrix4x4[16];
         public int Count;
         public bool Listed;
@@ -62,6 +64,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Triangles sent to the driver for the meshes last frame: under a software renderer, the main cost.</summary>
     public long TrianglesDrawn { get; private set; }
 
+    /// <summary>
+    /// A colour laid over the whole world at its alpha (a menu's backdrop): worked into
+    /// every colour the world is drawn with, which looks the same as blending a
+    /// full-window rectangle over it but fills no pixel twice. Alpha 0 is none.
+    /// </summary>
+    public Rgba Dim { get; set; }
+
+    /// <summary>When set, each part of the world marks its own time there.</summary>
+    public FramePhases? Phases { get; set; }
+
     public QualityProfile Quality
     {
         get => _quality;
@@ -84,13 +96,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (scaled) EnsureTarget(tw, th);
         else DropTarget();
 
-        var cam = Engine.Camera.Main(engine);
+        var cam = Skybolt.Engine.Rendering.Camera.Main(engine);
         SkyKind sky = engine.App.Sky;
         Rgba dayFog = cam?.FogColor ?? new Rgba(0.62f, 0.74f, 0.88f);
         var horizon = SkyPainter.Colors(sky, dayFog).Horizon;
 
         if (scaled) Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(Paint.ToColor(horizon));
+        Raylib.ClearBackground(Paint.ToColor(Paint.Dimmed(horizon, Dim)));
         HasCamera = cam is not null;
         DrawCalls = 0;
         ObjectsDrawn = 0;
@@ -101,7 +113,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             var pos = cam.Transform.Position + Vector3.Transform(engine.Shaker.PositionOffset, cam.Transform.Rotation);
             var (p, target, up) = Axes.CameraPose(pos, rot);
             Camera = new Camera3D(p, target, up, Math.Clamp(cam.FieldOfView, 1f, 179f), CameraProjection.Perspective);
-            _sky.Draw(sky, dayFog, Camera, tw, th);
+            _sky.Draw(sky, dayFog, Camera, tw, th, Dim);
+            Phases?.Mark(FramePhases.Sky);
 
             float far = MathF.Max(cam.Far, cam.Near + 1f);
             float fogEnd = far * _quality.DrawDistance;
@@ -112,14 +125,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             // Pixels per unit of radius at a distance of one: how big a shape shows on the target.
             float pixelsAtOne = th / (2f * MathF.Tan(Camera.FovY * MathF.PI / 360f));
             Collect(engine, pos, Rot.Forward(rot), fogEnd, pixelsAtOne);
+            Phases?.Mark(FramePhases.Collect, finish: false);
             DrawBatches(engine, p, horizon, fogStart, fogEnd);
             DrawParticles(engine, Rot.Forward(rot));
+            Phases?.Mark(FramePhases.Particles);
             DrawWorldBars(engine);
             Raylib.EndMode3D();
+            Phases?.Mark(FramePhases.Bars);
         }
         else
         {
-            _sky.Draw(sky, dayFog, new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective), tw, th);
+            _sky.Draw(sky, dayFog, new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective), tw, th, Dim);
         }
         if (!scaled) return;
         Raylib.EndTextureMode();
@@ -267,7 +283,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             int level = TerrainDetail.Level(patches.Errors[p], nearest, errorPixels);
             if (!_terrainBatches.TryGetValue((data, p, level), out var batch))
             {
-                batch = new Batch { Color = Color.White };
+                batch = new Batch { Color = Color.White, Terrain = true };
                 _terrainBatches[(data, p, level)] = batch;
             }
             batch.Mesh = _meshes.Terrain(data, p, level);
@@ -285,14 +301,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         var dir = light is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)) : Axes.ToRaylib(Vector3.Normalize(light.Direction));
         var lightColor = light is null ? new Vector3(0.9f) : Paint.Rgb(light.Color) * light.Intensity;
         var ambient = light is null ? new Vector3(0.35f) : Paint.Rgb(light.Ambient);
-        if (_lit.Ok) _lit.SetScene(dir, lightColor, ambient, viewPos, Paint.Rgb(fog), fogStart, fogEnd);
+        if (_lit.Ok)
+        {
+            _lit.SetScene(dir, lightColor, ambient, viewPos, Paint.Rgb(fog), fogStart, fogEnd);
+            _lit.SetDim(Dim);
+        }
 
-        for (int pass = 0; pass < 2; pass++)
+        // The ground first, then the solid shapes, then the see-through ones over both.
+        for (int pass = 0; pass < 3; pass++)
         {
             foreach (var b in _active)
             {
-                if (b.Translucent != (pass == 1) || b.Count == 0) continue;
-                _material.Maps[(int)MaterialMapIndex.Albedo].Color = b.Color;
+                if (b.Count == 0 || b.Translucent != (pass == 2) || (pass < 2 && b.Terrain != (pass == 0))) continue;
+                // The lit shader dims in its last step; plain colours are dimmed here.
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = _lit.Ok ? b.Color : Paint.Dimmed(b.Color, Dim);
                 TrianglesDrawn += (long)b.Count * b.Mesh.TriangleCount;
                 if (_lit.Ok)
                 {
@@ -306,7 +328,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                     DrawCalls += b.Count;
                 }
             }
+            if (pass == 0) Phases?.Mark(FramePhases.Terrain);
         }
+        Phases?.Mark(FramePhases.Objects);
     }
 
     private void DrawParticles(GameEngine engine, Vector3 camForwardGame)
@@ -329,7 +353,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int k = 0; k < n; k++)
             {
                 if (!ParticleMath.Evaluate(burst, origin, rot, k, age, out var p)) continue;
-                Quad(Axes.ToRaylib(p.Position), right * p.Size, up * p.Size, Paint.ToColor(p.Color), 1f);
+                Quad(Axes.ToRaylib(p.Position), right * p.Size, up * p.Size, Paint.ToColor(Paint.Dimmed(p.Color, Dim)), 1f);
             }
         }
         Rlgl.DrawRenderBatchActive();
@@ -349,14 +373,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             var centre = Axes.ToRaylib(s.Transform.Position);
             var halfW = right * (s.WorldSize.X / 2f);
             var halfH = up * (s.WorldSize.Y / 2f);
-            Quad(centre, halfW, halfH, Paint.ToColor(s.BackColor), 1f);
+            Quad(centre, halfW, halfH, Paint.ToColor(Paint.Dimmed(s.BackColor, Dim)), 1f);
             float range = s.MaxValue - s.MinValue;
             float frac = range <= 0f ? 0f : Math.Clamp((s.Value - s.MinValue) / range, 0f, 1f);
             if (frac <= 0f) continue;
             // Fill from the bar's left end, a hair towards the camera so it wins the depth test.
             var toCam = Vector3.Normalize(Camera.Position - centre) * 0.02f;
             var fillCentre = centre - halfW * (1f - frac) + toCam;
-            Quad(fillCentre, halfW * frac, halfH * 0.8f, Paint.ToColor(s.FillColor), 1f);
+            Quad(fillCentre, halfW * frac, halfH * 0.8f, Paint.ToColor(Paint.Dimmed(s.FillColor, Dim)), 1f);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

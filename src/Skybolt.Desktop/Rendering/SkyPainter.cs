@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Skybolt.Engine;
+using Skybolt.Game.Combat;
 
 namespace Skybolt.Desktop.Rendering;
 
@@ -32,9 +33,12 @@ public sealed class SkyPainter
         _ => (Rgba.Hex(0x3F79C9), dayFog),
     };
 
-    public void Draw(SkyKind sky, Rgba dayFog, Camera3D camera, int width, int height)
+    /// <param name="dim">A colour laid over the sky at its alpha (alpha 0: none).</param>
+    public void Draw(SkyKind sky, Rgba dayFog, Camera3D camera, int width, int height, Rgba dim = default)
     {
         var (top, horizon) = Colors(sky, dayFog);
+        top = Paint.Dimmed(top, dim);
+        horizon = Paint.Dimmed(horizon, dim);
         // The target is cleared to the horizon colour: only the gradient above it is drawn.
         Raylib.DrawRectangleGradientV(0, 0, width, height * 2 / 3, Paint.ToColor(top), Paint.ToColor(horizon));
         if (sky is not (SkyKind.Night or SkyKind.Space)) return;
@@ -50,7 +54,7 @@ public sealed class SkyPainter
             if (p.X < 0 || p.Y < 0 || p.X >= width || p.Y >= height) continue;
             byte b = (byte)(150 + (i * 37 % 105));
             float s = (i % 7 == 0) ? size * 2f : size;
-            Raylib.DrawRectangleV(p, new Vector2(s, s), new Color(b, b, (byte)Math.Min(255, b + 20), (byte)255));
+            Raylib.DrawRectangleV(p, new Vector2(s, s), Paint.Dimmed(new Color(b, b, (byte)Math.Min(255, b + 20), (byte)255), dim));
         }
     }
 }

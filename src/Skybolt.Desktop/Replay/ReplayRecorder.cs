@@ -1,6 +1,7 @@
 using System.Globalization;
 using Skybolt.Engine;
-using Skybolt.Game;
+using Skybolt.Game.Records;
+using Skybolt.Game.Settings;
 
 namespace Skybolt.Desktop.Replay;
 
@@ -64,8 +65,8 @@ public sealed class ReplayRecorder : IFrameService, IDisposable
             FullScreenAutoCloseSeconds = fullScreenAutoClose,
             SettingsJson = SettingsText.Of(GameSettings.For(_engine)),
             Store = Sorted(_engine.Prefs.Entries()),
-            RecordsJson = RecordBook.Current.ToText(),
-            PlayerSettingsJson = System.Text.Encoding.UTF8.GetString(PlayerSettingsFile.Current.Settings.Serialise()),
+            RecordsJson = RecordBook.For(_engine).ToText(),
+            PlayerSettingsJson = System.Text.Encoding.UTF8.GetString(PlayerSettingsFile.For(_engine).Settings.Serialise()),
             Muted = muted,
             OverrideHorizontal = input.OverrideHorizontal,
             OverrideVertical = input.OverrideVertical,

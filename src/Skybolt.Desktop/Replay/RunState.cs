@@ -1,6 +1,6 @@
 using System.Globalization;
 using Skybolt.Engine;
-using Skybolt.Game.Content;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Desktop.Replay;
 

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Skybolt.Engine;
-using Skybolt.Game;
+using Skybolt.Game.Settings;
 
 namespace Skybolt.Desktop.Replay;
 

@@ -1,6 +1,6 @@
 using Skybolt.Engine;
-using Skybolt.Game;
-using Skybolt.Game.Content;
+using Skybolt.Game.Combat;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Desktop.Replay;
 

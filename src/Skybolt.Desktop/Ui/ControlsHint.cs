@@ -1,5 +1,5 @@
 using Skybolt.Engine;
-using Skybolt.Game;
+using Skybolt.Game.Menus;
 
 namespace Skybolt.Desktop.Ui;
 

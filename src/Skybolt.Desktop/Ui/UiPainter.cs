@@ -26,15 +26,45 @@ public sealed class UiPainter : IDisposable
     /// <summary>Draws the pictures that images name (the native ad's icon and logo); plain rectangles without it.</summary>
     public AdPainter? Pictures { get; set; }
 
+    private bool _backdropTaken;
+
+    /// <summary>
+    /// Hands a backdrop (see <see cref="BackdropOf"/>) to the world to be drawn through,
+    /// and leaves it out of this frame's <see cref="Draw"/>. Alpha 0 when there is none.
+    /// </summary>
+    public Rgba TakeBackdrop(GameEngine engine, CanvasMapping canvas, int width, int height)
+    {
+        var dim = BackdropOf(engine.Ui.DrawList, engine.Ui.DrawRects, canvas, width, height);
+        _backdropTaken = dim.A > 0f;
+        return dim;
+    }
+
+    /// <summary>
+    /// The colour of a panel drawn first, under every other widget, that covers the whole
+    /// window (a menu's backdrop over the flight behind it); alpha 0 when there is none.
+    /// A full-window rectangle blended over the world costs a software renderer as much
+    /// as the rest of the menu together, while the same colour worked into the world's
+    /// own colours costs nothing and looks the same.
+    /// </summary>
+    public static Rgba BackdropOf(IReadOnlyList<UiElement> draw, IReadOnlyList<UiRect> rects, CanvasMapping canvas, int width, int height)
+    {
+        if (draw.Count == 0 || draw[0] is not Panel { WorldSpace: false } panel || panel.Color.A <= 0f) return default;
+        var r = canvas.ToWindow(rects.Count > 0 ? rects[0] : UiLayout.RectOf(panel));
+        bool covers = r.X <= 0.5f && r.Y <= 0.5f && r.X + r.Width >= width - 0.5f && r.Y + r.Height >= height - 0.5f;
+        return covers ? panel.Color : default;
+    }
+
     public void Draw(GameEngine engine, CanvasMapping canvas, SceneRenderer world, int width, int height)
     {
         // The UI model keeps the widgets in draw order with their rectangles.
         var draw = engine.Ui.DrawList;
         var rects = engine.Ui.DrawRects;
+        int first = _backdropTaken ? 1 : 0;
+        _backdropTaken = false;
         var native = engine.Ads.LastNativeAd;
         GameObject? callToAction = null;
         if (native is not null && native.Registered.TryGetValue(NativeAdPart.CallToAction, out var cta)) callToAction = cta;
-        for (int i = 0; i < draw.Count; i++)
+        for (int i = first; i < draw.Count; i++)
         {
             var e = draw[i];
             if (e.WorldSpace)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using Skybolt.Desktop.App;
 using Skybolt.Desktop.Audio;
@@ -6,22 +5,23 @@ using Skybolt.Desktop.Hosting;
 using Skybolt.Desktop.Input;
 using Skybolt.Desktop.Rendering;
 using Skybolt.Desktop.Replay;
+using Skybolt.Desktop.Testing.Scripts;
 using Skybolt.Desktop.Ui;
 using Skybolt.Engine;
-using Skybolt.Game;
+using Skybolt.Game.Settings;
 
 namespace Skybolt.Desktop.Window;
 
 /// <summary>
-/// The game in a window: each frame feeds the devices to the engine, runs the
-/// engine's frame, then draws the world, the widgets and the level controls.
-/// Ends on the close button, the engine's quit, or after --frames.
+/// The game in a window. Each frame is four steps: begin it (frame rate, fullscreen keys),
+/// feed the devices to the engine, step the engine, then draw the world, the widgets and
+/// the level controls. Ends on the close button, the engine's quit, or after --frames.
 ///
 /// Every run is recorded (to --record's file, else to the data directory's
 /// last five replays). A replay feeds the recorded devices and time steps
 /// instead of the live ones, which it ignores but for Esc to leave.
 /// </summary>
-public static class DesktopHost
+public sealed class DesktopHost
 {
     public const int DefaultFrameRate = 60;
 
@@ -32,32 +32,54 @@ public static class DesktopHost
 
     public const string NoWindowMessage = "skybolt: could not open a window (is there a display? try xvfb-run, or --headless)";
 
+    private readonly Options _options;
+    private readonly PoliteStop? _stop;
+    private readonly GameSetup _setup;
+    private readonly GameEngine _engine;
+    private readonly RaylibAudioBackend _audio;
+    private readonly DesktopAppBackend _app;
+    private readonly WindowSettings _windowSettings;
+    private readonly FullscreenToggle _fullscreen = new();
+    private readonly SceneRenderer _renderer;
+    private readonly UiPainter _ui;
+    private readonly AdPainter _adPainter;
+    private readonly SharePainter _sharePainter;
+    private readonly ShareSheet _sheet;
+    private readonly ReplayPlayer? _playback;
+    private readonly ReplayRecorder? _recorder;
+    // A run that names no --record file goes among the data directory's last runs.
+    private readonly bool _shelved;
+    // What the engine hears each frame: the window's devices, or the recording's.
+    private readonly DeviceFrame _frame;
+    private readonly RaylibInputSource _devices = new();
+    private readonly PlayerInput _playerInput;
+    private readonly ControlsHint _keysHint;
+    // A replay of a run without a window's devices (a bot's, say) has nothing to feed.
+    private readonly bool _feed;
+    private readonly TestScripts _scripts;
+    private readonly FrameStats _stats = new();
+    // Set by environment variables when measuring: where the frame goes, and what the UI layer costs.
+    private readonly FramePhases? _phases = FramePhases.FromEnvironment();
+    private readonly UiLayerTiming? _uiTiming = UiLayerTiming.FromEnvironment();
+    private readonly bool _uncapped = Environment.GetEnvironmentVariable(UncappedVariable) == "1";
+    private readonly int? _limit;
+    private int _frames;
+    private int _rate;
+    private int _appliedRate;
+    private int _width;
+    private int _height;
+
     public static int Run(Options options, PoliteStop? stop = null, LoadedReplay? replay = null)
     {
         // The player's settings shape the window; their warnings wait for the log.
         var settingsWarnings = new List<string>();
         var player = PlayerSettingsFile.Open(options.ResolveConfigDir(), settingsWarnings.Add);
         var windowSettings = new WindowSettings(options, player);
-        // Without a display the native setup would crash before it could report anything.
-        using (var probe = DisplayProbe.Open())
-        {
-            if (probe is null)
-            {
-                Console.Error.WriteLine(NoWindowMessage);
-                return 1;
-            }
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(windowSettings.Flags(AppServices.DefaultQualityNames.Length));
-            Raylib.InitWindow(windowSettings.Width, windowSettings.Height, "Skybolt");
-        }
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow(windowSettings))
         {
             Console.Error.WriteLine(NoWindowMessage);
             return 1;
         }
-        // Esc belongs to the game (pause), not to closing the window.
-        Raylib.SetExitKey(KeyboardKey.Null);
-
         var audio = RaylibAudioBackend.Open(out var audioMessage);
         var app = new DesktopAppBackend();
         var setup = GameSetup.Create(options, Console.Out, audio, app, out var error, player, replay);
@@ -68,7 +90,55 @@ public static class DesktopHost
             Console.Error.WriteLine($"skybolt: {error}");
             return 2;
         }
-        var engine = setup.Engine;
+        var host = new DesktopHost(options, stop, setup, audio, app, windowSettings, settingsWarnings, audioMessage);
+        try
+        {
+            host.Start();
+            while (!host.ShouldStop())
+            {
+                host.BeginFrame();
+                if (!host.FeedInput()) break;
+                host.Step();
+                host.Draw();
+                if (host.IsLastFrame) break;
+            }
+            host.Finish();
+        }
+        finally
+        {
+            host.Close();
+        }
+        return stop?.ExitCodeOr(0) ?? 0;
+    }
+
+    /// <summary>Opens the window; false when there is no display to open it on.</summary>
+    private static bool OpenWindow(WindowSettings settings)
+    {
+        // Without a display the native setup would crash before it could report anything.
+        using (var probe = DisplayProbe.Open())
+        {
+            if (probe is null) return false;
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(settings.Flags(AppServices.DefaultQualityNames.Length));
+            Raylib.InitWindow(settings.Width, settings.Height, "Skybolt");
+        }
+        if (!Raylib.IsWindowReady()) return false;
+        // Esc belongs to the game (pause), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return true;
+    }
+
+    private DesktopHost(Options options, PoliteStop? stop, GameSetup setup, RaylibAudioBackend audio, DesktopAppBackend app,
+        WindowSettings windowSettings, List<string> settingsWarnings, string? audioMessage)
+    {
+        _options = options;
+        _stop = stop;
+        _setup = setup;
+        _engine = setup.Engine;
+        _audio = audio;
+        _app = app;
+        _windowSettings = windowSettings;
+        var engine = _engine;
         app.AttachLog(engine.Log);
         // Should the connection to the display go, no window call can work again: save, close the log and go.
         DisplayWatch.Install(() =>
@@ -80,137 +150,183 @@ public static class DesktopHost
         foreach (var w in settingsWarnings) engine.Log.Warning(w);
         if (setup.IsDemo) engine.Log.Info("Running the host's demo scenes");
 
-        var fullscreen = new FullscreenToggle();
-        windowSettings.Place(fullscreen);
+        windowSettings.Place(_fullscreen);
 
-        var renderer = new SceneRenderer(QualityFor(engine), engine.Log);
-        var ui = new UiPainter();
-        if (!ui.HasTtfFont) engine.Log.Info("No TTF font found; using the built-in font");
-        var adPainter = new AdPainter(ui);
-        ui.Pictures = adPainter;
-        var sharePainter = new SharePainter(ui);
-        var sheet = ShareBridge.For(engine).Sheet;
-        var playback = setup.Player;
-        var recorder = playback is null ? setup.Record(options.RecordPath ?? ShelfPath(options, setup), devices: true) : null;
-        bool shelved = playback is null && options.RecordPath is null;
-        // What the engine hears each frame: the window's devices, or the recording's.
-        var frame = playback?.Frame ?? recorder!.Frame;
-        var devices = new RaylibInputSource();
-        var playerInput = new PlayerInput(frame.AsSource());
-        var input = playerInput.Feeder;
-        var controls = playerInput.Controls;
-        var keysHint = new ControlsHint(engine.VirtualInput.Bindings);
-        bool feed = playback is null || playback.Header.Devices;
-        var showcase = playback is null ? Showcase.FromEnvironment(engine) : null;
-        var stats = new FrameStats();
-        var clock = new Stopwatch();
-        int appliedRate = 0;
-        bool uncapped = Environment.GetEnvironmentVariable(UncappedVariable) == "1";
-        int frames = 0;
-        int? limit = playback is null ? options.Frames : Math.Min(options.Frames ?? int.MaxValue, playback.Length);
-        var script = playback is null ? WindowScript.FromEnvironment(engine) : null;
-        var burst = playback is null ? SaveBurst.FromEnvironment(engine, Console.Out) : null;
+        _renderer = new SceneRenderer(QualityFor(engine), engine.Log) { Phases = _phases };
+        _ui = new UiPainter();
+        if (!_ui.HasTtfFont) engine.Log.Info("No TTF font found; using the built-in font");
+        _adPainter = new AdPainter(_ui);
+        _ui.Pictures = _adPainter;
+        _sharePainter = new SharePainter(_ui);
+        _sheet = ShareBridge.For(engine).Sheet;
+        _playback = setup.Player;
+        _recorder = _playback is null ? setup.Record(options.RecordPath ?? ShelfPath(options, setup), devices: true) : null;
+        _shelved = _playback is null && options.RecordPath is null;
+        _frame = _playback?.Frame ?? _recorder!.Frame;
+        _playerInput = new PlayerInput(_frame.AsSource());
+        _keysHint = new ControlsHint(engine.VirtualInput.Bindings);
+        _feed = _playback is null || _playback.Header.Devices;
+        _limit = _playback is null ? options.Frames : Math.Min(options.Frames ?? int.MaxValue, _playback.Length);
+        _scripts = TestScripts.ForWindow(engine, Console.Out, replay: _playback is not null);
+    }
 
-        showcase?.BeforeStart();
-        setup.Start();
-        try
+    private bool IsLastFrame => _limit is int n && _frames >= n;
+
+    /// <summary>Builds the first scene.</summary>
+    private void Start()
+    {
+        _scripts.BeforeStart();
+        _setup.Start();
+    }
+
+    /// <summary>The window's close button, the game's quit, a polite stop or a window taken away end the run.</summary>
+    private bool ShouldStop()
+    {
+        if (Raylib.WindowShouldClose() || _engine.App.QuitRequested || _app.QuitRequested) return true;
+        if (_stop is { Requested: true })
         {
-            while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && !app.QuitRequested)
-            {
-                if (stop is { Requested: true })
-                {
-                    engine.Log.Info($"{stop.SignalName}: saving and quitting");
-                    break;
-                }
-                if (DisplayWatch.WindowLost)
-                {
-                    engine.Log.Info("The window system took the window away: saving and quitting");
-                    break;
-                }
-                clock.Restart();
-                int rate = uncapped ? 0 : engine.App.FrameRateFor(DefaultFrameRate);
-                if (rate != appliedRate || frames == 0) { Raylib.SetTargetFPS(rate); appliedRate = rate; }
-
-                bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-                windowSettings.Follow(fullscreen, Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)));
-
-                script?.BeforeFrame(frames);
-                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-
-                // 1. Input: this frame's devices (or the recording's), fed to the engine.
-                if (playback is not null)
-                {
-                    if (Raylib.IsKeyPressed(KeyboardKey.Escape)) { engine.Log.Info($"Replay left at frame {frames}"); break; }
-                    playback.Next();
-                    // Shown at the pace it was played: each frame held for as long as it took then.
-                    int pace = uncapped ? 0 : PaceOf(frame.FrameTime, rate);
-                    if (pace != appliedRate) { Raylib.SetTargetFPS(pace); appliedRate = pace; }
-                }
-                else
-                {
-                    frame.ReadDevices(devices);
-                    frame.Width = width;
-                    frame.Height = height;
-                    frame.Focused = Raylib.IsWindowFocused();
-                    frame.FrameTime = Raylib.GetFrameTime();
-                }
-                if (feed) playerInput.Feed(engine, frame.Width, frame.Height, frame.Focused);
-
-                // 2. The engine's frame.
-                engine.Log.Frame = frames;
-                engine.Frame(frame.FrameTime);
-                burst?.AfterFrame();
-                setup.AfterFrame();
-                showcase?.AfterFrame();
-
-                // 3. Drawing, at the window's own size.
-                var canvas = UiLayout.Fit(width, height);
-                audio.SetPaused(engine.Audio.Paused);
-                audio.Pump();
-                renderer.Quality = QualityFor(engine);
-
-                Raylib.BeginDrawing();
-                renderer.Render(engine, width, height);
-                ui.Draw(engine, canvas, renderer, width, height);
-                if (SceneSource.IsLevel(engine.Scenes.Active.Name)) ui.DrawLevelControls(canvas, controls, engine.Ads.ShownBanner is not null, keysHint.Text);
-                adPainter.DrawBanner(engine.Ads, canvas);
-                adPainter.DrawCovering(engine.Ads, canvas, width, height);
-                sharePainter.Draw(sheet, engine.App, canvas, input.Pointer, frames, width, height);
-                // A replay says so, and how to leave it: the keys do nothing else.
-                if (playback is not null)
-                    ui.DrawLabel(ReplayCaption, canvas.ToWindow(new UiRect(16, 150, 420, 28)), 18f * canvas.Scale, TextAlign.Left, new Color(255, 236, 150, 230));
-                frames++;
-                bool last = limit is int n && frames >= n;
-                if (last && options.ScreenshotPath is not null) Screenshot(options.ScreenshotPath, engine.Log);
-                double workMs = clock.Elapsed.TotalMilliseconds;
-                Raylib.EndDrawing();
-                stats.Add(workMs, clock.Elapsed.TotalMilliseconds, Raylib.GetFrameTime());
-                if (last) break;
-            }
-            engine.Log.Info(stats.Summary(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
-                + $", {renderer.DrawCalls} draw calls for {renderer.ObjectsDrawn} objects, {renderer.TrianglesDrawn} triangles" + (renderer.Lit ? "" : " (unlit)"));
-            setup.Finish(frames);
-            if (playback is not null)
-                engine.Log.Info(playback.Matches
-                    ? $"Replay finished at frame {playback.Played} of {playback.Length}, as recorded"
-                    : $"Replay finished at frame {playback.Played} of {playback.Length}; it differs from its recording from frame {playback.DivergedAt}: {playback.Divergence}");
-            if (recorder?.Writer is not null)
-            {
-                string kept = shelved ? ReplayShelf.Rename(recorder!.Path, recorder.LastLevel, engine.Log) : recorder!.Path;
-                engine.Log.Info($"Run kept as replay: {kept}");
-            }
+            _engine.Log.Info($"{_stop.SignalName}: saving and quitting");
+            return true;
         }
-        finally
+        if (DisplayWatch.WindowLost)
         {
-            // The engine flushes the saved store as it goes; the player's settings go out here.
-            windowSettings.Remember(fullscreen);
-            setup.Dispose();
-            audio.Shutdown();
-            ui.Dispose();
-            renderer.Dispose();
-            Raylib.CloseWindow();
+            _engine.Log.Info("The window system took the window away: saving and quitting");
+            return true;
         }
-        return stop?.ExitCodeOr(0) ?? 0;
+        return false;
+    }
+
+    /// <summary>The frame's rate and the window's fullscreen keys, before anything else of the frame.</summary>
+    private void BeginFrame()
+    {
+        _stats.FrameBegins();
+        _phases?.Begin();
+        _uiTiming?.Begin();
+        _rate = _uncapped ? 0 : _engine.App.FrameRateFor(DefaultFrameRate);
+        if (_rate != _appliedRate || _frames == 0) HoldTo(_rate);
+
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        _windowSettings.Follow(_fullscreen, Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)));
+
+        _scripts.BeforeFrame(_frames);
+        _width = Raylib.GetScreenWidth();
+        _height = Raylib.GetScreenHeight();
+    }
+
+    /// <summary>
+    /// This frame's devices (or the recording's), fed to the engine. False when the player left
+    /// the replay with Esc.
+    /// </summary>
+    private bool FeedInput()
+    {
+        if (_playback is not null)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+            {
+                _engine.Log.Info($"Replay left at frame {_frames}");
+                return false;
+            }
+            _playback.Next();
+            // Shown at the pace it was played: each frame held for as long as it took then.
+            int pace = _uncapped ? 0 : PaceOf(_frame.FrameTime, _rate);
+            if (pace != _appliedRate) HoldTo(pace);
+        }
+        else
+        {
+            _frame.ReadDevices(_devices);
+            _frame.Width = _width;
+            _frame.Height = _height;
+            _frame.Focused = Raylib.IsWindowFocused();
+            _frame.FrameTime = Raylib.GetFrameTime();
+        }
+        if (_feed) _playerInput.Feed(_engine, _frame.Width, _frame.Height, _frame.Focused);
+        return true;
+    }
+
+    /// <summary>The engine's frame, then the recording (or the replay's check) of it.</summary>
+    private void Step()
+    {
+        _engine.Log.Frame = _frames;
+        _engine.Frame(_frame.FrameTime);
+        _scripts.AfterEngineFrame();
+        _setup.AfterFrame();
+        _scripts.AfterFrame();
+    }
+
+    /// <summary>The sound of the frame, then the world, the widgets and the level controls, at the window's own size.</summary>
+    private void Draw()
+    {
+        var canvas = UiLayout.Fit(_width, _height);
+        _audio.SetPaused(_engine.Audio.Paused);
+        _audio.Pump();
+        _renderer.Quality = QualityFor(_engine);
+        bool uiShown = _uiTiming is null || !UiLayerTiming.Skips(_frames);
+        // A menu's backdrop is worked into the world's colours rather than laid over the window.
+        _renderer.Dim = uiShown ? _ui.TakeBackdrop(_engine, canvas, _width, _height) : default;
+        _phases?.Mark(FramePhases.Engine, finish: false);
+
+        Raylib.BeginDrawing();
+        _renderer.Render(_engine, _width, _height);
+        if (uiShown) DrawUi(canvas);
+        // A replay says so, and how to leave it: the keys do nothing else.
+        if (_playback is not null)
+            _ui.DrawLabel(ReplayCaption, canvas.ToWindow(new UiRect(16, 150, 420, 28)), 18f * canvas.Scale, TextAlign.Left, new Color(255, 236, 150, 230));
+        _frames++;
+        if (IsLastFrame && _options.ScreenshotPath is not null) Screenshot(_options.ScreenshotPath, _engine.Log);
+        _stats.WorkDone();
+        _phases?.Mark(FramePhases.Ui);
+        Raylib.EndDrawing();
+        _stats.FrameShown(Raylib.GetFrameTime());
+        _phases?.Mark(FramePhases.Swap, finish: false);
+        _phases?.End();
+        _uiTiming?.End(_frames - 1);
+    }
+
+    /// <summary>The widgets, the level controls, the ads and the share sheet over the world.</summary>
+    private void DrawUi(CanvasMapping canvas)
+    {
+        _ui.Draw(_engine, canvas, _renderer, _width, _height);
+        if (SceneSource.IsLevel(_engine.Scenes.Active.Name))
+            _ui.DrawLevelControls(canvas, _playerInput.Controls, _engine.Ads.ShownBanner is not null, _keysHint.Text);
+        _adPainter.DrawBanner(_engine.Ads, canvas);
+        _adPainter.DrawCovering(_engine.Ads, canvas, _width, _height);
+        _sharePainter.Draw(_sheet, _engine.App, canvas, _playerInput.Feeder.Pointer, _frames, _width, _height);
+    }
+
+    private void HoldTo(int rate)
+    {
+        Raylib.SetTargetFPS(rate);
+        _appliedRate = rate;
+    }
+
+    /// <summary>The run's end: how the frames went, the recording closed, a replay's verdict.</summary>
+    private void Finish()
+    {
+        _engine.Log.Info(_stats.Summary(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
+            + $", {_renderer.DrawCalls} draw calls for {_renderer.ObjectsDrawn} objects, {_renderer.TrianglesDrawn} triangles" + (_renderer.Lit ? "" : " (unlit)"));
+        if (_phases is not null) _engine.Log.Info(_phases.Summary());
+        if (_uiTiming is not null) _engine.Log.Info(_uiTiming.Summary());
+        _setup.Finish(_frames);
+        if (_playback is not null)
+            _engine.Log.Info(_playback.Matches
+                ? $"Replay finished at frame {_playback.Played} of {_playback.Length}, as recorded"
+                : $"Replay finished at frame {_playback.Played} of {_playback.Length}; it differs from its recording from frame {_playback.DivergedAt}: {_playback.Divergence}");
+        if (_recorder?.Writer is not null)
+        {
+            string kept = _shelved ? ReplayShelf.Rename(_recorder.Path, _recorder.LastLevel, _engine.Log) : _recorder.Path;
+            _engine.Log.Info($"Run kept as replay: {kept}");
+        }
+    }
+
+    private void Close()
+    {
+        // The engine flushes the saved store as it goes; the player's settings go out here.
+        _windowSettings.Remember(_fullscreen);
+        _setup.Dispose();
+        _audio.Shutdown();
+        _ui.Dispose();
+        _renderer.Dispose();
+        Raylib.CloseWindow();
     }
 
     /// <summary>The frame rate that shows a recorded frame for as long as it took (the game's own rate for a frame of no time).</summary>

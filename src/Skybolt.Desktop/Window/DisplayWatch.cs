@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Desktop.Window;
 

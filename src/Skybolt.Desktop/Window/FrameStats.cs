@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Skybolt.Desktop.Window;
 
 /// <summary>
@@ -8,13 +10,24 @@ namespace Skybolt.Desktop.Window;
 /// </summary>
 public sealed class FrameStats
 {
+    private readonly Stopwatch _clock = new();
     private readonly List<double> _work = new();
     private readonly List<double> _whole = new();
     private double _frameTotal;
+    private double _workMs;
     private int _frames;
 
     /// <summary>The first frames build meshes and fonts; they are left out.</summary>
     public int Warmup { get; init; } = 30;
+
+    /// <summary>A frame starts: its clock runs from here.</summary>
+    public void FrameBegins() => _clock.Restart();
+
+    /// <summary>The frame's work is done; the buffers swap next.</summary>
+    public void WorkDone() => _workMs = _clock.Elapsed.TotalMilliseconds;
+
+    /// <summary>The frame is on screen; <paramref name="frameSeconds"/> is the window's own measure of it.</summary>
+    public void FrameShown(double frameSeconds) => Add(_workMs, _clock.Elapsed.TotalMilliseconds, frameSeconds);
 
     public void Add(double workMs, double wholeMs, double frameSeconds)
     {

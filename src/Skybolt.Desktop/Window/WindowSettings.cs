@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Skybolt.Game;
+using Skybolt.Game.Settings;
 
 namespace Skybolt.Desktop.Window;
 

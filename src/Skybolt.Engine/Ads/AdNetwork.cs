@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Ads;
 
 /// <summary>
 /// The engine's advertising client on a simulated network that serves house

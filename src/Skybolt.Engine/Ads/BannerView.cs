@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Ads;
 
 /// <summary>
 /// A banner of the simulated network. It fills itself when its load arrives

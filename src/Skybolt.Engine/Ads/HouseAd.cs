@@ -1,7 +1,4 @@
-namespace Skybolt.Engine;
-
-/// <summary>A picture the host draws by name, tinted (the native ad's icon and privacy logo).</summary>
-public sealed record AdImage(string Picture, Rgba Color, string Glyph);
+namespace Skybolt.Engine.Ads;
 
 /// <summary>
 /// One of the game's own promotions, the only thing the simulated network

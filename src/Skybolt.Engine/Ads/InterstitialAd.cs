@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Ads;
 
 /// <summary>
 /// A full-screen advertisement of the simulated network. Once loaded it can

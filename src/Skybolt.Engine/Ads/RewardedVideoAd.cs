@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Ads;
 
 /// <summary>
 /// The network's one rewarded-video object, shared by every caller and

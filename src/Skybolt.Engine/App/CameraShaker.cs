@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.App;
 
 /// <summary>
 /// Camera shakes: each with a magnitude, a roughness (how fast it jitters), a

@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Audio;
 
 /// <summary>
 /// A sound as samples: mono floats in -1..1 at <see cref="SampleRate"/>.

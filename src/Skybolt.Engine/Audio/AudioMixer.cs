@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Audio;
 
 /// <summary>
 /// The mixer: one exposed float "volume" in decibels, applied to everything

@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Audio;
 
 /// <summary>
 /// Plays a clip on an object: clip, play, stop, loop, pitch, volume.

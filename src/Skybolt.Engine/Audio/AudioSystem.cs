@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Audio;
 
 /// <summary>
 /// Audio state: the live sources, one-shots at a world position, global pause

@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Audio;
 
 /// <summary>
 /// What the host's audio output must do. Ids identify a playing voice.

@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Audio;
 
 /// <summary>No audio device: every call is accepted and nothing sounds.</summary>
 public sealed class NullAudioBackend : IAudioBackend

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Content;
 
 /// <summary>
 /// The content check: builds a scene in a fresh headless engine and names

@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Content;
 
 /// <summary>
 /// One problem found by the content check: where (scene, object path such as

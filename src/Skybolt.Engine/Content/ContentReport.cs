@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Content;
 
 /// <summary>What the content check found: one issue per problem, in the order found.</summary>
 public sealed class ContentReport

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Content;
 
 /// <summary>
 /// A rule on a behaviour's field that the content check tests on every

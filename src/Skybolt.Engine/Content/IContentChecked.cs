@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Content;
 
 /// <summary>
 /// A component with content rules that field attributes cannot say (two

@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Content;
 
 /// <summary>A number (or every number of an array or list) that must be 0 or more: a delay, a count.</summary>
 public sealed class NonNegativeAttribute : ContentRuleAttribute

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Content;
 
 /// <summary>An array, list or string that must have at least one element (or character).</summary>
 public sealed class NotEmptyAttribute : ContentRuleAttribute

@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Content;
 
 /// <summary>A number (or every number of an array or list) that must be above 0: a rate, a speed, a size.</summary>
 public sealed class PositiveAttribute : ContentRuleAttribute

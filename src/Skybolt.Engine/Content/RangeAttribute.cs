@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Content;
 
 /// <summary>A number (or every number of an array or list) that must lie between two bounds, both included.</summary>
 public sealed class RangeAttribute : ContentRuleAttribute

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Content;
 
 /// <summary>
 /// The reference must be set: not null, not destroyed; a string must not be

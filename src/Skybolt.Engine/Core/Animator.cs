@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Core;
 
 /// <summary>
 /// Animator parameters by name: triggers (set, then consumed by whoever plays

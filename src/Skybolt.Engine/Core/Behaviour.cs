@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Core;
 
 /// <summary>
 /// Game logic attached to a scene object. The engine calls its moments:
@@ -58,7 +58,7 @@ public abstract class Behaviour : Component
     public AppServices App => E.App;
     public Log Log => E.Log;
     public AudioSystem Audio => E.Audio;
-    public Physics Physics => E.Physics;
+    public PhysicsWorld Physics => E.Physics;
     public CameraShaker Shaker => E.Shaker;
     public UiSystem Ui => E.Ui;
 

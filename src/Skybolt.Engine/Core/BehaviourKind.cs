@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Core;
 
 /// <summary>
 /// Which moments a behaviour class actually overrides, worked out once per

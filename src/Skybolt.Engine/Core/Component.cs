@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Core;
 
 /// <summary>
 /// Anything attached to a scene object. Engine components (colliders, audio

@@ -1,10 +1,12 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Core;
 
 /// <summary>
 /// The services of one engine, one object per type: what the host's setup puts in, and
 /// what the engine's and the game's own pieces make on first use (the share bridge, the
 /// level clips, the menu's demo). State that belongs to one engine lives here, never in a
-/// static table keyed by the engine, so a test can look at it or put in its own.
+/// static table keyed by the engine, so a test can look at it or put in its own. The host's
+/// setup and tests put services in with <see cref="Set{T}"/>; everyone else reads one through
+/// its type's own <c>For(engine)</c>, which knows the default to make when none was put in.
 /// </summary>
 public sealed class EngineServices
 {

@@ -1,23 +1,6 @@
 using System.Numerics;
 
-namespace Skybolt.Engine;
-
-/// <summary>Everything an engine instance is built from: its scenes, seed and backends.</summary>
-public sealed class EngineOptions
-{
-    public SceneList Scenes { get; init; } = new();
-    public ulong Seed { get; init; } = 1;
-    public Preferences? Prefs { get; init; }
-    public IAudioBackend? Audio { get; init; }
-    public IAppBackend? App { get; init; }
-    public IEnumerable<ILogSink>? LogSinks { get; init; }
-    /// <summary>Names of the graphics quality levels the host offers, lowest first.</summary>
-    public string[]? QualityNames { get; init; }
-    /// <summary>How the simulated ad network answers (the --ads option).</summary>
-    public AdMode AdMode { get; init; } = AdMode.Normal;
-    /// <summary>The game's version and build as the host tells it, for the player to read; empty when none.</summary>
-    public string Version { get; init; } = "";
-}
+namespace Skybolt.Engine.Core;
 
 /// <summary>
 /// One running game: its scenes, clocks, random generator, physics world and
@@ -55,7 +38,7 @@ public sealed class GameEngine : IDisposable
         VirtualInput = new VirtualInput(Input);
         Audio = new AudioSystem(this, options.Audio ?? new NullAudioBackend());
         App = new AppServices(this, options.App ?? new NullAppBackend(), options.QualityNames) { Version = options.Version };
-        Physics = new Physics(this);
+        Physics = new PhysicsWorld(this);
         Shaker = new CameraShaker(this);
         Ui = new UiSystem(this);
         Ads = new AdNetwork(this) { Mode = options.AdMode };
@@ -126,7 +109,7 @@ public sealed class GameEngine : IDisposable
     public VirtualInput VirtualInput { get; }
     public AudioSystem Audio { get; }
     public AppServices App { get; }
-    public Physics Physics { get; }
+    public PhysicsWorld Physics { get; }
     public CameraShaker Shaker { get; }
     public UiSystem Ui { get; }
     /// <summary>The advertising client on the simulated network.</summary>
@@ -644,10 +627,4 @@ public sealed class GameEngine : IDisposable
         Audio.Shutdown();
         _disposed = true;
     }
-}
-
-/// <summary>A service ticked once a frame just before the frame calls (the ad network delivers its events here).</summary>
-public interface IFrameService
-{
-    void BeforeFrameCalls();
 }

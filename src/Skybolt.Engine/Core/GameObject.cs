@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Core;
 
 /// <summary>
 /// A scene object: a name, a tag, an active flag, a transform and its
@@ -55,7 +55,11 @@ public sealed class GameObject : EngineObject
         RefreshActive();
     }
 
-    internal void OnParentChanged() => RefreshActive();
+    internal void OnParentChanged()
+    {
+        if (IsLive) Engine!.Physics.OnParentChanged(this);
+        RefreshActive();
+    }
 
     private void RefreshActive()
     {

@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Core;
 
 /// <summary>
 /// A static reference that points into a scene that has since been unloaded

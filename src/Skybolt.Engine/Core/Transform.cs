@@ -1,8 +1,6 @@
 using System.Numerics;
 
-namespace Skybolt.Engine;
-
-public enum Space { Self, World }
+namespace Skybolt.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of an object, local to its parent, with the

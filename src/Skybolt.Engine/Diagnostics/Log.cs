@@ -1,17 +1,4 @@
-namespace Skybolt.Engine;
-
-public enum LogLevel { Info, Warning, Error }
-
-public readonly record struct LogLine(LogLevel Level, string Message, int Frame)
-{
-    public override string ToString() => Level == LogLevel.Info ? Message : $"[{Level}] {Message}";
-}
-
-/// <summary>Where log lines go besides the engine's memory: the console, a file, a test.</summary>
-public interface ILogSink
-{
-    void Write(in LogLine line);
-}
+namespace Skybolt.Engine.Diagnostics;
 
 /// <summary>
 /// The engine's log. The game writes plain information lines; the engine
@@ -74,31 +61,4 @@ public sealed class Log
     public IEnumerable<LogLine> Errors => _lines.Where(l => l.Level == LogLevel.Error);
 
     public void Clear() => _lines.Clear();
-}
-
-/// <summary>Writes log lines to a text writer (the console, a log file).</summary>
-public sealed class TextLogSink : ILogSink, IDisposable
-{
-    private readonly TextWriter _writer;
-    private readonly bool _owns;
-
-    public TextLogSink(TextWriter writer, bool ownsWriter = false)
-    {
-        _writer = writer;
-        _owns = ownsWriter;
-    }
-
-    public void Write(in LogLine line)
-    {
-        _writer.WriteLine(line.ToString());
-        _writer.Flush();
-    }
-
-    public void Dispose()
-    {
-        if (!_owns) return;
-        // Closing flushes what is left; on a full disk that fails like every write before it, and must not stop the quit.
-        try { _writer.Dispose(); }
-        catch (IOException) { }
-    }
 }

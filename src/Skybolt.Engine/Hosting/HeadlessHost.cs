@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Hosting;
 
 /// <summary>
 /// Runs an engine with no window: each frame counts a fixed amount of real

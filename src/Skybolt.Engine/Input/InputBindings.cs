@@ -1,7 +1,4 @@
-namespace Skybolt.Engine;
-
-/// <summary>What the player's keys and pad buttons can be bound to.</summary>
-public enum BoundAction { SteerLeft, SteerRight, Push, HoldBack, Fire, Pause }
+namespace Skybolt.Engine.Input;
 
 /// <summary>
 /// The player's keys and gamepad buttons for steering, pushing, firing and pausing:

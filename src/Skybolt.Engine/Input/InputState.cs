@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Input;
 
 /// <summary>
 /// Plain input for one frame: keys, pointer, gamepad, the axes "Horizontal"

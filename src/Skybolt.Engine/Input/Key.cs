@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Input;
 
 /// <summary>Keys the game and the host care about.</summary>
 public enum Key
@@ -10,14 +10,5 @@ public enum Key
     LeftArrow, RightArrow, UpArrow, DownArrow,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
-    Count,
-}
-
-/// <summary>Gamepad buttons, named by position (south is A on most pads).</summary>
-public enum PadButton
-{
-    South, East, West, North,
-    DpadUp, DpadDown, DpadLeft, DpadRight,
-    LeftBumper, RightBumper, Start, Select,
     Count,
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Input;
 
 /// <summary>
 /// The virtual-input facility: the axes "Horizontal" and "Vertical" and the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Physics;
 
 /// <summary>
 /// A collision shape on an object. Solid or a trigger, enabled or not. An
@@ -56,59 +56,4 @@ public abstract class Collider : Component
 
     internal protected override void OnLive(GameEngine engine) => engine.Physics.Add(this);
     internal protected override void OnGone(GameEngine engine) => engine.Physics.Remove(this);
-}
-
-/// <summary>An oriented box: <see cref="Size"/> in the object's local axes, scaled by the object.</summary>
-public sealed class BoxCollider : Collider
-{
-    public Vector3 Size = Vector3.One;
-}
-
-/// <summary>A sphere of <see cref="Radius"/>, scaled by the object's largest scale axis.</summary>
-public sealed class SphereCollider : Collider
-{
-    public float Radius = 0.5f;
-}
-
-/// <summary>Marks an object (and its child colliders) as a moving body.</summary>
-public sealed class RigidBody : Component
-{
-    /// <summary>Kinematic bodies are moved by code, never by forces; every body here is.</summary>
-    public bool IsKinematic = true;
-    public bool UseGravity;
-    public Vector3 Velocity;
-
-    internal protected override void OnLive(GameEngine engine) => engine.Physics.AddBody(this);
-    internal protected override void OnGone(GameEngine engine) => engine.Physics.RemoveBody(this);
-}
-
-/// <summary>One point where two solid colliders touch.</summary>
-public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal);
-
-/// <summary>
-/// A collision contact as the receiver sees it: the other object and its
-/// collider, and the contact point with the normal pointing out of the other
-/// object's surface towards the receiver.
-/// </summary>
-public readonly struct Collision
-{
-    public Collision(Collider collider, ContactPoint contact)
-    {
-        Collider = collider;
-        Contact = contact;
-    }
-
-    public Collider Collider { get; }
-    public GameObject GameObject => Collider.GameObject;
-    public Transform Transform => Collider.Transform;
-    public ContactPoint Contact { get; }
-    public int ContactCount => 1;
-    public ContactPoint GetContact(int index) => Contact;
-}
-
-/// <summary>What a ray cast hit.</summary>
-public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Distance, Collider Collider)
-{
-    public GameObject GameObject => Collider.GameObject;
-    public Transform Transform => Collider.Transform;
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Physics;
 
 /// <summary>
 /// One collider's shape in world space for one physics step: where its centre

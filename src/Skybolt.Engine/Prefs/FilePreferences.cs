@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Prefs;
 
 /// <summary>
 /// The saved store on disk: one small text file, <c>prefs.txt</c>, with a

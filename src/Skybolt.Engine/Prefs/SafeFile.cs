@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Prefs;
 
 /// <summary>
 /// Small files of the game's own (records, settings) written the way the saved store

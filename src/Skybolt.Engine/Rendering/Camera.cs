@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Rendering;
 
 /// <summary>
 /// A camera. The main camera (the first live one marked <see cref="IsMain"/>)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Rendering;
 
 /// <summary>The scene's sun: light shines along the object's forward axis.</summary>
 public sealed class DirectionalLight : Component

@@ -1,7 +1,4 @@
-namespace Skybolt.Engine;
-
-/// <summary>The built-in shapes the host can draw (unit sized, centred on the object).</summary>
-public enum MeshKind { Box, Sphere, Cylinder, Cone, Plane, Terrain }
+namespace Skybolt.Engine.Rendering;
 
 /// <summary>
 /// Draws the object as a primitive shape (or a terrain tile) in one colour.

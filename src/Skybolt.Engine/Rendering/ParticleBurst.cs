@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Rendering;
 
 /// <summary>
 /// A short burst of particles drawn by the host from the moment the object

@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Rendering;
 
 /// <summary>A colour with 0..1 components.</summary>
 public readonly record struct Rgba(float R, float G, float B, float A = 1f)

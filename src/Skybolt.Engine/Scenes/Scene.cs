@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Scenes;
 
 /// <summary>A loaded scene: the objects it owns, in creation order.</summary>
 public sealed class Scene

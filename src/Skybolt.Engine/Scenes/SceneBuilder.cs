@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Scenes;
 
 /// <summary>
 /// What content code gets while it builds a scene: the scene to add objects

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Scenes;
 
 /// <summary>
 /// A background scene load. The scene is built over several frames into a

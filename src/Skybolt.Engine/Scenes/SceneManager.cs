@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Scenes;
 
 /// <summary>
 /// The scene list and loading. Loads take effect at the end of the frame in

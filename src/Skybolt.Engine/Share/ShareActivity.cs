@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Share;
 
 /// <summary>The running app as the share code sees it: the thing that starts a chooser.</summary>
 public sealed class ShareActivity

@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Share;
 
 /// <summary>
 /// The engine's bridge for sharing, one per engine. The game reaches the

@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Share;
 
 /// <summary>
 /// The share request the game builds, modelled on the phone's intent calls:

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Share;
 
 /// <summary>
 /// The desktop form of the phone's share chooser: a sheet over the game with

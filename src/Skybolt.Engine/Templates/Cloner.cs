@@ -4,7 +4,7 @@ using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Templates;
 
 /// <summary>
 /// Deep copies of templates: the object tree, every component and its field

@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Timing;
 
 /// <summary>
 /// The engine's clocks. The time scale is the game's pause switch: at 0,

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Timing;
 
 /// <summary>A running timed routine: a step sequence the engine resumes after each wait.</summary>
 public sealed class Routine : IAwaitable

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Timing;
 
 /// <summary>
 /// Runs timed routines and delayed or repeating calls in the order they were

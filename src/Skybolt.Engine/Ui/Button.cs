@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Ui;
 
 /// <summary>
 /// A button: caption, interactable flag and click handlers. A click runs the

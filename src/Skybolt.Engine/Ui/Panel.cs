@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Ui;
 
 /// <summary>A background panel. It blocks the pointer, so a dialog keeps clicks off the buttons beneath it.</summary>
 public sealed class Panel : UiElement

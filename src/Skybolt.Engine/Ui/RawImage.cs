@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Ui;
 
 /// <summary>A coloured rectangle, optionally with a procedural picture the host draws by name.</summary>
 public sealed class RawImage : UiElement

@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Ui;
 
 /// <summary>
 /// A widget the player can use: hovered and pressed with the pointer, and

@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Ui;
 
 /// <summary>
 /// A slider: min, max and a value clamped to the range. Whenever the value

@@ -1,4 +1,4 @@
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Ui;
 
 /// <summary>A text label. Font size is in reference pixels; labels let the pointer through.</summary>
 public sealed class Text : UiElement

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Ui;
 
 /// <summary>
 /// A persistent handler: a method of a component, by name, optionally with

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Ui;
 
 /// <summary>An axis-aligned rectangle, y down: (X, Y) is the top-left corner.</summary>
 public readonly record struct UiRect(float X, float Y, float Width, float Height)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skybolt.Engine;
+namespace Skybolt.Engine.Ui;
 
 /// <summary>
 /// The user-interface model: the live widgets in draw order, pointer

@@ -1,6 +1,8 @@
 using Skybolt.Engine;
+using Skybolt.Game.Player;
+using Skybolt.Game.Settings;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Ads;
 
 /// <summary>
 /// Owns all advertising of a scene: starts the ad network, requests the

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Skybolt.Engine;
+using Skybolt.Game.Combat;
+using Skybolt.Game.Content;
+using Skybolt.Game.Content.Combat;
+using Skybolt.Game.Player;
 
 namespace Skybolt.Game.Autopilot;
 
@@ -72,7 +76,7 @@ public sealed class Pilot : IFrameService
     private float _holdY = float.NaN;
     private GameObject? _craft;
     // How fast the craft's shots fly, read off its shot template when the craft appears.
-    private float _shotSpeed = Content.CombatTemplates.ShotSpeed;
+    private float _shotSpeed = CombatTemplates.ShotSpeed;
 
     public Pilot(GameEngine engine, PilotTraits? traits = null)
     {
@@ -536,8 +540,8 @@ public sealed class Pilot : IFrameService
     /// </summary>
     private static bool HangsBack(string scene)
     {
-        foreach (var row in Content.LevelTable.Rows)
-            if (row.SceneName == scene) return row.Goal == Content.GoalKind.Kills;
+        foreach (var row in Content.Levels.LevelTable.Rows)
+            if (row.SceneName == scene) return row.Goal == Content.Levels.GoalKind.Kills;
         return true;
     }
 

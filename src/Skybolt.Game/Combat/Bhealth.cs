@@ -1,4 +1,4 @@
-namespace Skybolt.Game;
+namespace Skybolt.Game.Combat;
 
 /// <summary>
 /// Health of a boss (see <see cref="EnemyHealthBase"/>): a heavier camera

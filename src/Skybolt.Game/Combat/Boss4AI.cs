@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skybolt.Engine;
+using Skybolt.Game.Player;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Combat;
 
 /// <summary>
 /// A homing attacker with a fixed lifetime: turns towards the player and

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Combat;
 
 /// <summary>
 /// Brings a level's boss in: once the craft's z reaches <see cref="at"/>, a copy of each boss

@@ -1,4 +1,4 @@
-namespace Skybolt.Game;
+namespace Skybolt.Game.Combat;
 
 /// <summary>
 /// A floating hazard that flies forward and bursts on the player's craft,

@@ -1,4 +1,4 @@
-namespace Skybolt.Game;
+namespace Skybolt.Game.Combat;
 
 /// <summary>
 /// A floating hazard that flies backwards along its forward axis and bursts

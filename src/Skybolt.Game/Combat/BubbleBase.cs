@@ -1,6 +1,7 @@
 using Skybolt.Engine;
+using Skybolt.Game.Player;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Combat;
 
 /// <summary>
 /// A floating hazard: flies straight and bursts on the player's craft,

@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Combat;
 
 /// <summary>A stationary four-gun craft.</summary>
 public sealed class BubbleEnemy : GunshipBase

@@ -1,6 +1,7 @@
 using Skybolt.Engine;
+using Skybolt.Game.Player;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Combat;
 
 /// <summary>
 /// An enemy bullet: flies backwards along its forward axis and ends on its

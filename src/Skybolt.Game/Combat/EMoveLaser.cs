@@ -1,6 +1,7 @@
 using Skybolt.Engine;
+using Skybolt.Game.Player;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Combat;
 
 /// <summary>
 /// An enemy laser bolt: flies like the bullet but works on trigger contacts.

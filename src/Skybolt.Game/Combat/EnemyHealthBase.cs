@@ -1,6 +1,7 @@
 using Skybolt.Engine;
+using Skybolt.Game.Player;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Combat;
 
 /// <summary>
 /// The health every shootable enemy carries: a health bar, damage, and a death

@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Combat;
 
 /// <summary>
 /// A one-gun enemy craft: fires a shot every <see cref="GunshipBase.fireRate"/> seconds,

@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Combat;
 
 /// <summary>
 /// A two-gun enemy craft that drifts and sweeps like <see cref="EnemyMove2"/>

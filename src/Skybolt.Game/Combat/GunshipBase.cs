@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Combat;
 
 /// <summary>
 /// An enemy craft with guns on a timer: once every <see cref="fireRate"/> seconds it fires

@@ -1,4 +1,4 @@
-namespace Skybolt.Game;
+namespace Skybolt.Game.Combat;
 
 /// <summary>
 /// A boss mover and shooter (see <see cref="BossMoverBase"/>) with no gate:

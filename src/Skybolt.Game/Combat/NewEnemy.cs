@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Combat;
 
 /// <summary>A stationary two-gun craft whose guns fire different shots.</summary>
 public sealed class NewEnemy : GunshipBase

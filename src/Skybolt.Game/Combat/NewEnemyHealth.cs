@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Combat;
 
 /// <summary>
 /// Health of the second enemy kind: like <see cref="Target"/> without the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Combat;
 
 /// <summary>
 /// Where a solid contact leaves its hit effect: at the first contact point,

@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Combat;
 
 /// <summary>
 /// Health of an ordinary enemy (see <see cref="EnemyHealthBase"/>): the

@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Combat;
 
 /// <summary>
 /// The volley of a multi-gun craft whose guns all fire along the first gun's

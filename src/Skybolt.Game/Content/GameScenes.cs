@@ -1,5 +1,6 @@
 using Skybolt.Engine;
 using Skybolt.Game.Content.Levels;
+using Skybolt.Game.Content.Menus;
 
 namespace Skybolt.Game.Content;
 
@@ -18,9 +19,9 @@ public static class GameScenes
     public static SceneList Build()
     {
         var list = new SceneList();
-        list.Add("Intro", MenusIntro.Build);
-        list.Add("Menu", MenusMenu.Build);
-        list.Add("PS", MenusPS.Build);
+        list.Add("Intro", IntroScene.Build);
+        list.Add("Menu", MenuScene.Build);
+        list.Add("PS", VehicleSelectScene.Build);
         for (int n = 1; n <= LevelCount; n++) list.Add("L" + n, LevelBuilder(n));
         return list;
     }

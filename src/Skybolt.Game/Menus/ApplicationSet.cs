@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Menus;
 
 /// <summary>Asks for 60 frames per second when created.</summary>
 public class ApplicationSet : Behaviour

@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Menus;
 
 /// <summary>The flipping shared by the three carousels: one entry of a list active at a time.</summary>
 internal static class Carousel

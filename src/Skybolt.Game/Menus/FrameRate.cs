@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Menus;
 
 /// <summary>Holds the frame rate at 30 frames per second, every frame, whatever others set.</summary>
 public class FrameRate : Behaviour

@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Menus;
 
 /// <summary>
 /// The options' frame-rate choice. Once the player picks one it holds for the run, over the rates

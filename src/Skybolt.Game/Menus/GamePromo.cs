@@ -1,6 +1,7 @@
 using Skybolt.Engine;
+using Skybolt.Game.Settings;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Menus;
 
 /// <summary>Opens the store page of the maker's other game, in English.</summary>
 public class GamePromo : Behaviour

@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Menus;
 
 /// <summary>Shows a level button's lock mark while the button is locked.</summary>
 public class LevelLockMark : Behaviour

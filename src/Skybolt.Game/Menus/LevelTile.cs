@@ -1,6 +1,7 @@
 using Skybolt.Engine;
+using Skybolt.Game.Records;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Menus;
 
 /// <summary>
 /// The player's best time on a level tile of the menu, from the records. Shown once the
@@ -16,7 +17,7 @@ public sealed class LevelTile : Behaviour
 
     protected override void OnStart()
     {
-        _has = RecordBook.Current.TryGet(level, out var best);
+        _has = RecordBook.For(Engine!).TryGet(level, out var best);
         if (record is not null) record.Value = _has ? "BEST " + RecordBook.FormatTime(best.BestSeconds) : "";
         Refresh();
     }

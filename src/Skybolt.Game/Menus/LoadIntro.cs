@@ -1,7 +1,7 @@
 using System.Collections;
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Menus;
 
 /// <summary>The intro: its bar fills over six seconds, then the menu (build index 1) opens.</summary>
 public class LoadIntro : Behaviour

@@ -1,7 +1,8 @@
 using System.Collections;
 using Skybolt.Engine;
+using Skybolt.Game.Player;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Menus;
 
 /// <summary>
 /// The loading panel: builds a level in the background, shows the load's real

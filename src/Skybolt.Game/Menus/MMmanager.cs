@@ -1,6 +1,8 @@
 using Skybolt.Engine;
+using Skybolt.Game.Ads;
+using Skybolt.Game.Player;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Menus;
 
 /// <summary>
 /// The level-select menu: fifty level buttons, of which those the saved

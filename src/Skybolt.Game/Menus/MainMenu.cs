@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Menus;
 
 /// <summary>Play opens the scene after this one in the scene list; quit leaves the game.</summary>
 public class MainMenu : Behaviour

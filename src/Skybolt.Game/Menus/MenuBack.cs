@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Menus;
 
 /// <summary>
 /// Esc or the gamepad's east button goes back: it closes the open panel,

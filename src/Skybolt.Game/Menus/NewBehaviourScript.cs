@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Menus;
 
 /// <summary>Can hide the flat picture on its own object; nothing calls it.</summary>
 public class NewBehaviourScript : Behaviour

@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Menus;
 
 /// <summary>The options' volume and graphics quality; both last for this run only.</summary>
 public class OptionManager : Behaviour

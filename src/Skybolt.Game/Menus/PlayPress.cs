@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Menus;
 
 /// <summary>
 /// The menu's play and rate controls. They reach the rating manager through
@@ -14,10 +14,10 @@ public class PlayPress : Behaviour
     /// <summary>Counts the press for the rating prompt and opens the vehicle selection.</summary>
     public void Play()
     {
-        RateManager.Instance?.ClickPlay();
+        RateManager.In(Engine!).ClickPlay();
         menu?.SelectionPlayer();
     }
 
     /// <summary>Opens the rating prompt at once.</summary>
-    public void Rate() => RateManager.Instance?.OpenPrompt();
+    public void Rate() => RateManager.In(Engine!).OpenPrompt();
 }

@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Menus;
 
 /// <summary>Names the graphics quality in use on the options panel.</summary>
 public class QualityLabel : Behaviour

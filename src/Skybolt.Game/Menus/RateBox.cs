@@ -1,6 +1,7 @@
 using Skybolt.Engine;
+using Skybolt.Game.Settings;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Menus;
 
 /// <summary>
 /// The rating prompt: a star control and three answers. Four stars or more
@@ -16,8 +17,6 @@ public class RateBox : Behaviour
     public Selectable? firstFocus;
 
     [NonSerialized] private bool _focused;
-
-    protected override void OnCreate() => RateManager.UseEngine(Engine!);
 
     protected override void OnFrame()
     {
@@ -49,8 +48,8 @@ public class RateBox : Behaviour
 
     public void ClickNoThanks()
     {
-        var manager = RateManager.Instance;
-        if (manager is not null) manager.rateOff = true;
+        // Found or made: the manager may have gone with an earlier scene.
+        RateManager.In(Engine!).rateOff = true;
         Close();
     }
 

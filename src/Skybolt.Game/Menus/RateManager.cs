@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Menus;
 
 /// <summary>Counts the presses of play and opens the rating prompt on every <c>countToRate</c>-th one.</summary>
 public class RateManager : Singletons<RateManager>

@@ -1,7 +1,8 @@
 using System.Collections;
 using Skybolt.Engine;
+using Skybolt.Game.Settings;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Menus;
 
 /// <summary>
 /// Shares a recommendation of the game with its store address through the

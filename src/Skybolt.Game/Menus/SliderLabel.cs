@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Menus;
 
 /// <summary>Writes a slider's value into a label ("4 stars").</summary>
 public class SliderLabel : Behaviour

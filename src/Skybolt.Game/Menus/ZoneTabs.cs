@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Menus;
 
 /// <summary>Marks the zone button of the page on show, so the player sees which zone the grid holds.</summary>
 public sealed class ZoneTabs : Behaviour

@@ -1,6 +1,7 @@
 using Skybolt.Engine;
+using Skybolt.Game.Player;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Menus;
 
 /// <summary>A carousel over a list of scene objects; confirm saves the choice under "TextSelected".</summary>
 public class textChange : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>The chase camera: follows its target at the start offset, smoothly, without turning.</summary>
 public class CameraMove : Behaviour

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Skybolt.Engine;
+using Skybolt.Game.Content;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>
 /// On the wide-corridor levels the run ends as soon as the lives drop below
@@ -26,6 +27,6 @@ public sealed class CrashCounter : Behaviour
         if (left == _shown) return;
         _shown = left;
         label.Value = left.ToString(CultureInfo.InvariantCulture) + (left == 1 ? " CRASH LEFT" : " CRASHES LEFT");
-        label.Color = left <= 1 ? Content.Palette.WarningSign : Content.Palette.HudText;
+        label.Color = left <= 1 ? Palette.WarningSign : Palette.HudText;
     }
 }

@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>Wins the level once the vehicle's z reaches <see cref="locker"/>.</summary>
 public class Distanceover : Behaviour
@@ -10,7 +10,7 @@ public class Distanceover : Behaviour
     /// <summary>The z of the vehicle at which the level is won.</summary>
     public float locker;
 
-    // Levels flown with the second vehicle have only the second HUD; the goal reports there.
+    // Levels flown with the wide-corridor craft have only its own HUD; the goal reports there.
     private NewUiManager? newHud;
 
     protected override void OnStart()

@@ -1,4 +1,4 @@
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>The engine hum of the <see cref="carController"/> vehicle (see <see cref="EngineSoundBase{TVehicle}"/>).</summary>
 public class EngineSound : EngineSoundBase<carController>

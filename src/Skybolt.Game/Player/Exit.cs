@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>The finish object: the vehicle touching its trigger wins the level.</summary>
 public class Exit : Behaviour

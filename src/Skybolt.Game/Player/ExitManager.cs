@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>Wins the level once the kill score reaches <see cref="exit"/>.</summary>
 public class ExitManager : Behaviour

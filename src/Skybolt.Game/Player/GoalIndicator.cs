@@ -1,8 +1,9 @@
 using System.Globalization;
 using Skybolt.Engine;
 using Skybolt.Game.Content;
+using Skybolt.Game.Content.Levels;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>
 /// The HUD's small readout of what is left of the level's goal: the distance to the

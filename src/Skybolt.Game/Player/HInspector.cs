@@ -1,7 +1,7 @@
 using System.Globalization;
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>
 /// The lives counter on the HUD's lives label. Counts, shows ("4 X") and

@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>Extra-life pickup: one more life, with no cap, saved at once by the lives counter.</summary>
 public sealed class HealthPikup : Behaviour

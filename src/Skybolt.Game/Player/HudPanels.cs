@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>
 /// Keeps the HUD's controls in step with the panel that is up (on the HUD object). While the

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Skybolt.Engine;
+using Skybolt.Game.Ads;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>
 /// What every level HUD does, whichever vehicle flies the level: distance,

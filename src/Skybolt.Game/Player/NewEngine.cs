@@ -1,4 +1,4 @@
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>The engine hum of the wide-corridor <see cref="NewController"/> vehicle, the same as <see cref="EngineSound"/>.</summary>
 public class NewEngine : EngineSoundBase<NewController>

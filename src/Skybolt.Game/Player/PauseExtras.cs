@@ -1,6 +1,7 @@
 using Skybolt.Engine;
+using Skybolt.Game.Menus;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>
 /// Shows the pause screen's volume controls and its way to the controls screen beside

@@ -1,6 +1,7 @@
 using Skybolt.Engine;
+using Skybolt.Game.Menus;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>
 /// The pause key (Esc unless rebound) or the gamepad's pause button (Start) presses the HUD's pause (on the HUD object).

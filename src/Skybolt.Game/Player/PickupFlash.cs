@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>A ring of sparks in the pickup's colour where the craft takes it.</summary>
 public sealed class PickupFlash : Behaviour

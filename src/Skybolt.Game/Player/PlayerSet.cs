@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>Shows one of its models at a time; W steps to the next, S to the previous, both wrapping.</summary>
 public class PlayerSet : Behaviour

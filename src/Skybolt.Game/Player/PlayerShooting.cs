@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skybolt.Engine;
+using Skybolt.Game.Combat;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>
 /// The player's weapon. While "Fire" is held it fires a volley at the shot

@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>Weapon-power pickup: one more power level, up to the weapon's cap.</summary>
 public sealed class Power : Behaviour

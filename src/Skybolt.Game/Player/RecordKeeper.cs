@@ -1,7 +1,10 @@
 using System.Text;
 using Skybolt.Engine;
+using Skybolt.Game.Content;
+using Skybolt.Game.Menus;
+using Skybolt.Game.Records;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>
 /// Counts the lives lost on the way through a level and, when the level is won, enters
@@ -46,12 +49,13 @@ public sealed class RecordKeeper : Behaviour
         }
         if (_entered || _hud is null || !_hud.HasWon) return;
         _entered = true;
-        if (Engine is not null && DemoRun.IsRunning(Engine)) return;
-        var book = RecordBook.Current;
+        var engine = Engine!;
+        if (DemoRun.IsRunning(engine)) return;
+        var book = RecordBook.For(engine);
         Gain = book.Win(level, _hud.ElapsedSeconds, _hud.Score, _lost);
         if (banner is null || !book.TryGet(level, out var best)) return;
         banner.Value = Describe(Gain, best);
-        banner.Color = Gain != RecordGain.None ? Content.Palette.Edge : Content.Palette.HudText;
+        banner.Color = Gain != RecordGain.None ? Palette.Edge : Palette.HudText;
         banner.GameObject.SetActive(true);
     }
 

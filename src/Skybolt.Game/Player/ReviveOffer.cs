@@ -1,7 +1,8 @@
 using Skybolt.Engine;
+using Skybolt.Game.Ads;
 using Skybolt.Game.Content;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>
 /// Keeps the game-over screen's revive button honest (on the HUD object, which is always active,

@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>Spins its object about its own up axis.</summary>
 public class Rotate : Behaviour

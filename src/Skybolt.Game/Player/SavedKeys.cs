@@ -1,4 +1,4 @@
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>
 /// The seven saved integers that outlive a scene. Every key reads as 0 when it

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>
 /// What every player vehicle does, whichever corridor it flies: it flies

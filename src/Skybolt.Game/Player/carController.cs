@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>
 /// The player's vehicle in a level (see <see cref="VehicleControllerBase{TVehicle, THud}"/>):

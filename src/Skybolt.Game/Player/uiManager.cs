@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Player;
 
 /// <summary>
 /// The level's HUD and the owner of its flow (see <see cref="LevelHudBase{THud, TVehicle}"/>),

@@ -3,7 +3,7 @@ using System.Text.Json;
 using Skybolt.Engine;
 using Skybolt.Game.Content;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Records;
 
 /// <summary>
 /// The player's records per level, kept apart from the saved store in <c>records.json</c>
@@ -31,8 +31,8 @@ public sealed class RecordBook
     /// <summary>The file written, or null for a book in memory.</summary>
     public string? FilePath { get; }
 
-    /// <summary>The book the game records into; one in memory until the host opens the player's.</summary>
-    public static RecordBook Current { get; set; } = InMemory();
+    /// <summary>The book an engine's game records into: the one its host's setup put in, else one in memory.</summary>
+    public static RecordBook For(GameEngine engine) => engine.Services.Get(static _ => InMemory());
 
     public static RecordBook InMemory() => new(null, null);
 

@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Settings;
 
 /// <summary>
 /// The game's few settings: the advertising network's application id and

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
 using Skybolt.Engine;
+using Skybolt.Game.Menus;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Settings;
 
 /// <summary>
 /// The player's own settings, kept across runs in <c>player-settings.json</c> in the

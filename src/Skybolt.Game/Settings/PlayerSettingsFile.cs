@@ -1,6 +1,7 @@
 using Skybolt.Engine;
+using Skybolt.Game.Menus;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Settings;
 
 /// <summary>
 /// The player's settings in force for a run and the file they live in. The host opens it
@@ -32,8 +33,8 @@ public sealed class PlayerSettingsFile : IFrameService
     /// <summary>What the player chose, as written to the file.</summary>
     public PlayerSettings Settings { get; }
 
-    /// <summary>The settings in force; defaults in memory until the host opens the player's file.</summary>
-    public static PlayerSettingsFile Current { get; set; } = InMemory();
+    /// <summary>The settings in force on an engine: the file its host's setup put in, else defaults in memory.</summary>
+    public static PlayerSettingsFile For(GameEngine engine) => engine.Services.Get(static _ => InMemory());
 
     public static PlayerSettingsFile InMemory(PlayerSettings? settings = null) => new(null, settings ?? new PlayerSettings(), null);
 

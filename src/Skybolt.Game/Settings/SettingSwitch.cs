@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Settings;
 
 /// <summary>Shows one of the player's on/off settings on its button: "FULLSCREEN: ON".</summary>
 public sealed class SettingSwitch : Behaviour
@@ -17,7 +17,7 @@ public sealed class SettingSwitch : Behaviour
     private void Refresh()
     {
         if (button is null) return;
-        var s = PlayerSettingsFile.Current.Settings;
+        var s = PlayerSettingsFile.For(Engine!).Settings;
         bool on = kind switch
         {
             Kind.Fullscreen => s.Fullscreen,

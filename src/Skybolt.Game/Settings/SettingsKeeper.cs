@@ -1,6 +1,7 @@
 using Skybolt.Engine;
+using Skybolt.Game.Menus;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.Settings;
 
 /// <summary>
 /// Keeps what the player chooses on the options and pause screens in the player's
@@ -11,59 +12,60 @@ namespace Skybolt.Game;
 /// </summary>
 public sealed class SettingsKeeper : Behaviour
 {
-    private static PlayerSettings S => PlayerSettingsFile.Current.Settings;
+    private PlayerSettingsFile Kept => PlayerSettingsFile.For(Engine!);
+    private PlayerSettings S => Kept.Settings;
 
     public void KeepVolume(float decibels)
     {
         if (!float.IsFinite(decibels)) return;
         S.VolumeDb = Math.Clamp(decibels, AudioMixer.MinDecibels, AudioMixer.MaxDecibels);
-        PlayerSettingsFile.Current.Changed();
+        Kept.Changed();
     }
 
     public void KeepQuality(int index)
     {
         S.Quality = index;
-        PlayerSettingsFile.Current.Changed();
+        Kept.Changed();
     }
 
     public void KeepFrameRate(int framesPerSecond)
     {
         S.FrameRate = framesPerSecond;
-        PlayerSettingsFile.Current.Changed();
+        Kept.Changed();
     }
 
     public void SetMusic(float volume)
     {
         Audio.MusicVolume = volume;
         S.MusicVolume = Audio.MusicVolume;
-        PlayerSettingsFile.Current.Changed();
+        Kept.Changed();
     }
 
     public void SetEffects(float volume)
     {
         Audio.EffectsVolume = volume;
         S.EffectsVolume = Audio.EffectsVolume;
-        PlayerSettingsFile.Current.Changed();
+        Kept.Changed();
     }
 
     /// <summary>Borderless fullscreen on or off; the host follows the setting within the frame.</summary>
     public void ToggleFullscreen()
     {
         S.Fullscreen = !S.Fullscreen;
-        PlayerSettingsFile.Current.Changed();
+        Kept.Changed();
     }
 
     /// <summary>Vertical sync on or off (taken at the next start).</summary>
     public void ToggleVSync()
     {
         S.VSync = !S.VSync;
-        PlayerSettingsFile.Current.Changed();
+        Kept.Changed();
     }
 
     /// <summary>Anti-aliasing on the highest quality on or off (taken at the next start).</summary>
     public void ToggleAntiAliasing()
     {
         S.AntiAliasing = !S.AntiAliasing;
-        PlayerSettingsFile.Current.Changed();
+        Kept.Changed();
     }
 }

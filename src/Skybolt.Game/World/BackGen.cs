@@ -1,4 +1,4 @@
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>Background scenery on the centre line.</summary>
 public sealed class BackGen : HurdleSpawner

@@ -1,4 +1,4 @@
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>Escorts further ahead of the craft.</summary>
 public sealed class BodyGuard2 : HurdleSpawner

@@ -1,7 +1,7 @@
 using System.Collections;
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>
 /// Makes a boss fire on a fixed interval: every <see cref="hurdleTime"/>

@@ -1,4 +1,4 @@
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>Hazard bubbles at flying height.</summary>
 public sealed class BubbleGen : HurdleSpawner

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>
 /// Traffic: every <see cref="delayTimer"/> seconds one of the first five car

@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>A lifetime: the object goes <see cref="aliveTime"/> seconds of game time after it was made.</summary>
 public sealed class DestroyMe : Behaviour

@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>A clean-up volume: enemies and stones that run into it are removed; anything else is left alone.</summary>
 public sealed class Destroyer : Behaviour

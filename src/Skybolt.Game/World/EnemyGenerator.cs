@@ -1,4 +1,4 @@
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>Enemy craft at flying height.</summary>
 public sealed class EnemyGenerator : HurdleSpawner

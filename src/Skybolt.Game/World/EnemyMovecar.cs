@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>Drives its object steadily along its own backward axis.</summary>
 public sealed class EnemyMovecar : Behaviour

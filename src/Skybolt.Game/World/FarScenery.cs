@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>
 /// Keeps big scenery (planets, galaxies, suns) far out of the flown corridor:

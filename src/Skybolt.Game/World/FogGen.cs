@@ -1,4 +1,4 @@
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>Fog banks on the centre line.</summary>
 public sealed class FogGen : HurdleSpawner

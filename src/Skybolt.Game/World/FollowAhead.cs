@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>
 /// Keeps its object a fixed distance ahead of a target along z, leaving x, y

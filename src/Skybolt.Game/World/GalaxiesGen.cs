@@ -1,4 +1,4 @@
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>Galaxies; the height is drawn too, from 35, -35 and -60.</summary>
 public sealed class GalaxiesGen : HurdleSpawner

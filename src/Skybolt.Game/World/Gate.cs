@@ -1,4 +1,4 @@
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>Gates on the centre line.</summary>
 public sealed class Gate : HurdleSpawner

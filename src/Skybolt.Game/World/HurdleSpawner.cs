@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>
 /// The common body of the placement spawners: every <see cref="hurdleTime"/>

@@ -1,4 +1,4 @@
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>Obstacles hanging high over the corridor.</summary>
 public sealed class Obstacles : HurdleSpawner

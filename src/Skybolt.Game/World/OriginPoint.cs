@@ -1,6 +1,7 @@
 using Skybolt.Engine;
+using Skybolt.Game.Player;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>A checkpoint marker for the <see cref="carController"/> craft.</summary>
 public sealed class OriginPoint : CheckpointMarkerBase<carController>

@@ -1,4 +1,4 @@
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>Planets above the corridor.</summary>
 public sealed class PGen2 : HurdleSpawner

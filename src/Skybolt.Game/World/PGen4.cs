@@ -1,4 +1,4 @@
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>Planets far out to the sides.</summary>
 public sealed class PGen4 : HurdleSpawner

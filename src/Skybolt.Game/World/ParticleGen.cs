@@ -1,4 +1,4 @@
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>Particle effects on the centre line.</summary>
 public sealed class ParticleGen : HurdleSpawner

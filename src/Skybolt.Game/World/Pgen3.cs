@@ -1,4 +1,4 @@
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>Planets level with the corridor.</summary>
 public sealed class Pgen3 : HurdleSpawner

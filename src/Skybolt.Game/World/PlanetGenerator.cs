@@ -1,4 +1,4 @@
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>Planets below the corridor.</summary>
 public sealed class PlanetGenerator : HurdleSpawner

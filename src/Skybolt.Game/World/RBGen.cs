@@ -1,4 +1,4 @@
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>Rocks and scenery below the corridor, some far out to the sides.</summary>
 public sealed class RBGen : HurdleSpawner

@@ -1,4 +1,4 @@
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>Scenery high on either side.</summary>
 public sealed class RGen : HurdleSpawner

@@ -1,4 +1,4 @@
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>Big scenery far below on either side.</summary>
 public sealed class SBGen : HurdleSpawner

@@ -1,6 +1,6 @@
 using Skybolt.Engine;
 
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>Sets the level's sky before the first frame.</summary>
 public sealed class SkyBoxChange : Behaviour

@@ -1,4 +1,4 @@
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>Rocks rising from below the corridor.</summary>
 public sealed class UpObs : HurdleSpawner

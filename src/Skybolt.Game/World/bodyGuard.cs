@@ -1,4 +1,4 @@
-namespace Skybolt.Game;
+namespace Skybolt.Game.World;
 
 /// <summary>Escorts close ahead of the craft.</summary>
 public sealed class bodyGuard : HurdleSpawner

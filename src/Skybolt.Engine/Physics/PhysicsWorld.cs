@@ -1,0 +1,795 @@
+using System.Numerics;
+
+namespace Skybolt.Engine.Physics;
+
+/// <summary>
+/// Collision detection: contact start events between colliders, swept so
+/// fast movers cannot pass through thin targets, and ray casts.
+/// </summary>
+/// <remarks>
+/// Each step: every collider's world shape is worked out (a moving one is
+/// swept from where it was at the previous step), the moving shapes go into
+/// a uniform spatial hash whose cell size follows the typical collider size,
+/// static shapes look up the movers in their cells (static never meets
+/// static), pairs sharing a cell get the exact swept test, and the pairs that touch
+/// now but did not touch at the previous step are collected. A contact is
+/// reported once per touch of two objects: while any collider of one object
+/// touches any collider of the other (in contacts of one kind), a further
+/// pair of their colliders starting to touch is no new contact. So a craft
+/// with a sensor inside its hull takes a pickup, a laser or a wall once per
+/// pass, not once per collider. Only when
+/// detection is complete are the contacts dispatched, in registration order
+/// of the colliders, so behaviours may destroy, switch off or spawn colliders
+/// from their contact calls. All buffers are kept between steps, so a step
+/// in steady state allocates nothing.
+/// </remarks>
+public sealed class PhysicsWorld
+{
+    /// <summary>How close two shapes must come to start touching.</summary>
+    private const float TouchMargin = 1e-4f;
+    /// <summary>How far apart two touching shapes may drift and still count as touching (no flicker on resting contacts).</summary>
+    private const float KeepMargin = 0.01f;
+    /// <summary>A collider covering more cells than this is tested against everything instead (ground planes, long walls).</summary>
+    private const int MaxCellsPerCollider = 256;
+    private const int CellLimit = (1 << 20) - 1;
+
+    private const int FlagActive = 1, FlagMoving = 2, FlagTrigger = 4, FlagLarge = 8;
+
+    private readonly GameEngine _engine;
+    private readonly List<Collider?> _colliders = new(InitialCapacity);
+    private bool _needsCompact;
+    private bool _bodiesChanged;
+    private int _nextPairId = 1;
+
+    // Per-collider data of the current step, indexed like _colliders: the exact
+    // shape, and a compact record of what the broad phase reads (one cache line).
+    // Room for a busy level's colliders from the first step, so play never pauses to grow the arrays.
+    private const int InitialCapacity = 1024;
+    private WorldShape[] _shapes = Array.Empty<WorldShape>();
+    private Proxy[] _proxies = Array.Empty<Proxy>();
+    private int[] _large = Array.Empty<int>();
+    private int _largeCount;
+
+    // The spatial hash: one entry per (cell, collider), grouped by bucket so
+    // the colliders sharing a bucket lie side by side.
+    private float _cellSize = 1f;
+    private float _invCell = 1f;
+    private long[] _entryCell = Array.Empty<long>();
+    private int[] _entryItem = Array.Empty<int>();
+    private int[] _entryBucket = Array.Empty<int>();
+    private long[] _sortedCell = Array.Empty<long>();
+    private int[] _sortedItem = Array.Empty<int>();
+    private int[] _bucketStart = Array.Empty<int>();
+    private int[] _staticItems = Array.Empty<int>();
+    private int _staticCount;
+    // Every active mover, hashed or large, in collider order.
+    private int[] _movers = Array.Empty<int>();
+    private int _moverCount;
+    private int _bucketCount;
+    private int _entryCount;
+    // Which cell columns, rows and layers hold any mover, over the movers' span of cells:
+    // a static collider looks up only cells where all three do (the others hold no mover).
+    private const int MaxOccupancySpan = 4096;
+    private readonly Occupancy _occupiedX = new(), _occupiedY = new(), _occupiedZ = new();
+
+    // Pairs touching at the previous step, and those found touching in this one.
+    private HashSet<long> _touching = new(InitialCapacity);
+    private HashSet<long> _touchingNow = new(InitialCapacity);
+    // The same at the level of objects (a collider pair's two objects and the contact's kind),
+    // and the object pairs already given a contact in this step.
+    private HashSet<long> _objectsTouching = new(InitialCapacity);
+    private HashSet<long> _objectsTouchingNow = new(InitialCapacity);
+    private readonly HashSet<long> _objectsContacted = new(256);
+    private readonly List<PendingContact> _pending = new(256);
+    // Sized for a craft and its parts, so placing one (a respawn) never grows it in play.
+    private readonly List<Collider> _scratch = new(32);
+
+    private static readonly Comparison<PendingContact> s_byRegistration = static (x, y) =>
+        x.IndexA != y.IndexA ? x.IndexA.CompareTo(y.IndexA) : x.IndexB.CompareTo(y.IndexB);
+    private static readonly Comparison<RaycastHit> s_byDistance = static (x, y) => x.Distance.CompareTo(y.Distance);
+
+    internal PhysicsWorld(GameEngine engine) => _engine = engine;
+
+    public int ColliderCount { get; private set; }
+
+    /// <summary>Exact shape tests run by the last step (what the broad phase let through).</summary>
+    public int PairTests { get; private set; }
+
+    /// <summary>
+    /// Tests every pair instead of using the spatial hash: the yardstick the
+    /// benchmarks measure the broad phase against. Same contacts, far slower.
+    /// </summary>
+    public bool UseAllPairs { get; set; }
+
+    /// <summary>
+    /// When set, every pair given an exact test in a step is added here (as its
+    /// pair key): the benchmarks compare the broad phase's pairs with all pairs'.
+    /// </summary>
+    public List<long>? TestedPairs { get; set; }
+
+    /// <summary>Side of a spatial hash cell in the last step.</summary>
+    public float CellSize => _cellSize;
+
+    // ---- registration -------------------------------------------------------------
+
+    internal void Add(Collider c)
+    {
+        if (c._index >= 0) return;
+        c._index = _colliders.Count;
+        _colliders.Add(c);
+        c._physicsId = _nextPairId++;
+        // A mover is swept from where it was placed, whenever that was: a shot spawned by a
+        // frame call may move once or twice before the next step and must not skip that stretch.
+        c._prevCenter = c.WorldCenter;
+        c._hasPrev = true;
+        c._body = c.GameObject.GetComponentInParent<RigidBody>();
+        if (c.GameObject._contactId == 0) c.GameObject._contactId = _nextPairId++;
+        ColliderCount++;
+    }
+
+    internal void Remove(Collider c)
+    {
+        int i = c._index;
+        if (i < 0 || i >= _colliders.Count || !ReferenceEquals(_colliders[i], c)) return;
+        // The slot is emptied now and compacted before the next step, so a
+        // removal during contact dispatch never shifts anything being walked.
+        _colliders[i] = null;
+        c._index = -1;
+        c._body = null;
+        c._hasPrev = false;
+        _needsCompact = true;
+        ColliderCount--;
+    }
+
+    internal void AddBody(RigidBody b)
+    {
+        _bodiesChanged = true;
+        NoteBodyChange(b._owner);
+    }
+
+    internal void RemoveBody(RigidBody b)
+    {
+        _bodiesChanged = true;
+        NoteBodyChange(b._owner);
+    }
+
+    /// <summary>
+    /// A live object moved to another parent: its colliders may have another body
+    /// above them now. They are looked at again with the next change of bodies, as
+    /// every collider is then.
+    /// </summary>
+    internal void OnParentChanged(GameObject obj) => NoteBodyChange(obj);
+
+    // The objects under which a collider's body may have changed since bodies were last
+    // resolved; when there are too many, every collider is looked at instead.
+    private const int MaxBodyChanges = 256;
+    private readonly List<GameObject> _bodyChanges = new(MaxBodyChanges);
+    private bool _resolveAll;
+
+    private void NoteBodyChange(GameObject? obj)
+    {
+        if (_resolveAll) return;
+        if (obj is null || _bodyChanges.Count >= MaxBodyChanges)
+        {
+            _resolveAll = true;
+            _bodyChanges.Clear();
+            return;
+        }
+        _bodyChanges.Add(obj);
+    }
+
+    /// <summary>Forgets every pair of this collider, so its next touch starts a contact again.</summary>
+    internal void ForgetPairs(Collider c)
+    {
+        // Pairs are keyed by collider ids: a fresh id makes every old pair unmatched.
+        c._physicsId = _nextPairId++;
+        c._hasPrev = false;
+        // Its object's pairs too, so the collider's next touch is a contact even where
+        // the object never stopped touching through it alone.
+        c.GameObject._contactId = _nextPairId++;
+    }
+
+    internal void OnActiveChanged(GameObject obj)
+    {
+        var comps = obj._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && c._index >= 0) ForgetPairs(c);
+    }
+
+    /// <summary>
+    /// The object was placed rather than moved (a respawn, a teleport): at the
+    /// next step its colliders, and those of its children, are tested where
+    /// they are, without sweeping from the old place.
+    /// </summary>
+    public void ResetMotion(GameObject obj)
+    {
+        _scratch.Clear();
+        obj.GetComponentsInChildren(_scratch, includeInactive: true);
+        for (int i = 0; i < _scratch.Count; i++) _scratch[i]._hasPrev = false;
+        _scratch.Clear();
+    }
+
+    private void Compact()
+    {
+        _needsCompact = false;
+        int w = 0;
+        for (int r = 0; r < _colliders.Count; r++)
+        {
+            var c = _colliders[r];
+            if (c is null) continue;
+            c._index = w;
+            _colliders[w++] = c;
+        }
+        _colliders.RemoveRange(w, _colliders.Count - w);
+    }
+
+    /// <summary>
+    /// Every collider's body is the first one on its object or above it. Only where a
+    /// body came or went, or an object changed parent, can that have changed: the
+    /// colliders under those objects are looked at, the others keep theirs.
+    /// </summary>
+    private void ResolveBodies()
+    {
+        _bodiesChanged = false;
+        if (_resolveAll)
+        {
+            _resolveAll = false;
+            for (int i = 0; i < _colliders.Count; i++)
+                if (_colliders[i] is { } c) ResolveBody(c);
+            return;
+        }
+        for (int k = 0; k < _bodyChanges.Count; k++)
+        {
+            _scratch.Clear();
+            _bodyChanges[k].GetComponentsInChildren(_scratch, includeInactive: true);
+            for (int i = 0; i < _scratch.Count; i++)
+            {
+                var c = _scratch[i];
+                if (c._index >= 0 && c._index < _colliders.Count && ReferenceEquals(_colliders[c._index], c)) ResolveBody(c);
+            }
+        }
+        _scratch.Clear();
+        _bodyChanges.Clear();
+    }
+
+    private static void ResolveBody(Collider c)
+    {
+        var body = c.GameObject.GetComponentInParent<RigidBody>();
+        if (!ReferenceEquals(body, c._body))
+        {
+            c._body = body;
+            c._hasPrev = false;
+        }
+    }
+
+    // ---- the step ----------------------------------------------------------------------
+
+    /// <summary>
+    /// One detection pass, which the frame runs after the physics-step calls. Public so
+    /// that a benchmark can time detection alone; game code never calls it.
+    /// </summary>
+    public void Step(float dt)
+    {
+        if (_needsCompact) Compact();
+        if (_bodiesChanged) ResolveBodies();
+        int n = _colliders.Count;
+        EnsureCapacity(n);
+        PairTests = 0;
+
+        Gather(n);
+        ChooseCellSize(n);
+        BuildGrid(n);
+        FindPairs(n);
+
+        // Movers are swept from here at the next step.
+        for (int i = 0; i < n; i++)
+        {
+            var c = _colliders[i]!;
+            bool moving = (_proxies[i].Flags & (FlagActive | FlagMoving)) == (FlagActive | FlagMoving);
+            c._hasPrev = moving;
+            if (moving) c._prevCenter = _shapes[i].Center;
+        }
+
+        // Pairs not seen touching in this step have separated.
+        (_touching, _touchingNow) = (_touchingNow, _touching);
+        _touchingNow.Clear();
+
+        // Delivery reads which objects touched at the previous step; then this step's become the previous.
+        Dispatch();
+        (_objectsTouching, _objectsTouchingNow) = (_objectsTouchingNow, _objectsTouching);
+        _objectsTouchingNow.Clear();
+        _objectsContacted.Clear();
+    }
+
+    private void EnsureCapacity(int n)
+    {
+        if (_shapes.Length >= n) return;
+        int size = Math.Max(InitialCapacity, Math.Max(n, _shapes.Length * 2));
+        Array.Resize(ref _shapes, size);
+        Array.Resize(ref _proxies, size);
+        Array.Resize(ref _large, size);
+    }
+
+    private void Gather(int n)
+    {
+        var margin = new Vector3(KeepMargin);
+        for (int i = 0; i < n; i++)
+        {
+            var c = _colliders[i]!;
+            ref var p = ref _proxies[i];
+            p.Flags = 0;
+            if (!c.IsActiveAndEnabled || !WorldShape.From(c, out var s)) continue;
+            bool moving = c.IsMoving;
+            if (moving && c._hasPrev && WorldShape.IsFinite(c._prevCenter)) s.Start = c._prevCenter;
+            var ext = s.Extent;
+            p.Min = Vector3.Min(s.Start, s.Center) - ext - margin;
+            p.Max = Vector3.Max(s.Start, s.Center) + ext + margin;
+            p.Extent = ext;
+            p.Flags = FlagActive | (moving ? FlagMoving : 0) | (c.IsTrigger ? FlagTrigger : 0);
+            _shapes[i] = s;
+        }
+    }
+
+    /// <summary>
+    /// Cells about twice the typical collider size: a collider then spans one
+    /// or two cells per axis, and a cell holds few colliders. The typical size
+    /// is a geometric mean over a sample, so a few huge ones do not skew it.
+    /// </summary>
+    private void ChooseCellSize(int n)
+    {
+        int stride = Math.Max(1, n / 256);
+        double logSum = 0;
+        int count = 0;
+        for (int i = 0; i < n; i += stride)
+        {
+            if ((_proxies[i].Flags & FlagActive) == 0) continue;
+            var e = _shapes[i].Extent;
+            float size = 2f * MathF.Max(e.X, MathF.Max(e.Y, e.Z));
+            logSum += Math.Log(Math.Clamp(size, 1e-3f, 1e5f));
+            count++;
+        }
+        if (count == 0) return;
+        float wanted = 2f * (float)Math.Exp(logSum / count);
+        // Keep the cell size unless the typical size really changed.
+        if (wanted > _cellSize * 1.25f || wanted < _cellSize * 0.8f || _entryCount == 0)
+        {
+            _cellSize = wanted;
+            _invCell = 1f / wanted;
+        }
+    }
+
+    private int CellOf(float v)
+    {
+        float f = MathF.Floor(v * _invCell);
+        return f < -CellLimit ? -CellLimit : f > CellLimit ? CellLimit : (int)f;
+    }
+
+    private static long Pack(int x, int y, int z) =>
+        ((long)(x + CellLimit) << 42) | ((long)(y + CellLimit) << 21) | (long)(z + CellLimit);
+
+    private static int Hash(long key)
+    {
+        ulong h = (ulong)key * 0x9E3779B97F4A7C15UL;
+        return (int)(h >> 32);
+    }
+
+    private void BuildGrid(int n)
+    {
+        _entryCount = 0;
+        _largeCount = 0;
+        _staticCount = 0;
+        _moverCount = 0;
+        if (_staticItems.Length < n) _staticItems = new int[Math.Max(Math.Max(n, InitialCapacity), _staticItems.Length * 2)];
+        if (_movers.Length < n) _movers = new int[_staticItems.Length];
+        _occupiedX.Begin();
+        _occupiedY.Begin();
+        _occupiedZ.Begin();
+        for (int i = 0; i < n; i++)
+        {
+            ref var p = ref _proxies[i];
+            if ((p.Flags & FlagActive) == 0) continue;
+            if ((p.Flags & FlagMoving) != 0) _movers[_moverCount++] = i;
+            int x0 = CellOf(p.Min.X), y0 = CellOf(p.Min.Y), z0 = CellOf(p.Min.Z);
+            int x1 = CellOf(p.Max.X), y1 = CellOf(p.Max.Y), z1 = CellOf(p.Max.Z);
+            long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+            if (cells > MaxCellsPerCollider)
+            {
+                p.Flags |= FlagLarge;
+                _large[_largeCount++] = i;
+                continue;
+            }
+            p.X0 = x0;
+            p.Y0 = y0;
+            p.Z0 = z0;
+            p.X1 = x1;
+            p.Y1 = y1;
+            p.Z1 = z1;
+            // Only movers go into the hash; static colliders look themselves up in it
+            // (static never meets static, so they need no place of their own).
+            if ((p.Flags & FlagMoving) == 0)
+            {
+                _staticItems[_staticCount++] = i;
+                continue;
+            }
+            _occupiedX.Span(x0, x1);
+            _occupiedY.Span(y0, y1);
+            _occupiedZ.Span(z0, z1);
+            if (_entryCount + cells > _entryItem.Length) GrowEntries(_entryCount + (int)cells);
+            for (int x = x0; x <= x1; x++)
+                for (int y = y0; y <= y1; y++)
+                    for (int z = z0; z <= z1; z++)
+                    {
+                        _entryCell[_entryCount] = Pack(x, y, z);
+                        _entryItem[_entryCount] = i;
+                        _entryCount++;
+                    }
+        }
+
+        // Mark the cells that hold movers, axis by axis.
+        bool markX = _occupiedX.Plan(), markY = _occupiedY.Plan(), markZ = _occupiedZ.Plan();
+        if (markX | markY | markZ)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                ref var p = ref _proxies[i];
+                if ((p.Flags & (FlagActive | FlagMoving | FlagLarge)) != (FlagActive | FlagMoving)) continue;
+                _occupiedX.Mark(p.X0, p.X1);
+                _occupiedY.Mark(p.Y0, p.Y1);
+                _occupiedZ.Mark(p.Z0, p.Z1);
+            }
+        }
+
+        // Group the entries by bucket (a counting sort): bucket b's entries end up
+        // in [start[b], start[b + 1]) of the sorted arrays, in collider order.
+        int buckets = InitialCapacity;
+        while (buckets < _entryCount) buckets <<= 1;
+        if (_bucketStart.Length < buckets + 1) _bucketStart = new int[buckets + 1];
+        _bucketCount = buckets;
+        var start = _bucketStart.AsSpan(0, buckets + 1);
+        start.Clear();
+        int mask = buckets - 1;
+        for (int e = 0; e < _entryCount; e++)
+        {
+            int b = Hash(_entryCell[e]) & mask;
+            _entryBucket[e] = b;
+            start[b + 1]++;
+        }
+        for (int b = 0; b < buckets; b++) start[b + 1] += start[b];
+        for (int e = 0; e < _entryCount; e++)
+        {
+            int at = start[_entryBucket[e]]++;
+            _sortedCell[at] = _entryCell[e];
+            _sortedItem[at] = _entryItem[e];
+        }
+        // The scatter moved each start to the next bucket's start; shift back.
+        for (int b = buckets; b > 0; b--) start[b] = start[b - 1];
+        start[0] = 0;
+    }
+
+    private void GrowEntries(int needed)
+    {
+        int size = Math.Max(4 * InitialCapacity, Math.Max(needed, _entryItem.Length * 2));
+        Array.Resize(ref _entryCell, size);
+        Array.Resize(ref _entryItem, size);
+        Array.Resize(ref _entryBucket, size);
+        Array.Resize(ref _sortedCell, size);
+        Array.Resize(ref _sortedItem, size);
+    }
+
+    private void FindPairs(int n)
+    {
+        if (UseAllPairs)
+        {
+            FindAllPairs(n);
+            return;
+        }
+        var proxies = _proxies;
+        var cells = _sortedCell;
+        var items = _sortedItem;
+        var start = _bucketStart;
+        int mask = _bucketCount - 1;
+
+        // Movers against movers: pairs sharing a bucket.
+        for (int b = 0; b < _bucketCount; b++)
+        {
+            int end = start[b + 1];
+            for (int e = start[b]; e < end - 1; e++)
+            {
+                long cell = cells[e];
+                int i = items[e];
+                ref var pi = ref proxies[i];
+                for (int f = e + 1; f < end; f++)
+                {
+                    if (cells[f] != cell) continue;
+                    int j = items[f];
+                    if (IsCandidate(pi, proxies[j], cell)) TestPair(i, j);
+                }
+            }
+        }
+
+        // Static colliders against the movers in each of their cells (those that hold any).
+        var ox = _occupiedX;
+        var oy = _occupiedY;
+        var oz = _occupiedZ;
+        for (int k = 0; _entryCount > 0 && k < _staticCount; k++)
+        {
+            int i = _staticItems[k];
+            ref var pi = ref proxies[i];
+            int x0 = Math.Max(pi.X0, ox.Low), x1 = Math.Min(pi.X1, ox.High);
+            int y0 = Math.Max(pi.Y0, oy.Low), y1 = Math.Min(pi.Y1, oy.High);
+            int z0 = Math.Max(pi.Z0, oz.Low), z1 = Math.Min(pi.Z1, oz.High);
+            for (int x = x0; x <= x1; x++)
+            {
+                if (!ox.Holds(x)) continue;
+                for (int y = y0; y <= y1; y++)
+                {
+                    if (!oy.Holds(y)) continue;
+                    for (int z = z0; z <= z1; z++)
+                    {
+                        if (!oz.Holds(z)) continue;
+                        long cell = Pack(x, y, z);
+                        int b = Hash(cell) & mask;
+                        int end = start[b + 1];
+                        for (int f = start[b]; f < end; f++)
+                        {
+                            if (cells[f] != cell) continue;
+                            int j = items[f];
+                            if (IsCandidate(pi, proxies[j], cell)) TestPair(i, j);
+                        }
+                    }
+                }
+            }
+        }
+
+        // Very large colliders meet everything by bounds alone: a static one meets the movers.
+        for (int k = 0; k < _largeCount; k++)
+        {
+            int i = _large[k];
+            ref var pi = ref proxies[i];
+            if ((pi.Flags & FlagMoving) == 0)
+            {
+                for (int m = 0; m < _moverCount; m++)
+                {
+                    int j = _movers[m];
+                    ref var pj = ref proxies[j];
+                    if ((pj.Flags & FlagLarge) != 0 && j < i) continue; // each pair of large ones once
+                    if (Overlaps(pi, pj)) TestPair(i, j);
+                }
+                continue;
+            }
+            for (int j = 0; j < n; j++)
+            {
+                ref var pj = ref proxies[j];
+                if ((pj.Flags & FlagActive) == 0 || j == i) continue;
+                if ((pj.Flags & FlagLarge) != 0 && j < i) continue; // each pair of large ones once
+                if (((pi.Flags | pj.Flags) & FlagMoving) == 0) continue;
+                if (!Overlaps(pi, pj)) continue;
+                TestPair(i, j);
+            }
+        }
+    }
+
+    private void FindAllPairs(int n)
+    {
+        var proxies = _proxies;
+        for (int i = 0; i < n; i++)
+        {
+            ref var pi = ref proxies[i];
+            if ((pi.Flags & FlagActive) == 0) continue;
+            for (int j = i + 1; j < n; j++)
+            {
+                ref var pj = ref proxies[j];
+                if ((pj.Flags & FlagActive) == 0 || ((pi.Flags | pj.Flags) & FlagMoving) == 0) continue;
+                if (Overlaps(pi, pj)) TestPair(i, j);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Bounds overlapping, and this cell holding the low corner of the overlap,
+    /// so a pair sharing several cells is tested once. Written without short
+    /// cuts: one predictable branch, not three.
+    /// </summary>
+    private static bool IsCandidate(in Proxy a, in Proxy b, long cell) =>
+        Overlaps(a, b) & (Pack(Math.Max(a.X0, b.X0), Math.Max(a.Y0, b.Y0), Math.Max(a.Z0, b.Z0)) == cell);
+
+    private static bool Overlaps(in Proxy a, in Proxy b) =>
+        (a.Min.X <= b.Max.X) & (b.Min.X <= a.Max.X) &
+        (a.Min.Y <= b.Max.Y) & (b.Min.Y <= a.Max.Y) &
+        (a.Min.Z <= b.Max.Z) & (b.Min.Z <= a.Max.Z);
+
+    private void TestPair(int i, int j)
+    {
+        var ci = _colliders[i]!;
+        var cj = _colliders[j]!;
+        // Colliders of one body do not meet each other.
+        if (ci._body is not null && ReferenceEquals(ci._body, cj._body)) return;
+        PairTests++;
+        long key = PairKey(ci._physicsId, cj._physicsId);
+        TestedPairs?.Add(key);
+        bool trigger = ((_proxies[i].Flags | _proxies[j].Flags) & FlagTrigger) != 0;
+        long objects = ObjectPairKey(ci.GameObject._contactId, cj.GameObject._contactId, trigger);
+        if (_touching.Contains(key))
+        {
+            // Still touching where they are now: no new contact. Otherwise they have separated.
+            if (TouchesAtEnd(i, j))
+            {
+                _touchingNow.Add(key);
+                _objectsTouchingNow.Add(objects);
+            }
+            return;
+        }
+        ref readonly var si = ref _shapes[i];
+        ref readonly var sj = ref _shapes[j];
+        if (!ShapeIntersection.Sweep(si, sj, TouchMargin, out var point, out var normal)) return;
+        // A fast pair may touch during the step and be apart again at its end: the
+        // contact happened, but only a pair still touching at the end waits for a separation.
+        // A pair that did not move touches at the end with the wider margin too.
+        bool still = (si.Start == si.Center && sj.Start == sj.Center) || TouchesAtEnd(i, j);
+        if (still)
+        {
+            _touchingNow.Add(key);
+            _objectsTouchingNow.Add(objects);
+        }
+        if (i < j) _pending.Add(new PendingContact(ci, cj, i, j, point, normal, trigger, objects));
+        else _pending.Add(new PendingContact(cj, ci, j, i, point, -normal, trigger, objects));
+    }
+
+    private bool TouchesAtEnd(int i, int j)
+    {
+        // Bounds where the shapes are now first: most swept pairs that met are apart again.
+        ref readonly var pi = ref _proxies[i];
+        ref readonly var pj = ref _proxies[j];
+        var gap = Vector3.Abs(_shapes[i].Center - _shapes[j].Center) - pi.Extent - pj.Extent;
+        if (gap.X > KeepMargin || gap.Y > KeepMargin || gap.Z > KeepMargin) return false;
+        var a = _shapes[i];
+        var b = _shapes[j];
+        a.Start = a.Center;
+        b.Start = b.Center;
+        return ShapeIntersection.Sweep(a, b, KeepMargin, out _, out _);
+    }
+
+    private static long PairKey(int a, int b) =>
+        a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    /// <summary>Two objects by contact id (either order) and the kind of contact between them; ids stay far below 2^30.</summary>
+    private static long ObjectPairKey(int a, int b, bool trigger)
+    {
+        long lo = Math.Min(a, b), hi = Math.Max(a, b);
+        return (lo << 33) | (hi << 1) | (trigger ? 1L : 0L);
+    }
+
+    private void Dispatch()
+    {
+        if (_pending.Count == 0) return;
+        // Detection order follows the hash; delivery follows registration, so seeded runs repeat.
+        if (_pending.Count > 1) _pending.Sort(s_byRegistration);
+        for (int k = 0; k < _pending.Count; k++)
+        {
+            var p = _pending[k];
+            // The two objects already touched through other colliders, or met through an
+            // earlier pair in this step: the touch has been reported.
+            if (_objectsTouching.Contains(p.Objects) || !_objectsContacted.Add(p.Objects)) continue;
+            if (p.Trigger)
+            {
+                _engine.DispatchTrigger(p.A.GameObject, p.B);
+                _engine.DispatchTrigger(p.B.GameObject, p.A);
+            }
+            else
+            {
+                _engine.DispatchCollision(p.A.GameObject, new Collision(p.B, new ContactPoint(p.Point, p.Normal)));
+                _engine.DispatchCollision(p.B.GameObject, new Collision(p.A, new ContactPoint(p.Point, -p.Normal)));
+            }
+        }
+        _pending.Clear();
+    }
+
+    /// <summary>A contact found in this step: A registered before B; the normal points out of B towards A.</summary>
+    private readonly record struct PendingContact(Collider A, Collider B, int IndexA, int IndexB, Vector3 Point, Vector3 Normal, bool Trigger, long Objects);
+
+    /// <summary>
+    /// The cells along one axis that hold a mover, between the lowest and highest
+    /// such cell. Over a span too long to mark, every cell in it counts as held.
+    /// </summary>
+    private sealed class Occupancy
+    {
+        private bool[] _held = new bool[256];
+        private bool _marked;
+
+        public int Low { get; private set; }
+        public int High { get; private set; }
+
+        public void Begin()
+        {
+            Low = int.MaxValue;
+            High = int.MinValue;
+        }
+
+        public void Span(int from, int to)
+        {
+            if (from < Low) Low = from;
+            if (to > High) High = to;
+        }
+
+        /// <summary>Clears the marks for this step's span; false when it is too long to mark.</summary>
+        public bool Plan()
+        {
+            long span = (long)High - Low + 1;
+            _marked = span > 0 && span <= MaxOccupancySpan;
+            if (!_marked) return false;
+            if (_held.Length < span) _held = new bool[Math.Max((int)span, _held.Length * 2)];
+            Array.Clear(_held, 0, (int)span);
+            return true;
+        }
+
+        public void Mark(int from, int to)
+        {
+            if (!_marked) return;
+            for (int v = from; v <= to; v++) _held[v - Low] = true;
+        }
+
+        public bool Holds(int v) => !_marked || _held[v - Low];
+    }
+
+    /// <summary>What the broad phase reads of one collider: swept bounds, lowest cell, flags.</summary>
+    private struct Proxy
+    {
+        public Vector3 Min, Max;
+        /// <summary>Half size of the shape's world-aligned box where it is now (not swept).</summary>
+        public Vector3 Extent;
+        public int X0, Y0, Z0, X1, Y1, Z1;
+        public int Flags;
+    }
+
+    // ---- ray casts ---------------------------------------------------------------------
+
+    /// <summary>The nearest enabled solid collider along the ray within <paramref name="maxDistance"/>.</summary>
+    /// <remarks>Triggers are ignored, and so is a collider the ray starts inside.</remarks>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        hit = default;
+        if (!Ray(origin, direction, maxDistance, out var dir)) return false;
+        bool found = false;
+        float best = maxDistance;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c is null || c.IsTrigger || !c.IsActiveAndEnabled || !WorldShape.From(c, out var s)) continue;
+            if (!ShapeIntersection.Ray(s, origin, dir, best, out float t, out var normal)) continue;
+            if (found && t >= best) continue;
+            found = true;
+            best = t;
+            hit = new RaycastHit(origin + dir * t, normal, t, c);
+        }
+        return found;
+    }
+
+    /// <summary>Whether the ray meets an enabled solid collider within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity) =>
+        Raycast(origin, direction, out _, maxDistance);
+
+    /// <summary>Every enabled solid collider along the ray, nearest first, into <paramref name="results"/> (cleared first).</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity)
+    {
+        results.Clear();
+        if (!Ray(origin, direction, maxDistance, out var dir)) return 0;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c is null || c.IsTrigger || !c.IsActiveAndEnabled || !WorldShape.From(c, out var s)) continue;
+            if (ShapeIntersection.Ray(s, origin, dir, maxDistance, out float t, out var normal))
+                results.Add(new RaycastHit(origin + dir * t, normal, t, c));
+        }
+        if (results.Count > 1) results.Sort(s_byDistance);
+        return results.Count;
+    }
+
+    private static bool Ray(Vector3 origin, Vector3 direction, float maxDistance, out Vector3 dir)
+    {
+        dir = default;
+        float len = direction.Length();
+        if (!(len > 1e-12f) || !float.IsFinite(len) || !WorldShape.IsFinite(origin) || !(maxDistance >= 0f)) return false;
+        dir = direction / len;
+        return true;
+    }
+}
