@@ -16,68 +16,6 @@ public static class LevelBench
     /// <summary>Frames before measuring: the level fills up with what its spawners bring.</summary>
     private const int WarmFrames = 900;
 
-    /// <summary>What one short run of a level showed: mean live objects and colliders once it had filled up.</summary>
-    public sealed record Busyness(LevelRow Row, double Objects, double Colliders);
-
-    /// <summary>
-    /// Every level flown a short while by the autopilot: the mean live objects and
-    /// colliders over the second half of the run. The bench measures the levels it picks from this.
-    /// </summary>
-    public static List<Busyness> Survey(bool quick)
-    {
-        int warm = quick ? 300 : 600, measured = quick ? 150 : 300;
-        var result = new List<Busyness>();
-        foreach (var row in LevelTable.Rows)
-        {
-            using var run = new LevelRun(row.SceneName, pilot: true);
-            run.Step(warm);
-            double objects = 0, colliders = 0;
-            int samples = 0;
-            for (int f = 0; f < measured; f += 5)
-            {
-                run.Step(5);
-                objects += run.Engine.ObjectCount;
-                colliders += run.Engine.Physics.ColliderCount;
-                samples++;
-            }
-            result.Add(new Busyness(row, objects / samples, colliders / samples));
-        }
-        return result;
-    }
-
-    /// <summary>
-    /// The levels to measure, each with why: the three busiest by live objects and
-    /// by colliders, the busiest of each world kind and the busiest boss level.
-    /// </summary>
-    public static List<(string Level, string Why)> Pick(List<Busyness> survey)
-    {
-        var picked = new List<(string Level, string Why)>();
-        void Take(Busyness b, string why)
-        {
-            int i = picked.FindIndex(p => p.Level == b.Row.SceneName);
-            if (i < 0) picked.Add((b.Row.SceneName, why));
-            else picked[i] = (picked[i].Level, picked[i].Why + ", " + why);
-        }
-        var byObjects = survey.OrderByDescending(b => b.Objects).ToList();
-        for (int i = 0; i < 3; i++) Take(byObjects[i], $"#{i + 1} by objects ({byObjects[i].Objects:F0})");
-        var byColliders = survey.OrderByDescending(b => b.Colliders).ToList();
-        for (int i = 0; i < 3; i++) Take(byColliders[i], $"#{i + 1} by colliders ({byColliders[i].Colliders:F0})");
-        foreach (var kind in Enum.GetValues<WorldKind>())
-            if (byObjects.FirstOrDefault(b => b.Row.World == kind) is { } k) Take(k, $"busiest {kind.ToString().ToLowerInvariant()} level");
-        if (byObjects.FirstOrDefault(b => b.Row.Boss != BossKind.None) is { } boss) Take(boss, "busiest boss level");
-        return picked;
-    }
-
-    public static IEnumerable<Figure> SurveyFigures(List<Busyness> survey, List<(string Level, string Why)> picked)
-    {
-        var top = survey.OrderByDescending(b => b.Objects).First();
-        return new[]
-        {
-            new Figure("Levels", "all fifty flown by the autopilot, busiest by live objects", $"{top.Row.SceneName}: {top.Objects:F0} objects, {top.Colliders:F0} colliders", "", null,
-                "measured: " + string.Join("; ", picked.Select(p => $"{p.Level} ({p.Why})"))),
-        };
-    }
-
     /// <summary>
     /// Bytes allocated per frame on every thread while the autopilot flies and
     /// shoots: frames in which nothing was spawned must allocate nothing.

@@ -10,7 +10,9 @@ namespace Skybolt.Bench;
 /// </summary>
 public static class WindowBench
 {
-    public static IEnumerable<Figure> Run(bool quick, IReadOnlyList<string> levels)
+    /// <param name="levels">The levels whose screens are timed: asked for once the programs are built, and
+    /// before anything is timed (the survey that picks them shares these cores).</param>
+    public static IEnumerable<Figure> Run(bool quick, Func<IReadOnlyList<string>> levels)
     {
         var root = Report.RepoRoot();
         var figures = new List<Figure>();
@@ -22,6 +24,8 @@ public static class WindowBench
         }
         string bare = Path.Combine(root, "bench/Skybolt.Bench.BareRaylib/bin/Release/net10.0/Skybolt.Bench.BareRaylib");
         string desktop = Path.Combine(root, "src/Skybolt.Desktop/bin/Release/net10.0/Skybolt.Desktop");
+        var startup = StartupBench.Publish(root, desktop, bare);
+        var screens = levels();
         using var xvfb = StartDisplay();
         if (xvfb is null) { figures.Add(new Figure("Window", "drawing and start-up", "no free display", "", false, "Xvfb did not start on any display :90 to :199")); return figures; }
         try
@@ -83,7 +87,7 @@ public static class WindowBench
             }
             // The screens players see, the renderer held to four threads as on a modest machine:
             // the menu and each measured level with the autopilot flying, frames uncapped.
-            foreach (var scene in new[] { "Menu" }.Concat(levels))
+            foreach (var scene in new[] { "Menu" }.Concat(screens))
             {
                 var screen = ScreenFrame(desktop, scene, quick ? "240" : "600");
                 figures.Add(screen is { } f
@@ -96,17 +100,7 @@ public static class WindowBench
                     $"whole frame with it minus without, every other frame drawn without it over the same flight; {ui.Note}")
                 : new Figure("Screens", "the menu's UI layer, renderer on 4 threads", "failed", "<= 1 ms", false));
 
-            var bareStart = new List<double>();
-            var gameStart = new List<double>();
-            string startData = Path.Combine(Path.GetTempPath(), "skybolt-bench-" + Environment.ProcessId);
-            for (int r = 0; r < 5; r++)
-            {
-                bareStart.Add(Wall(bare, "--startup"));
-                gameStart.Add(Wall(desktop, "--frames", "1", "--data-dir", startData));
-            }
-            double b = Measure.Median(bareStart), g = Measure.Median(gameStart);
-            figures.Add(new Figure("Start-up", "desktop to its first frame and out vs a bare Raylib window",
-                $"{Measure.Ms(g)} vs {Measure.Ms(b)} ({g / b:F2}x)", "<= 1.2x", g / b <= 1.2, "process wall time, median of 5, same display, both built with the same compilation settings"));
+            figures.AddRange(StartupBench.Run(startup, Info, quick));
         }
         finally
         {
@@ -215,14 +209,5 @@ public static class WindowBench
         if (!m.Success) return null;
         double Num(int g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
         return (Num(1), $"medians {Measure.Ms(Num(2))} with, {Measure.Ms(Num(3))} without; {Measure.Ms(Num(4))} of CPU over all threads");
-    }
-
-    private static double Wall(string exe, params string[] args)
-    {
-        long t0 = Stopwatch.GetTimestamp();
-        using var p = Process.Start(Info(exe, args))!;
-        p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 }

@@ -4,8 +4,6 @@ using System.CommandLine.Help;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using Skybolt.Engine;
-using Skybolt.Game.Autopilot;
 
 namespace Skybolt.Desktop;
 
@@ -286,11 +284,4 @@ public sealed class GameCommandLine
             return 0;
         }
     }
-}
-
-/// <summary>What the command line said: the options, or what is wrong with it.</summary>
-public sealed record ParsedCommandLine(Options? Options, IReadOnlyList<string> Errors, ParseResult Result)
-{
-    /// <summary>The shell asks for completions: the library's parse answers it.</summary>
-    public bool Completion { get; init; }
 }

@@ -77,9 +77,6 @@ public sealed class Options
             && width is >= 160 and <= 16384 && height is >= 120 and <= 16384;
     }
 
-    /// <summary>Where the player's settings live: $XDG_CONFIG_HOME/skybolt, else ~/.config/skybolt.</summary>
-    public string ResolveConfigDir() => Skybolt.Game.Settings.PlayerSettings.DefaultDirectory();
-
     /// <summary>Where saved progress and the log live: the option, else the store's default (empty when there is none).</summary>
     public string ResolveDataDir() => Hosting.DataDirectory.Resolve(DataDir, out _) ?? "";
 }

@@ -31,7 +31,8 @@ public class ConsoleLogTests
     [Fact]
     public async Task A_flood_of_one_line_in_play_is_one_line_and_a_count_on_the_console_and_every_line_in_the_file()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "skybolt-test-" + Guid.NewGuid().ToString("N"));
+        using var temp = new TempDirs("skybolt-console-");
+        var dir = temp.Make();
         var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Skybolt.Desktop.dll"), "--headless", "--autopilot", "--scene", "L50",
                      "--frames", "1800", "--seed", "3", "--data-dir", dir })

@@ -5,8 +5,12 @@ using Skybolt.Engine;
 namespace Skybolt.Desktop.Tests;
 
 /// <summary>The replay file's pieces and frames, read back as they were written.</summary>
-public class ReplayFileTests
+public class ReplayFileTests : IDisposable
 {
+    private readonly TempDirs _temp = new(ReplayProgramTests.TempPrefix);
+
+    public void Dispose() => _temp.Dispose();
+
     private static ReplayHeader Header() => new()
     {
         Build = BuildId.Current,
@@ -67,9 +71,9 @@ public class ReplayFileTests
         if (a.OverrideVertical is float v) Assert.Equal(BitConverter.SingleToInt32Bits(v), BitConverter.SingleToInt32Bits(b.OverrideVertical!.Value));
     }
 
-    private static string Write(IReadOnlyList<DeviceFrame> frames, bool end, Action<int, ReplayWriter>? each = null)
+    private string Write(IReadOnlyList<DeviceFrame> frames, bool end, Action<int, ReplayWriter>? each = null)
     {
-        var path = Path.Combine(Path.GetTempPath(), "skybolt-replay-" + Guid.NewGuid().ToString("N") + ReplayFile.Extension);
+        var path = Path.Combine(_temp.Make(), "run" + ReplayFile.Extension);
         var writer = ReplayWriter.Create(path, Header(), new Log())!;
         for (int i = 0; i < frames.Count; i++)
         {
@@ -133,7 +137,7 @@ public class ReplayFileTests
     [Fact]
     public void The_data_directory_keeps_the_last_five_runs_named_by_date_and_level()
     {
-        var data = Path.Combine(Path.GetTempPath(), "skybolt-shelf-" + Guid.NewGuid().ToString("N"));
+        var data = _temp.Make();
         var dir = Path.Combine(data, ReplayShelf.Folder);
         Directory.CreateDirectory(dir);
         for (int day = 1; day <= 6; day++) File.WriteAllText(Path.Combine(dir, $"2026-01-0{day}_10-00-00_L{day}.skyreplay"), "x");

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Skybolt.Desktop.Replay;
 using Xunit.Abstractions;
@@ -7,16 +8,22 @@ using Xunit.Abstractions;
 namespace Skybolt.Desktop.Tests;
 
 /// <summary>The real program recording runs and playing them back, headless.</summary>
-public class ReplayProgramTests : IClassFixture<ReplayProgramTests.Recorded>
+public class ReplayProgramTests : IClassFixture<ReplayProgramTests.Recorded>, IDisposable
 {
+    /// <summary>The prefix of every scratch directory the replay tests make.</summary>
+    internal const string TempPrefix = "skybolt-replay-";
+
     private readonly ITestOutputHelper _out;
     private readonly Recorded _recorded;
+    private readonly TempDirs _temp = new(TempPrefix);
 
     public ReplayProgramTests(ITestOutputHelper output, Recorded recorded)
     {
         _out = output;
         _recorded = recorded;
     }
+
+    public void Dispose() => _temp.Dispose();
 
     internal static string ProgramDll => Path.Combine(AppContext.BaseDirectory, "Skybolt.Desktop.dll");
 
@@ -41,17 +48,10 @@ public class ReplayProgramTests : IClassFixture<ReplayProgramTests.Recorded>
         return new Run(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    internal static string TempDir()
+    /// <summary>A data directory, one of <paramref name="temp"/>'s, whose store starts a run as the menu does: four lives, power 1.</summary>
+    internal static string DataDirWithRun(TempDirs temp)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "skybolt-replay-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
-
-    /// <summary>A data directory whose store starts a run as the menu does: four lives, power 1.</summary>
-    internal static string DataDirWithRun()
-    {
-        var dir = TempDir();
+        var dir = temp.Make();
         File.WriteAllText(Path.Combine(dir, "prefs.txt"), "# skybolt saved preferences\nPlayerCurrentLives=4\nPlayerPower=1\n");
         return dir;
     }
@@ -61,11 +61,13 @@ public class ReplayProgramTests : IClassFixture<ReplayProgramTests.Recorded>
         ["scene", "finalScene", "frames", "gameSeconds", "objects", "lives", "power", "kills", "distance", "result", "digest", "seed"];
 
     /// <summary>One autopilot run on L1, recorded once for the tests that break its file.</summary>
-    public sealed class Recorded
+    public sealed class Recorded : IDisposable
     {
+        private readonly TempDirs _temp = new(TempPrefix);
+
         public Recorded()
         {
-            var dir = DataDirWithRun();
+            var dir = DataDirWithRun(_temp);
             Path = System.IO.Path.Combine(dir, "l1.skyreplay");
             var run = Start("--headless", "--autopilot", "--scene", "L1", "--seed", "4", "--frames", "600", "--data-dir", dir, "--record", Path);
             if (run.ExitCode != 0) throw new InvalidOperationException(run.Stderr);
@@ -74,6 +76,8 @@ public class ReplayProgramTests : IClassFixture<ReplayProgramTests.Recorded>
 
         public string Path { get; }
         public byte[] Bytes { get; }
+
+        public void Dispose() => _temp.Dispose();
     }
 
     [Theory]
@@ -89,12 +93,12 @@ public class ReplayProgramTests : IClassFixture<ReplayProgramTests.Recorded>
     [InlineData("L5", 11)]
     public void Autopilot_run_replays_headless_to_the_same_end_with_the_same_world_at_every_sampled_frame(string level, int seed)
     {
-        var dir = DataDirWithRun();
+        var dir = DataDirWithRun(_temp);
         var file = Path.Combine(dir, "run.skyreplay");
         var recorded = Start("--headless", "--autopilot", "--scene", level, "--seed", seed.ToString(), "--frames", "1800",
             "--data-dir", dir, "--record", file);
         Assert.True(recorded.ExitCode == 0, recorded.Stderr);
-        var replayed = Start("--headless", "--replay", file, "--data-dir", TempDir());
+        var replayed = Start("--headless", "--replay", file, "--data-dir", _temp.Make());
         _out.WriteLine(recorded.Stdout.TrimEnd().Split('\n')[^1]);
         _out.WriteLine(replayed.Stdout.TrimEnd().Split('\n')[^1]);
         Assert.True(replayed.ExitCode == 0, replayed.Stderr + replayed.Stdout);
@@ -118,13 +122,13 @@ public class ReplayProgramTests : IClassFixture<ReplayProgramTests.Recorded>
     [Fact]
     public void The_menus_demo_flight_replays_the_same_way()
     {
-        var dir = DataDirWithRun();
+        var dir = DataDirWithRun(_temp);
         var file = Path.Combine(dir, "demo.skyreplay");
         // Left alone for 30 s the menu shows the bot flying a level; 70 s of play takes it through L1.
         var recorded = Start("--headless", "--scene", "Menu", "--seed", "8", "--frames", "4200", "--data-dir", dir, "--record", file);
         Assert.True(recorded.ExitCode == 0, recorded.Stderr);
         Assert.Contains("Demo: the autopilot flies", recorded.Stderr);
-        var replayed = Start("--headless", "--replay", file, "--data-dir", TempDir());
+        var replayed = Start("--headless", "--replay", file, "--data-dir", _temp.Make());
         Assert.True(replayed.ExitCode == 0, replayed.Stderr + replayed.Stdout);
         foreach (var name in EndFields) Assert.Equal(recorded.Report.GetProperty(name).ToString(), replayed.Report.GetProperty(name).ToString());
         Assert.True(replayed.Report.GetProperty("replay").GetProperty("matches").GetBoolean());
@@ -135,14 +139,14 @@ public class ReplayProgramTests : IClassFixture<ReplayProgramTests.Recorded>
     [InlineData(true)]
     public void A_campaign_check_flight_records_a_replay_that_plays_back_as_it_flew(bool idle)
     {
-        var dir = TempDir();
+        var dir = _temp.Make();
         var file = Path.Combine(dir, "run.skyreplay");
         var args = new List<string> { "--headless", "--campaign-level", "2", "--seed", "1", "--data-dir", dir, "--record", file };
         if (idle) args.Add("--idle");
         var flown = Start(args.ToArray());
         Assert.True(flown.ExitCode == 0, flown.Stderr);
         Assert.Equal(idle ? "lost" : "won", flown.Report.GetProperty("result").GetString());
-        var played = Start("--headless", "--replay", file, "--data-dir", TempDir());
+        var played = Start("--headless", "--replay", file, "--data-dir", _temp.Make());
         Assert.True(played.ExitCode == 0, played.Stderr + played.Stdout);
         Assert.True(played.Report.GetProperty("replay").GetProperty("matches").GetBoolean(), played.Stdout);
     }
@@ -150,7 +154,7 @@ public class ReplayProgramTests : IClassFixture<ReplayProgramTests.Recorded>
     [Fact]
     public void A_replay_plays_on_a_copy_of_the_store_and_leaves_the_players_store_as_it_was()
     {
-        var dir = DataDirWithRun();
+        var dir = DataDirWithRun(_temp);
         var store = Path.Combine(dir, "prefs.txt");
         var before = File.ReadAllBytes(store);
         // The recorded run itself saves into the store as it plays (it wins L1: "LevelPassed", lives, power).
@@ -169,7 +173,7 @@ public class ReplayProgramTests : IClassFixture<ReplayProgramTests.Recorded>
     [Fact]
     public void Replay_stops_at_frames_when_asked_and_checks_the_frames_it_played()
     {
-        var run = Start("--headless", "--replay", _recorded.Path, "--frames", "300", "--data-dir", TempDir());
+        var run = Start("--headless", "--replay", _recorded.Path, "--frames", "300", "--data-dir", _temp.Make());
         Assert.True(run.ExitCode == 0, run.Stderr);
         var r = run.Report;
         Assert.Equal(300, r.GetProperty("frames").GetInt32());
@@ -177,10 +181,12 @@ public class ReplayProgramTests : IClassFixture<ReplayProgramTests.Recorded>
         Assert.True(r.GetProperty("replay").GetProperty("matches").GetBoolean());
     }
 
-    public enum Damage { Empty, NotAReplay, WrongVersion, OtherBuild, FlippedByte, CutInTheMiddle, CutAtTheEnd, Missing, Directory }
+    public enum Damage { Empty, NotAReplay, WrongVersion, OtherBuild, FlippedByte, CutInTheMiddle, CutAtTheEnd, Missing, Directory, NamedPipe, Device }
 
     [Theory]
-    [InlineData(Damage.Empty, "is empty")]
+    [InlineData(Damage.Empty, "is empty, or not a regular file")]
+    [InlineData(Damage.NamedPipe, "is empty, or not a regular file")]
+    [InlineData(Damage.Device, "is empty, or not a regular file")]
     [InlineData(Damage.NotAReplay, "is not a Skybolt replay")]
     [InlineData(Damage.WrongVersion, "is in replay format 99; this build of the game plays format 1")]
     [InlineData(Damage.OtherBuild, "was recorded by another build of the game (build 0123456789abcdef); this is build ")]
@@ -191,8 +197,8 @@ public class ReplayProgramTests : IClassFixture<ReplayProgramTests.Recorded>
     [InlineData(Damage.Directory, "is a directory, not a replay")]
     public void A_file_that_cannot_be_played_exits_2_with_the_reason_and_touches_nothing(Damage damage, string message)
     {
-        var dir = DataDirWithRun();
-        var file = Path.Combine(TempDir(), "broken.skyreplay");
+        var dir = DataDirWithRun(_temp);
+        var file = Path.Combine(_temp.Make(), "broken.skyreplay");
         var bytes = (byte[])_recorded.Bytes.Clone();
         switch (damage)
         {
@@ -205,6 +211,8 @@ public class ReplayProgramTests : IClassFixture<ReplayProgramTests.Recorded>
             case Damage.CutAtTheEnd: bytes = bytes[..^3]; break;
         }
         if (damage == Damage.Directory) Directory.CreateDirectory(file);
+        else if (damage == Damage.NamedPipe) MakeFifo(file);
+        else if (damage == Damage.Device) file = "/dev/zero";
         else if (damage != Damage.Missing) File.WriteAllBytes(file, bytes);
         var before = Directory.GetFiles(dir).Select(f => (f, File.ReadAllText(f))).ToArray();
 
@@ -213,6 +221,15 @@ public class ReplayProgramTests : IClassFixture<ReplayProgramTests.Recorded>
         Assert.Equal("", run.Stdout);
         Assert.StartsWith($"skybolt: replay {file} {message}", run.Stderr);
         Assert.Equal(before, Directory.GetFiles(dir).Select(f => (f, File.ReadAllText(f))).ToArray());
+    }
+
+    [DllImport("libc", SetLastError = true, EntryPoint = "mkfifo")]
+    private static extern int MkFifo(string path, uint mode);
+
+    // A named pipe nobody writes to: opening it to read would wait forever.
+    private static void MakeFifo(string path)
+    {
+        if (MkFifo(path, 0x1B6 /* 0666 */) != 0) throw new IOException($"mkfifo {path} failed (errno {Marshal.GetLastPInvokeError()})");
     }
 
     // Where the piece holding the given frame starts: pieces hold the same number of frames each, after the header.

@@ -11,10 +11,12 @@ namespace Skybolt.Desktop.Tests;
 /// A window run played by real key presses on an X server of its own (Xvfb, keys sent
 /// through the XTEST extension as a keyboard would send them), then replayed headless.
 /// </summary>
-public class ReplayWindowTests
+public class ReplayWindowTests : IDisposable
 {
     private readonly ITestOutputHelper _out;
+    private readonly TempDirs _temp = new(ReplayProgramTests.TempPrefix);
     public ReplayWindowTests(ITestOutputHelper output) => _out = output;
+    public void Dispose() => _temp.Dispose();
 
     [SkippableFact]
     public void Window_run_driven_by_real_key_presses_replays_headless_to_the_same_end()
@@ -26,7 +28,7 @@ public class ReplayWindowTests
         using var keys = Keyboard.Open(server!.Display, out why);
         Skip.If(keys is null, why);
 
-        var dir = ReplayProgramTests.DataDirWithRun();
+        var dir = ReplayProgramTests.DataDirWithRun(_temp);
         var file = Path.Combine(dir, "window.skyreplay");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.Environment["DISPLAY"] = server.Display;
@@ -65,7 +67,7 @@ public class ReplayWindowTests
         Assert.True(seen.Contains(Key.RightArrow) && seen.Contains(Key.Space) && seen.Contains(Key.LeftArrow),
             "keys in the recording: " + string.Join(", ", seen));
 
-        var replay = ReplayProgramTests.Start("--headless", "--replay", file, "--data-dir", ReplayProgramTests.TempDir());
+        var replay = ReplayProgramTests.Start("--headless", "--replay", file, "--data-dir", _temp.Make());
         _out.WriteLine(replay.Stdout);
         Assert.True(replay.ExitCode == 0, replay.Stderr + replay.Stdout);
         var r = replay.Report;

@@ -147,7 +147,7 @@ public sealed class CombatBossTests
         var (host, craft, attacker) = AttackerScene(new Vector3(0, 0, 3));
         using var _h = host;
         host.Step();
-        Collide(host, attacker, craft, new Vector3(0, 0, 1), new Vector3(0, 0, 1));
+        host.Collide(attacker, craft, new Vector3(0, 0, 1), new Vector3(0, 0, 1));
         Assert.Equal(75f, craft.GetComponent<carController>()!.currentHealth);
         Assert.True(attacker.IsBeingDestroyed);
         var blast = Assert.Single(Named(host, "Blast"));
@@ -164,7 +164,7 @@ public sealed class CombatBossTests
         bullet.AddComponent<BoxCollider>();
         host.Engine.AddToScene(bullet);
         var at = attacker.Transform.Position;
-        Collide(host, attacker, bullet);
+        host.Collide(attacker, bullet);
         Assert.True(attacker.IsBeingDestroyed);
         AssertNear(at, Assert.Single(Named(host, "Blast")).Transform.Position);
         Assert.Equal(100f, craft.GetComponent<carController>()!.currentHealth);

@@ -24,11 +24,11 @@ public sealed class CombatEmitterTests
         });
         host.FrameTime = 0.05f;
         host.Step();
-        Touch(host, emitter, rock);
+        host.Touch(emitter, rock);
         host.RunSeconds(1f);
         Assert.Empty(Named(host, "Spit"));
 
-        Touch(host, emitter, craft);
+        host.Touch(emitter, craft);
         host.RunSeconds(0.45f);
         Assert.Empty(Named(host, "Spit"));
         host.RunSeconds(0.1f);
@@ -38,7 +38,7 @@ public sealed class CombatEmitterTests
         host.RunSeconds(1f);
         Assert.Equal(3, Named(host, "Spit").Count);
 
-        Touch(host, emitter, craft);
+        host.Touch(emitter, craft);
         host.RunSeconds(1f);
         Assert.Equal(3 + 2 + 2, Named(host, "Spit").Count);
         Assert.Empty(Named(host, "Unused"));

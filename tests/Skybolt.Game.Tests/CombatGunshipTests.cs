@@ -167,9 +167,9 @@ public sealed class CombatGunshipTests
         host.Engine.AddToScene(wall);
         host.Engine.AddToScene(post);
 
-        Collide(host, craft, wall);
+        host.Collide(craft, wall);
         Assert.False(craft.IsBeingDestroyed);
-        Collide(host, craft, post);
+        host.Collide(craft, post);
         Assert.True(craft.IsBeingDestroyed);
         Assert.Single(Named(host, "Impact"));
     }

@@ -98,7 +98,7 @@ public sealed class CombatHealthTests
         obstacle.AddComponent<BoxCollider>();
         host.Engine.AddToScene(obstacle);
 
-        Collide(host, enemy, obstacle);
+        host.Collide(enemy, obstacle);
 
         Assert.Equal(dies, enemy.IsBeingDestroyed);
         Assert.Equal(dies ? 1 : 0, Named(host, "Drop").Count);
@@ -114,7 +114,7 @@ public sealed class CombatHealthTests
         var obstacle = new GameObject("Obstacle").WithTag("Object");
         obstacle.AddComponent<BoxCollider>();
         host.Engine.AddToScene(obstacle);
-        Collide(host, boss, obstacle);
+        host.Collide(boss, obstacle);
         Assert.False(boss.IsBeingDestroyed);
 
         boss.GetComponent<Bhealth>()!.TakeDamage(10);
@@ -171,7 +171,7 @@ public sealed class CombatHealthTests
             other = Box(b, "Other", "Enemy");
         });
         host.Step();
-        Collide(host, enemy, other);
+        host.Collide(enemy, other);
         Assert.True(enemy.IsBeingDestroyed);
         Assert.Single(Named(host, "Drop"));
         Assert.Equal(0, hud.score);

@@ -76,7 +76,7 @@ public sealed class CombatPickupTests
         host.Step();
         var car = craft.GetComponent<carController>()!;
         car.addDamage(50);
-        Touch(host, pickup, craft);
+        host.Touch(pickup, craft);
         Assert.Equal(80f, car.currentHealth);
         Assert.True(crate.IsBeingDestroyed);
     }

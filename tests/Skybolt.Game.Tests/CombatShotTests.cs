@@ -62,7 +62,7 @@ public sealed class CombatShotTests
         host.Step();
 
         var normal = Vector3.Normalize(new Vector3(0, 0, -1));
-        Collide(host, shot, enemy, new Vector3(0, 1, 9.5f), normal);
+        host.Collide(shot, enemy, new Vector3(0, 1, 9.5f), normal);
 
         Assert.Equal(20f, enemy.GetComponent<Target>()!.CurrentHealth);
         Assert.Equal(30f, enemy.GetComponent<Bhealth>()!.CurrentHealth);
@@ -87,7 +87,7 @@ public sealed class CombatShotTests
         });
         var shot = host.Engine.Spawn(ShotTemplate(), Vector3.Zero, Quaternion.Identity);
         host.Step();
-        Collide(host, shot, enemy);
+        host.Collide(shot, enemy);
         float left = enemy.GetComponent<Bhealth>()?.CurrentHealth ?? enemy.GetComponent<NewEnemyHealth>()!.CurrentHealth;
         Assert.Equal(damaged ? 20f : 30f, left);
         Assert.True(shot.IsBeingDestroyed);
@@ -107,7 +107,7 @@ public sealed class CombatShotTests
         template.GetComponent<ProjectileMove>()!.HitTemplate = null;
         var shot = host.Engine.Spawn(template, Vector3.Zero, Quaternion.Identity);
         host.Step();
-        Collide(host, shot, enemy);
+        host.Collide(shot, enemy);
         Assert.Equal(20f, enemy.GetComponent<Target>()!.CurrentHealth);
         Assert.True(shot.IsBeingDestroyed);
         Assert.Empty(Named(host, "Spark"));
@@ -143,12 +143,12 @@ public sealed class CombatShotTests
         host.Step(6);
         Assert.Equal(50f - 30f * 6 / 60f, bullet.Transform.Position.Z, 3);
 
-        Collide(host, bullet, craft);
+        host.Collide(bullet, craft);
         Assert.Equal(85f, craft.GetComponent<carController>()!.currentHealth);
         Assert.True(bullet.IsBeingDestroyed);
         Assert.Equal(0f, bullet.GetComponent<EMoveBullet>()!.speed);
 
-        Collide(host, other, rock);
+        host.Collide(other, rock);
         Assert.True(other.IsBeingDestroyed);
         Assert.Equal(85f, craft.GetComponent<carController>()!.currentHealth);
         Assert.Equal(2, Named(host, "Spark").Count);
@@ -169,15 +169,15 @@ public sealed class CombatShotTests
         host.Step();
         var car = craft.GetComponent<carController>()!;
 
-        Touch(host, armed, fog);
+        host.Touch(armed, fog);
         Assert.False(armed.IsBeingDestroyed);
 
-        Touch(host, bare, craft);
-        Touch(host, bare, craft);
+        host.Touch(bare, craft);
+        host.Touch(bare, craft);
         Assert.Equal(80f, car.currentHealth);
         Assert.False(bare.IsBeingDestroyed);
 
-        Touch(host, armed, craft);
+        host.Touch(armed, craft);
         Assert.Equal(70f, car.currentHealth);
         Assert.True(armed.IsBeingDestroyed);
         // A laser never leaves a spark of its own.
@@ -205,7 +205,7 @@ public sealed class CombatShotTests
         var shot = host.Engine.Spawn(template, new Vector3(-5, 0, -1), Quaternion.Identity);
         host.Step();
 
-        Collide(host, shot, struck);
+        host.Collide(shot, struck);
 
         var played = host.Audio.Voices.Where(v => v.Clip.Name.StartsWith("hit")).ToList();
         if (clip == 0) { Assert.Empty(played); return; }
@@ -230,9 +230,9 @@ public sealed class CombatShotTests
         var a = host.Engine.Spawn(template, new Vector3(0, 0, 40), Quaternion.Identity);
         var b2 = host.Engine.Spawn(template, new Vector3(30, 0, 40), Quaternion.Identity);
         host.Step();
-        Collide(host, a, rock);
+        host.Collide(a, rock);
         Assert.Empty(host.Audio.Voices);
-        Collide(host, b2, craft);
+        host.Collide(b2, craft);
         var voice = Assert.Single(host.Audio.Voices);
         Assert.Same(clip, voice.Clip);
         Assert.Equal(1f, voice.Volume);

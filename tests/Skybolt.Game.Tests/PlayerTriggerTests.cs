@@ -38,7 +38,7 @@ public class PlayerTriggerTests
         if (goal == "finish")
         {
             var exit = host.Find<Exit>();
-            PlayerContact.Trigger(exit, host.FindObject(PlayerCraft.Name));
+            host.Touch(exit.GameObject, host.FindObject(PlayerCraft.Name));
         }
         Assert.True(host.FindObject("YouWin").ActiveSelf);
         Assert.Equal(Flight.Index, prefs.GetInt(SavedKeys.LevelPassed));
@@ -110,7 +110,7 @@ public class PlayerTriggerTests
             Flight.AddStatic(b, "Rock", "Stone");
         });
         host.Step();
-        PlayerContact.Trigger(host.Find<Exit>(), host.FindObject("Rock"));
+        host.Touch(host.Find<Exit>().GameObject, host.FindObject("Rock"));
         host.Step();
         Assert.False(host.FindObject("YouWin").ActiveSelf);
     }

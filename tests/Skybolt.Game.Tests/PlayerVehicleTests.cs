@@ -150,8 +150,8 @@ public class PlayerVehicleTests
         });
         host.Step();
         var car = Car(host);
-        PlayerContact.Collide(car, host.FindObject("Rock"));
-        PlayerContact.Trigger(car, host.FindObject("KillWall"));
+        host.Collide(car.GameObject, host.FindObject("Rock"));
+        host.Touch(car.GameObject, host.FindObject("KillWall"));
         Assert.Equal(2, host.Find<HInspector>().lifeCounter);
         Assert.Equal(2, host.Prefs.GetInt(SavedKeys.PlayerCurrentLives));
         // Two death shakes; invulnerability only starts with the next step.

@@ -142,6 +142,26 @@ public sealed class RealPlayLevelTests
         Assert.Equal(placed, Stones(play, 630f, Death - 60f));
     }
 
+    [Fact]
+    public void After_a_death_on_L6_the_rocks_laid_again_stay_laid_and_are_not_swept_away_once_more()
+    {
+        using var play = DiedOnL6();
+        play.Until(() => StoneObjects(play).Count > 0, 10);
+        var laid = StoneObjects(play);
+        Assert.NotEmpty(laid);
+        // Frame by frame: the sweeper, put back behind the craft, passes over none of them.
+        for (int f = 0; f < 30; f++)
+        {
+            play.Host.Step();
+            Assert.All(laid, s => Assert.False(s.IsDestroyed || s.IsBeingDestroyed, $"{s.Name} at z {s.Transform.Position.Z} removed again {f + 1} frame(s) on"));
+        }
+        Assert.Equal(laid, StoneObjects(play));
+    }
+
+    private static List<GameObject> StoneObjects(RealPlay play) =>
+        CombatKit.Named(play.Host, "Stone").Where(s => s.Transform.Position.Z >= 630f && s.Transform.Position.Z <= Death - 60f)
+            .OrderBy(s => s.Transform.Position.Z).ThenBy(s => s.Transform.Position.X).ToList();
+
     private static List<Vector3> Stones(RealPlay play, float fromZ, float toZ) =>
         CombatKit.Named(play.Host, "Stone").Select(s => s.Transform.Position)
             .Where(p => p.Z >= fromZ && p.Z <= toZ).OrderBy(p => p.Z).ThenBy(p => p.X).ToList();

@@ -1,21 +1,8 @@
 using System.Numerics;
-using System.Reflection;
 using Skybolt.Engine;
 using Skybolt.Game.World;
 
 namespace Skybolt.Game.Tests;
-
-/// <summary>Delivers a contact to one behaviour the way the engine's physics would.</summary>
-internal static class WorldContact
-{
-    public static void Collide(Behaviour receiver, Collider other) =>
-        Call(receiver, "OnCollision", new Collision(other, new ContactPoint(other.Transform.Position, Vector3.UnitY)));
-
-    public static void Trigger(Behaviour receiver, Collider other) => Call(receiver, "OnTrigger", other);
-
-    private static void Call(Behaviour receiver, string moment, object arg) =>
-        receiver.GetType().GetMethod(moment, BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(receiver, new[] { arg });
-}
 
 [Collection("Game")]
 public class WorldCleanupTests

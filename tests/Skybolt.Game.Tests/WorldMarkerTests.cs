@@ -39,7 +39,7 @@ public class WorldMarkerTests
         host.Step();
         var car = Car(host);
         car.GameObject.Tag = tag;
-        WorldContact.Trigger(host.FindObject("KillWallRight").GetComponent<BlockWall>()!, car.GetComponent<Collider>()!);
+        host.Touch(host.FindObject("KillWallRight"), car.GameObject);
         Assert.Equal(dies, car.cover);
         Assert.Equal(4, host.Find<HInspector>().lifeCounter);
     }

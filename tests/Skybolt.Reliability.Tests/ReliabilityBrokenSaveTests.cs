@@ -4,6 +4,8 @@ using Skybolt.Engine;
 using Skybolt.Game.Content;
 using Skybolt.Game.Menus;
 using Skybolt.Game.Player;
+using Skybolt.Game.Records;
+using Skybolt.Game.Settings;
 
 namespace Skybolt.Reliability.Tests;
 
@@ -255,6 +257,63 @@ public sealed class ReliabilityBrokenSaveTests : IDisposable
         Assert.Equal(22, new FilePreferences(dir).GetInt(SavedKeys.LevelPassed));
     }
 
+    public static TheoryData<string, bool> LinkedTempPaths()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var file in new[] { FilePreferences.FileName, PlayerSettings.FileName, RecordBook.FileName })
+            foreach (bool targetExists in new[] { true, false })
+                data.Add(file, targetExists);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LinkedTempPaths))]
+    public void A_link_planted_at_a_saved_files_temporary_path_is_never_written_through(string file, bool targetExists)
+    {
+        var dir = _scratch["data"];
+        Directory.CreateDirectory(dir);
+        Directory.CreateDirectory(_scratch["elsewhere"]);
+        var target = Path.Combine(_scratch["elsewhere"], "someone's file");
+        if (targetExists) File.WriteAllText(target, "someone's words");
+        void Plant() => File.CreateSymbolicLink(Path.Combine(dir, file + ".tmp"), target);
+
+        if (file == FilePreferences.FileName)
+        {
+            // Planted after the store was read, as a save of a running game finds it.
+            var prefs = new FilePreferences(dir);
+            using var host = Play(prefs, frames: 30);
+            Plant();
+            prefs.SetInt(SavedKeys.LevelPassed, 22);
+            prefs.Flush();
+            Assert.False(prefs.HasUnsavedChanges);
+            Assert.Equal(22, new FilePreferences(dir).GetInt(SavedKeys.LevelPassed));
+        }
+        else if (file == PlayerSettings.FileName)
+        {
+            // Planted after the file was read, as a save finds it.
+            var settings = PlayerSettingsFile.Open(dir, w => Assert.Fail(w));
+            Plant();
+            settings.Settings.VSync = true;
+            settings.Changed();
+            settings.Flush();
+            Assert.True(PlayerSettingsFile.Open(dir, w => Assert.Fail(w)).Settings.VSync);
+        }
+        else
+        {
+            var log = new Log();
+            var book = RecordBook.Open(dir, log);
+            Plant();
+            book.Win(3, 41.5f, 7, 0);
+            Assert.Empty(log.Lines);
+            Assert.True(RecordBook.Open(dir, log).TryGet(3, out var record) && record.MostKills == 7);
+        }
+
+        Assert.Null(new FileInfo(Path.Combine(dir, file)).LinkTarget);
+        if (targetExists) Assert.Equal("someone's words", File.ReadAllText(target));
+        else Assert.False(File.Exists(target));
+        Assert.False(File.Exists(Path.Combine(dir, file + ".tmp")));
+    }
+
     /// <summary>A 64 KiB tmpfs mount, when this machine lets the tests mount one; null otherwise.</summary>
     private string? SmallDisk()
     {
@@ -300,7 +359,7 @@ public sealed class ReliabilityBrokenSaveTests : IDisposable
         try { fs.Dispose(); } catch (IOException) { }
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_full_disk_keeps_the_old_store_whole_and_the_game_running()
     {
         var disk = SmallDisk();
@@ -308,7 +367,7 @@ public sealed class ReliabilityBrokenSaveTests : IDisposable
         {
             if (disk is null)
             {
-                FullDiskSimulated();
+                if (OperatingSystem.IsLinux()) FullDiskSimulated();
                 return;
             }
             var dir = Path.Combine(disk, "skybolt");
@@ -341,18 +400,31 @@ public sealed class ReliabilityBrokenSaveTests : IDisposable
         }
     }
 
-    // Without a mount, /dev/full stands in for the disk: the temporary file's name points there, so its write fails with "no space".
+    // Without a mount, a directory the game may not write to stands in for the disk: its save is
+    // refused the same way, and lands once the directory can be written again. (A link planted at
+    // the temporary file's path is never followed, so it cannot lead the save to /dev/full.)
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     private void FullDiskSimulated()
     {
+        Skip.If(Environment.IsPrivilegedProcess, "no small disk can be mounted here, and a read-only directory stops no privileged process");
         var dir = _scratch.Path;
         Store(dir, Header + "LevelPassed=31\n");
         var before = File.ReadAllBytes(Path.Combine(dir, FilePreferences.FileName));
         var prefs = new FilePreferences(dir);
         using var host = Play(prefs);
-        File.CreateSymbolicLink(Path.Combine(dir, FilePreferences.FileName + ".tmp"), "/dev/full");
-        prefs.SetInt(SavedKeys.LevelPassed, 32);
-        prefs.Flush();
-        Assert.Equal(before, File.ReadAllBytes(Path.Combine(dir, FilePreferences.FileName)));
+        var mode = File.GetUnixFileMode(dir);
+        File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            prefs.SetInt(SavedKeys.LevelPassed, 32);
+            prefs.Flush();
+            Assert.True(prefs.HasUnsavedChanges);
+            Assert.Equal(before, File.ReadAllBytes(Path.Combine(dir, FilePreferences.FileName)));
+        }
+        finally
+        {
+            File.SetUnixFileMode(dir, mode);
+        }
         prefs.Flush();
         Assert.Equal(32, new FilePreferences(dir).GetInt(SavedKeys.LevelPassed));
     }

@@ -90,4 +90,26 @@ public sealed class ReliabilitySettingsFileTests : IDisposable
         Assert.False(Directory.Exists(_scratch["relative"]));
         Assert.True(File.Exists(Path.Combine(_scratch["home"], ".local", "share", "skybolt", "skybolt.log")));
     }
+
+    [SkippableFact]
+    public void Without_an_absolute_home_or_config_home_the_players_settings_stay_in_memory_and_the_window_says_why()
+    {
+        var (wrapper, wrapperArgs, skip) = TheProgram.Display();
+        Skip.If(skip is not null, skip);
+        var cwd = _scratch["started here"];
+        Directory.CreateDirectory(cwd);
+        var data = _scratch["data"];
+        var psi = TheProgram.StartInfo(["--scene", "Menu", "--frames", "30", "--data-dir", data], null, wrapper, wrapperArgs);
+        psi.WorkingDirectory = cwd;
+        psi.Environment["HOME"] = "relative/home";
+        psi.Environment["XDG_CONFIG_HOME"] = "relative/config";
+        var run = TheProgram.Run(psi);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        // Nothing of the game's is made relative to where it was started.
+        Assert.False(Directory.Exists(Path.Combine(cwd, "relative", "config")), run.ToString());
+        Assert.False(Directory.Exists(Path.Combine(cwd, "relative", "home", ".config")), run.ToString());
+        var log = File.ReadAllText(Path.Combine(data, "skybolt.log"));
+        Assert.Contains("No place for the player's settings: HOME ('relative/home') is not an absolute path and XDG_CONFIG_HOME is not an absolute path", log);
+        Assert.DoesNotContain("[Error]", log);
+    }
 }

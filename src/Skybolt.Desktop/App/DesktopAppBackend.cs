@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Skybolt.Engine;
 
 namespace Skybolt.Desktop.App;
 
@@ -18,19 +17,4 @@ public sealed class DesktopAppBackend : IAppBackend
     public bool OpenUrl(string url) => _opener.Open(url);
 
     public void SetClipboard(string text) => Raylib.SetClipboardText(text ?? "");
-}
-
-/// <summary>Headless runs open nothing and touch no clipboard; they only say what was asked.</summary>
-public sealed class HeadlessAppBackend : IAppBackend
-{
-    private Log? _log;
-    public void AttachLog(Log log) => _log = log;
-    public bool QuitRequested { get; private set; }
-    public void Quit() => QuitRequested = true;
-    public bool OpenUrl(string url)
-    {
-        _log?.Info($"Headless: not opening {UrlPolicy.Describe(url)}");
-        return true;
-    }
-    public void SetClipboard(string text) { }
 }

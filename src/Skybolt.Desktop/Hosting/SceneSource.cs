@@ -1,6 +1,5 @@
 using System.Globalization;
 using Skybolt.Desktop.Testing.Demo;
-using Skybolt.Engine;
 using Skybolt.Game.Content;
 
 namespace Skybolt.Desktop.Hosting;

@@ -45,6 +45,9 @@ public static class ReplayFile
             var info = new FileInfo(path);
             if (!info.Exists) return Fail(out error, "does not exist");
             if (info.Length > MaxBytes) return Fail(out error, "is far too large to be a replay");
+            // A pipe or a device reports no length and is never opened: reading one could wait
+            // for a writer forever or never reach an end. A replay is never empty either.
+            if (info.Length == 0) return Fail(out error, "is empty, or not a regular file");
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -168,6 +171,3 @@ public static class ReplayFile
         return null;
     }
 }
-
-/// <summary>A replay file read whole and checked: its header, its frames' bytes, how many there are, and its end (null if the run never ended cleanly).</summary>
-public sealed record LoadedReplay(ReplayHeader Header, byte[] Frames, int FrameCount, RunState? End);

@@ -7,7 +7,6 @@ using Skybolt.Desktop.Rendering;
 using Skybolt.Desktop.Replay;
 using Skybolt.Desktop.Testing.Scripts;
 using Skybolt.Desktop.Ui;
-using Skybolt.Engine;
 using Skybolt.Game.Settings;
 
 namespace Skybolt.Desktop.Window;
@@ -73,7 +72,7 @@ public sealed class DesktopHost
     {
         // The player's settings shape the window; their warnings wait for the log.
         var settingsWarnings = new List<string>();
-        var player = PlayerSettingsFile.Open(options.ResolveConfigDir(), settingsWarnings.Add);
+        var player = PlayerSettingsFile.OpenDefault(settingsWarnings.Add);
         var windowSettings = new WindowSettings(options, player);
         if (!OpenWindow(windowSettings))
         {

@@ -76,20 +76,8 @@ public sealed class FilePreferences : Preferences
     /// neither gives one: a directory taken relative to wherever the program was started would
     /// put the player's progress somewhere else each time.
     /// </summary>
-    public static string? DefaultDirectory(out string? problem)
-    {
-        problem = null;
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "skybolt");
-        var home = Environment.GetEnvironmentVariable("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        problem =
-            string.IsNullOrEmpty(home) ? "HOME is not set" :
-            !Path.IsPathRooted(home) ? $"HOME ('{home}') is not an absolute path" :
-            !Directory.Exists(home) ? $"HOME ('{home}') does not exist" :
-            null;
-        return problem is null ? Path.Combine(home, ".local", "share", "skybolt") : null;
-    }
+    public static string? DefaultDirectory(out string? problem) =>
+        UserDirectory.Resolve("XDG_DATA_HOME", Path.Combine(".local", "share"), out problem);
 
     private void Warn(string message) => (_log ?? Log)?.Warning(message);
 
@@ -156,7 +144,7 @@ public sealed class FilePreferences : Preferences
         {
             Directory.CreateDirectory(DirectoryPath);
             ClearTempPath();
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = SafeFile.CreateTemp(TempPath))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
@@ -180,19 +168,14 @@ public sealed class FilePreferences : Preferences
     /// <summary>
     /// Whatever a save finds at its temporary file's path goes first, so that one odd
     /// leftover cannot stop every save: a directory is set aside (it may hold someone's
-    /// files) with one warning naming it, a pipe or an empty file is removed (opening a
-    /// pipe to write would wait for a reader forever). A link is followed, as a file is.
+    /// files) with one warning naming it; anything else (a leftover, a pipe, a link) is
+    /// removed as the temporary file is made, and a link is never followed.
     /// </summary>
     private void ClearTempPath()
     {
-        if (Directory.Exists(TempPath))
-        {
-            var aside = SafeFile.SetAside(TempPath, out var error);
-            if (aside is not null) Warn($"Saving preferences: a directory stood at {TempPath}; moved aside to {Path.GetFileName(aside)}");
-            return;
-        }
-        var info = new FileInfo(TempPath);
-        if (info.Exists && info.LinkTarget is null && info.Length == 0) TryDelete(TempPath);
+        if (!Directory.Exists(TempPath)) return;
+        var aside = SafeFile.SetAside(TempPath, out var error);
+        if (aside is not null) Warn($"Saving preferences: a directory stood at {TempPath}; moved aside to {Path.GetFileName(aside)}");
     }
 
     private byte[] Serialise()

@@ -21,7 +21,7 @@ public static class SafeFile
         {
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = CreateTemp(temp))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
@@ -35,6 +35,19 @@ public static class SafeFile
             error = ex.Message;
             return false;
         }
+    }
+
+    /// <summary>
+    /// Makes a save's temporary file afresh. Whatever stands at its path that is not a directory
+    /// (a leftover, a pipe, a link) is removed first, and the file is made only if nothing is
+    /// there, so a link planted at the temporary path is never followed: the save cannot write
+    /// through it into another file.
+    /// </summary>
+    public static FileStream CreateTemp(string temp)
+    {
+        var info = new FileInfo(temp);
+        if (info.Exists || info.LinkTarget is not null) File.Delete(temp);
+        return new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Skybolt.Engine.Testing;
 
 /// <summary>
@@ -59,6 +61,22 @@ public sealed class TestHost : HeadlessHost
     public T Find<T>() where T : class => Engine.FindObjectOfType<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene");
 
     public GameObject FindObject(string name) => Engine.FindByName(name) ?? throw new InvalidOperationException($"No object named '{name}'");
+
+    /// <summary>
+    /// Delivers a solid contact from <paramref name="other"/>'s collider to every behaviour on
+    /// <paramref name="receiver"/>, as the physics world does; the point defaults to the other
+    /// object's position and the normal (out of the other's surface) to up.
+    /// </summary>
+    public void Collide(GameObject receiver, GameObject other, Vector3? point = null, Vector3? normal = null) =>
+        Engine.DispatchCollision(receiver, new Collision(ColliderOf(other), new ContactPoint(point ?? other.Transform.Position, normal ?? Vector3.UnitY)));
+
+    /// <summary>Delivers a trigger contact from <paramref name="other"/>'s collider to every behaviour on <paramref name="receiver"/>, as the physics world does.</summary>
+    public void Touch(GameObject receiver, GameObject other) => Touch(receiver, ColliderOf(other));
+
+    public void Touch(GameObject receiver, Collider other) => Engine.DispatchTrigger(receiver, other);
+
+    private static Collider ColliderOf(GameObject obj) =>
+        obj.GetComponent<Collider>() ?? throw new InvalidOperationException($"'{obj.Name}' has no collider to make contact with");
 
     public void AssertNoErrors()
     {

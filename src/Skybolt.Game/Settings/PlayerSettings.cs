@@ -61,15 +61,12 @@ public sealed class PlayerSettings
         return copy;
     }
 
-    /// <summary>The player's config directory: <c>$XDG_CONFIG_HOME/skybolt</c>, else <c>~/.config/skybolt</c>.</summary>
-    public static string DefaultDirectory()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        var root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        return Path.Combine(root, "skybolt");
-    }
+    /// <summary>
+    /// The player's config directory: <c>$XDG_CONFIG_HOME/skybolt</c> when that is absolute, else
+    /// <c>$HOME/.config/skybolt</c> when the home is an absolute, existing directory; null, with
+    /// what is missing, when neither gives one (the same rule as the data directory's).
+    /// </summary>
+    public static string? DefaultDirectory(out string? problem) => UserDirectory.Resolve("XDG_CONFIG_HOME", ".config", out problem);
 
     // ---- reading ---------------------------------------------------------------------------
 

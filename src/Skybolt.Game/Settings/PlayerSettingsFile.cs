@@ -46,6 +46,18 @@ public sealed class PlayerSettingsFile : IFrameService
         return new PlayerSettingsFile(path, settings, null);
     }
 
+    /// <summary>
+    /// Reads the file in the player's config directory. Where there is no such place (no
+    /// absolute home nor XDG_CONFIG_HOME), the settings are kept in memory for this run, with
+    /// a warning saying why, rather than in a directory relative to wherever the game started.
+    /// </summary>
+    public static PlayerSettingsFile OpenDefault(Action<string>? warn)
+    {
+        if (PlayerSettings.DefaultDirectory(out var problem) is { } directory) return Open(directory, warn);
+        warn?.Invoke($"No place for the player's settings: {problem} and XDG_CONFIG_HOME is not an absolute path; set one of them. Settings changed now last for this run only");
+        return InMemory();
+    }
+
     /// <summary>Puts the settings into the engine and follows the player's rebinding from then on.</summary>
     public void Apply(GameEngine engine, bool muted)
     {

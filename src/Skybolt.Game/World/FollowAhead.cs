@@ -4,7 +4,8 @@ namespace Skybolt.Game.World;
 
 /// <summary>
 /// Keeps its object a fixed distance ahead of a target along z, leaving x, y
-/// and rotation alone: carries a traffic spawner down the road with the craft.
+/// and rotation alone: carries a traffic spawner down the road with the craft,
+/// and the clean-up sweeper behind it.
 /// </summary>
 public sealed class FollowAhead : Behaviour
 {
@@ -16,7 +17,13 @@ public sealed class FollowAhead : Behaviour
     {
         if (!Live.Is(target)) return;
         var p = Transform.Position;
-        p.Z = target!.Position.Z + lead;
+        float z = target!.Position.Z + lead;
+        // Going back (the craft put back at a checkpoint) the object is placed, not swept
+        // there: all it would pass over lies ahead of the craft again, and a sweeper
+        // dragged through it would clear the rocks the level has just laid for the next try.
+        bool back = z < p.Z;
+        p.Z = z;
         Transform.Position = p;
+        if (back) Physics.ResetMotion(GameObject);
     }
 }

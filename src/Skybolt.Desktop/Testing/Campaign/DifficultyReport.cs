@@ -2,19 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Skybolt.Desktop.Testing.Charts;
-using Skybolt.Game.Autopilot;
-using Skybolt.Game.Content;
 using Skybolt.Game.Content.Levels;
 using Skybolt.Game.Content.Menus;
 
 namespace Skybolt.Desktop.Testing.Campaign;
-
-/// <summary>How one level stood over its runs.</summary>
-public sealed record LevelDifficulty(int Level, int Zone, bool Boss, int Runs, int Wins, double MedianLivesLost, double MedianSeconds)
-{
-    /// <summary>Wins over runs, 0 to 1.</summary>
-    public double WinRate => Runs == 0 ? 0 : (double)Wins / Runs;
-}
 
 /// <summary>
 /// --headless --campaign --runs N: every level flown N times by the chosen pilot, with the

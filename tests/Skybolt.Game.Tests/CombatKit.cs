@@ -4,20 +4,9 @@ using Skybolt.Game.Player;
 
 namespace Skybolt.Game.Tests;
 
-/// <summary>Small fixtures shared by the combat tests: contacts delivered by hand, and plain objects.</summary>
+/// <summary>Small fixtures shared by the combat tests: plain objects and templates.</summary>
 internal static class CombatKit
 {
-    /// <summary>Delivers a solid contact to <paramref name="receiver"/> from <paramref name="other"/>'s collider.</summary>
-    public static void Collide(TestHost host, GameObject receiver, GameObject other, Vector3 point, Vector3 normal) =>
-        host.Engine.DispatchCollision(receiver, new Collision(other.GetComponent<Collider>()!, new ContactPoint(point, normal)));
-
-    public static void Collide(TestHost host, GameObject receiver, GameObject other) =>
-        Collide(host, receiver, other, other.Transform.Position, Vector3.UnitY);
-
-    /// <summary>Delivers a trigger contact to <paramref name="receiver"/> from <paramref name="other"/>'s collider.</summary>
-    public static void Touch(TestHost host, GameObject receiver, GameObject other) =>
-        host.Engine.DispatchTrigger(receiver, other.GetComponent<Collider>()!);
-
     /// <summary>A solid box with the tag, added to the scene.</summary>
     public static GameObject Box(SceneBuilder b, string name, string tag = GameObject.Untagged, Vector3 at = default)
     {

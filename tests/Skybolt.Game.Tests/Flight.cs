@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Skybolt.Engine;
 using Skybolt.Game.Content.Levels;
 using Skybolt.Game.Content.Player;
@@ -70,16 +69,4 @@ internal static class Flight
         obj.AddComponent<BoxCollider>(c => c.IsTrigger = trigger);
         return obj;
     }
-}
-
-/// <summary>Delivers a contact to a behaviour the way the engine's physics would.</summary>
-internal static class PlayerContact
-{
-    public static void Collide(Behaviour receiver, GameObject other) =>
-        Call(receiver, "OnCollision", new Collision(other.GetComponent<Collider>()!, new ContactPoint(other.Transform.Position, Vector3.UnitY)));
-
-    public static void Trigger(Behaviour receiver, GameObject other) => Call(receiver, "OnTrigger", other.GetComponent<Collider>()!);
-
-    private static void Call(Behaviour receiver, string moment, object arg) =>
-        receiver.GetType().GetMethod(moment, BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(receiver, new[] { arg });
 }

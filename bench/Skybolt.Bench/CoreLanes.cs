@@ -1,0 +1,77 @@
+using System.Runtime.InteropServices;
+
+namespace Skybolt.Bench;
+
+/// <summary>
+/// The bench's two lanes, each held to its own cores so that they run at once without taking
+/// each other's processor time. The headless lane (this process's main thread: the broad phase,
+/// allocation, headless speed, the campaign's heap and the replay figures) keeps the first two
+/// cores; the window lane (the builds, the survey's child processes, then the drawing, screen
+/// and start-up child processes and their display) has the rest. On Linux a thread's cores
+/// pass to the threads and processes it starts, so each lane's children stay on its cores.
+/// With fewer than eight cores, or where cores cannot be chosen, there is one lane and the
+/// sections run one after another.
+/// </summary>
+public sealed class CoreLanes
+{
+    private const int HeadlessCores = 2;
+    private const int FewestForTwoLanes = 8;
+
+    private CoreLanes(ulong headless, ulong window)
+    {
+        HeadlessMask = headless;
+        WindowMask = window;
+    }
+
+    /// <summary>False: one lane, every section in turn on every core.</summary>
+    public bool Split => HeadlessMask != 0;
+
+    public ulong HeadlessMask { get; }
+    public ulong WindowMask { get; }
+
+    public int WindowCoreCount => Split ? System.Numerics.BitOperations.PopCount(WindowMask) : Environment.ProcessorCount;
+
+    public static CoreLanes Choose()
+    {
+        if (!OperatingSystem.IsLinux()) return new CoreLanes(0, 0);
+        ulong mask = 0;
+        if (sched_getaffinity(0, sizeof(ulong), ref mask) != 0 || System.Numerics.BitOperations.PopCount(mask) < FewestForTwoLanes) return new CoreLanes(0, 0);
+        ulong headless = 0, rest = mask;
+        for (int i = 0; i < HeadlessCores; i++)
+        {
+            ulong lowest = rest & (~rest + 1);
+            headless |= lowest;
+            rest &= ~lowest;
+        }
+        return new CoreLanes(headless, rest);
+    }
+
+    /// <summary>Holds the calling thread (and what it starts from now on) to the headless lane's cores.</summary>
+    public void EnterHeadless() => Hold(HeadlessMask);
+
+    /// <summary>Runs <paramref name="work"/> on a new thread held to the window lane's cores.</summary>
+    public Thread StartWindow(string name, Action work)
+    {
+        var thread = new Thread(() =>
+        {
+            Hold(WindowMask);
+            work();
+        })
+        { Name = name };
+        thread.Start();
+        return thread;
+    }
+
+    private void Hold(ulong mask)
+    {
+        if (!Split) return;
+        if (sched_setaffinity(0, sizeof(ulong), ref mask) != 0) throw new InvalidOperationException("could not choose the lane's cores");
+    }
+
+    // pid 0: the calling thread.
+    [DllImport("libc", SetLastError = true)]
+    private static extern int sched_setaffinity(int pid, nint size, ref ulong mask);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int sched_getaffinity(int pid, nint size, ref ulong mask);
+}
