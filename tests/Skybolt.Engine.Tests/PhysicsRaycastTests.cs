@@ -57,3 +57,40 @@ public class PhysicsRaycastTests
         Assert.Equal(Vector3.Distance(origin, hit.Point), hit.Distance, 4);
     }
 }
+
+public class PhysicsSceneCollidersTests
+{
+    [Fact]
+    public void Colliders_of_a_scene_come_in_the_order_walking_its_objects_finds_them()
+    {
+        var shot = Sphere(new GameObject("Shot"), Vector3.Zero, moving: true);
+        using var host = Scene(b =>
+        {
+            Box(b, "First", Vector3.Zero);
+            var craft = b.Add("Craft");
+            craft.AddComponent<BoxCollider>();
+            Sphere(craft.AddChild("Part"), Vector3.One, trigger: true);
+            Box(b, "Last", new Vector3(5, 0, 0));
+        });
+        var engine = host.Engine;
+        var kept = Box(new GameObject("Kept"), Vector3.Zero);
+        engine.AddToScene(kept);
+        engine.Scenes.DontDestroyOnLoad(kept);
+        engine.Spawn(shot);
+        // Added after everything, on an object placed early: still found with that object.
+        host.FindObject("First").AddComponent<SphereCollider>();
+        engine.Destroy(host.FindObject("Last"));
+        host.Step();
+
+        var expected = new List<Collider>();
+        foreach (var o in engine.Scenes.Active.Objects) o.GetComponents(expected);
+        var found = new List<Collider>();
+        Assert.True(engine.Physics.CollidersIn(engine.Scenes.Active, found));
+        Assert.Equal(expected, found);
+        Assert.Equal(new[] { "First", "First", "Craft", "Part", "Shot" }, found.Select(c => c.GameObject.Name));
+
+        // The set kept across loads holds objects placed elsewhere: in its own order, said to be out of place order.
+        Assert.False(engine.Physics.CollidersIn(engine.Scenes.Persistent, found));
+        Assert.Equal(new[] { "Kept" }, found.Select(c => c.GameObject.Name));
+    }
+}

@@ -17,9 +17,9 @@ public sealed class FramePhases
     public const string Variable = "SKYBOLT_FRAME_PHASES";
 
     /// <summary>The phases of a frame in the order they happen.</summary>
-    public static readonly string[] Names = { "engine", "sky", "collect", "terrain", "objects", "particles", "bars", "ui", "swap" };
+    public static readonly string[] Names = { "engine", "collect", "objects", "terrain", "sky", "particles", "bars", "ui", "swap" };
 
-    public const int Engine = 0, Sky = 1, Collect = 2, Terrain = 3, Objects = 4, Particles = 5, Bars = 6, Ui = 7, Swap = 8;
+    public const int Engine = 0, Collect = 1, Objects = 2, Terrain = 3, Sky = 4, Particles = 5, Bars = 6, Ui = 7, Swap = 8;
 
     private readonly List<double>[] _times = Names.Select(_ => new List<double>()).ToArray();
     private readonly List<double>[] _cpu = Names.Select(_ => new List<double>()).ToArray();

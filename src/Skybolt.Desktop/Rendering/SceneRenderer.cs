@@ -24,6 +24,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4[] Matrices = new Matrix4x4[16];
         public int Count;
         public bool Listed;
+        /// <summary>The largest of this frame's instances, by radius.</summary>
+        public float Largest;
 
         public void Add(in Matrix4x4 m)
         {
@@ -113,8 +115,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             var pos = cam.Transform.Position + Vector3.Transform(engine.Shaker.PositionOffset, cam.Transform.Rotation);
             var (p, target, up) = Axes.CameraPose(pos, rot);
             Camera = new Camera3D(p, target, up, Math.Clamp(cam.FieldOfView, 1f, 179f), CameraProjection.Perspective);
-            _sky.Draw(sky, dayFog, Camera, tw, th, Dim);
-            Phases?.Mark(FramePhases.Sky);
+            bool skyBehind = _sky.CanDrawBehind;
+            if (!skyBehind) _sky.Draw(sky, dayFog, Camera, tw, th, Dim);
 
             float far = MathF.Max(cam.Far, cam.Near + 1f);
             float fogEnd = far * _quality.DrawDistance;
@@ -126,7 +128,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             float pixelsAtOne = th / (2f * MathF.Tan(Camera.FovY * MathF.PI / 360f));
             Collect(engine, pos, Rot.Forward(rot), fogEnd, pixelsAtOne);
             Phases?.Mark(FramePhases.Collect, finish: false);
-            DrawBatches(engine, p, horizon, fogStart, fogEnd);
+            SetLight(engine, p, horizon, fogStart, fogEnd);
+            // Solid shapes first, then the ground they stand on (the depth test skips what
+            // they hide), then the sky where nothing is, then the see-through shapes over all.
+            DrawBatches(terrain: false, translucent: false);
+            Phases?.Mark(FramePhases.Objects);
+            DrawBatches(terrain: true, translucent: false);
+            Phases?.Mark(FramePhases.Terrain);
+            if (skyBehind) _sky.Draw(sky, dayFog, Camera, tw, th, Dim);
+            Phases?.Mark(FramePhases.Sky);
+            DrawBatches(terrain: false, translucent: true);
+            Phases?.Mark(FramePhases.Objects);
             DrawParticles(engine, Rot.Forward(rot));
             Phases?.Mark(FramePhases.Particles);
             DrawWorldBars(engine);
@@ -177,7 +189,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void Collect(GameEngine engine, Vector3 camPos, Vector3 camForward, float viewDistance, float pixelsAtOne)
     {
-        foreach (var b in _active) { b.Count = 0; b.Listed = false; }
+        foreach (var b in _active) { b.Count = 0; b.Listed = false; b.Largest = 0f; }
         _active.Clear();
         _usedTerrain.Clear();
         float now = engine.Time.Time;
@@ -233,11 +245,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 if (!batch!.Listed) { batch.Listed = true; _active.Add(batch); }
                 batch.Add(model);
+                batch.Largest = MathF.Max(batch.Largest, radius);
             }
             ObjectsDrawn++;
         }
         _meshes.DropUnused(_usedTerrain);
+        // Small shapes before big ones: what stands on a ground slab, a road or a wall is
+        // drawn before it, and the depth test then spares the slab's hidden pixels.
+        _active.Sort(SmallFirst);
     }
+
+    private static readonly Comparison<Batch> SmallFirst = (a, b) => a.Largest.CompareTo(b.Largest);
 
     private static bool Culled(Vector3 pos, float radius, Vector3 camPos, Vector3 camForward, float viewDistance)
     {
@@ -292,7 +310,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawBatches(GameEngine engine, Vector3 viewPos, Rgba fog, float fogStart, float fogEnd)
+    private void SetLight(GameEngine engine, Vector3 viewPos, Rgba fog, float fogStart, float fogEnd)
     {
         DirectionalLight? light = null;
         var lights = engine.Tracked<DirectionalLight>();
@@ -306,31 +324,29 @@ public sealed unsafe class SceneRenderer : IDisposable
             _lit.SetScene(dir, lightColor, ambient, viewPos, Paint.Rgb(fog), fogStart, fogEnd);
             _lit.SetDim(Dim);
         }
+    }
 
-        // The ground first, then the solid shapes, then the see-through ones over both.
-        for (int pass = 0; pass < 3; pass++)
+    /// <summary>The batches of one kind: terrain patches or shapes, solid or see-through.</summary>
+    private void DrawBatches(bool terrain, bool translucent)
+    {
+        foreach (var b in _active)
         {
-            foreach (var b in _active)
+            if (b.Count == 0 || b.Terrain != terrain || b.Translucent != translucent) continue;
+            // The lit shader dims in its last step; plain colours are dimmed here.
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = _lit.Ok ? b.Color : Paint.Dimmed(b.Color, Dim);
+            TrianglesDrawn += (long)b.Count * b.Mesh.TriangleCount;
+            if (_lit.Ok)
             {
-                if (b.Count == 0 || b.Translucent != (pass == 2) || (pass < 2 && b.Terrain != (pass == 0))) continue;
-                // The lit shader dims in its last step; plain colours are dimmed here.
-                _material.Maps[(int)MaterialMapIndex.Albedo].Color = _lit.Ok ? b.Color : Paint.Dimmed(b.Color, Dim);
-                TrianglesDrawn += (long)b.Count * b.Mesh.TriangleCount;
-                if (_lit.Ok)
-                {
-                    _lit.SetEmissive(b.Emissive);
-                    Raylib.DrawMeshInstanced(b.Mesh, _material, b.Matrices, b.Count);
-                    DrawCalls++;
-                }
-                else
-                {
-                    for (int i = 0; i < b.Count; i++) Raylib.DrawMesh(b.Mesh, _material, b.Matrices[i]);
-                    DrawCalls += b.Count;
-                }
+                _lit.SetEmissive(b.Emissive);
+                Raylib.DrawMeshInstanced(b.Mesh, _material, b.Matrices, b.Count);
+                DrawCalls++;
             }
-            if (pass == 0) Phases?.Mark(FramePhases.Terrain);
+            else
+            {
+                for (int i = 0; i < b.Count; i++) Raylib.DrawMesh(b.Mesh, _material, b.Matrices[i]);
+                DrawCalls += b.Count;
+            }
         }
-        Phases?.Mark(FramePhases.Objects);
     }
 
     private void DrawParticles(GameEngine engine, Vector3 camForwardGame)
@@ -415,6 +431,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (_targetW > 0) Raylib.UnloadRenderTexture(_target);
         _meshes.Dispose();
+        _sky.Dispose();
         _lit.Dispose();
     }
 }

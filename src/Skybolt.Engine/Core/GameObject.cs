@@ -38,6 +38,12 @@ public sealed class GameObject : EngineObject
     public GameEngine? Engine => _scene?.Engine;
     public bool IsLive => _scene is not null && _scene.IsLive && !IsDestroyed;
 
+    /// <summary>
+    /// Its place in the order objects were placed in its scene (children after their
+    /// parent, spawns after everything before them): it only grows from one object to the next.
+    /// </summary>
+    public int PlacedIndex => _serial;
+
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy;
 

@@ -741,6 +741,63 @@ public sealed class PhysicsWorld
         public int Flags;
     }
 
+    // ---- look-ups ----------------------------------------------------------------------
+
+    /// <summary>
+    /// The live colliders on objects of <paramref name="scene"/>, in the order of the
+    /// scene's objects and, on one object, of its components: what walking the scene's
+    /// objects and asking each for its colliders finds, without walking the objects
+    /// that have none. Into <paramref name="into"/>, cleared first. True when that
+    /// order is also the order of <see cref="GameObject.PlacedIndex"/> (always, unless
+    /// objects were moved into the scene from another).
+    /// </summary>
+    public bool CollidersIn(Scene scene, List<Collider> into)
+    {
+        into.Clear();
+        if (scene._movedIn)
+        {
+            var objects = scene._objects;
+            for (int i = 0; i < objects.Count; i++)
+            {
+                var comps = objects[i]._components;
+                for (int k = 0; k < comps.Count; k++)
+                    if (comps[k] is Collider c && c._index >= 0) into.Add(c);
+            }
+            return false;
+        }
+        // Colliders join the world as their objects are placed, each object's in component
+        // order, and keep that order: sorting by placing only puts back the rare collider
+        // added to an object placed earlier.
+        bool sorted = true;
+        int last = int.MinValue;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c is null) continue;
+            var o = c.GameObject;
+            if (!ReferenceEquals(o._scene, scene) || o.IsDestroyed) continue;
+            if (o._serial < last) sorted = false;
+            last = o._serial;
+            into.Add(c);
+        }
+        if (!sorted)
+        {
+            // A stable insertion sort: colliders of one object stay in the order they joined.
+            for (int i = 1; i < into.Count; i++)
+            {
+                var c = into[i];
+                int serial = c.GameObject._serial, j = i - 1;
+                while (j >= 0 && into[j].GameObject._serial > serial)
+                {
+                    into[j + 1] = into[j];
+                    j--;
+                }
+                into[j + 1] = c;
+            }
+        }
+        return true;
+    }
+
     // ---- ray casts ---------------------------------------------------------------------
 
     /// <summary>The nearest enabled solid collider along the ray within <paramref name="maxDistance"/>.</summary>

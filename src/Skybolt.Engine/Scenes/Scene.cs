@@ -5,6 +5,9 @@ public sealed class Scene
 {
     internal readonly List<GameObject> _objects = new();
     internal bool _live;
+    // Objects came in from another scene, keeping the places they had there: the list is
+    // no longer in the order of places.
+    internal bool _movedIn;
     private int _nextSerial;
 
     internal Scene(GameEngine engine, string name, int buildIndex)

@@ -78,6 +78,7 @@ public sealed class SceneManager
         obj._scene?._objects.Remove(obj);
         obj._scene = target;
         target._objects.Add(obj);
+        target._movedIn = true;
         foreach (var c in obj.Transform._children) MoveTo(c.GameObject, target);
     }
 

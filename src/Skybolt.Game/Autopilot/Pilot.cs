@@ -45,10 +45,13 @@ public sealed class Pilot : IFrameService
     public const float ViewAspect = 1280f / 720f;
 
     private readonly GameEngine _engine;
-    // Where each collider was last frame and is now; swapped each frame, never copied.
-    private Dictionary<Collider, Vector3> _last = new(512);
-    private Dictionary<Collider, Vector3> _now = new(512);
+    // Where each collider seen was last frame and is now, in the scene's order of objects
+    // (so last frame's place is found by walking both lists together); swapped each frame.
+    private List<Sighting> _last = new(512);
+    private List<Sighting> _now = new(512);
+    private bool _lastInOrder;
     private readonly List<Collider> _colliders = new(256);
+    private readonly List<Collider> _sceneColliders = new(1024);
     // What was seen in the last frames, newest at _head; the plan reads the one a reaction time old.
     private readonly Sight[] _sights;
     private int _head;
@@ -107,6 +110,9 @@ public sealed class Pilot : IFrameService
     /// <paramref name="Boss"/>: it is a boss, which the level needs downed.
     /// </summary>
     private readonly record struct Thing(Vector3 At, Vector3 Half, Vector3 Velocity, bool Shootable, bool Scored = false, Collider? Of = null, bool Boss = false);
+
+    /// <summary>Where a collider was seen, with its object's place in the scene's order.</summary>
+    private readonly record struct Sighting(Collider Of, int Placed, Vector3 At);
 
     /// <summary>What the bot saw in one frame, and when.</summary>
     private sealed class Sight
@@ -210,7 +216,33 @@ public sealed class Pilot : IFrameService
     public float Reaction => _reaction;
 
     /// <summary>Whether the bot's last look took in <paramref name="collider"/> (for tests).</summary>
-    public bool Sees(Collider collider) => _last.ContainsKey(collider);
+    public bool Sees(Collider collider)
+    {
+        foreach (var s in _last)
+            if (ReferenceEquals(s.Of, collider)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Where <paramref name="c"/> was seen last frame. When both frames list what they saw in
+    /// the order of places, the search goes on from where the last one stopped; else it
+    /// looks through everything seen.
+    /// </summary>
+    private bool SeenBefore(Collider c, int placed, bool inOrder, ref int from, out Vector3 at)
+    {
+        if (!inOrder) from = 0;
+        for (; inOrder && from < _last.Count && _last[from].Placed < placed; from++) { }
+        for (int j = from; j < _last.Count && (!inOrder || _last[j].Placed == placed); j++)
+        {
+            if (ReferenceEquals(_last[j].Of, c))
+            {
+                at = _last[j].At;
+                return true;
+            }
+        }
+        at = default;
+        return false;
+    }
 
     /// <summary>Plans on the newest sight at least a reaction time old; before there is one, on nothing.</summary>
     private void Recall(float now)
@@ -262,50 +294,62 @@ public sealed class Pilot : IFrameService
         _hazards = sight.Hazards; _targets = sight.Targets; _pickups = sight.Pickups;
         _now.Clear();
         var camera = Traits.SeesOnlyScreen ? Camera.Main(_engine) : null;
-        var objects = _engine.Scenes.Active.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        // The scene's colliders object by object, as walking its objects would find them.
+        bool inOrder = _engine.Physics.CollidersIn(_engine.Scenes.Active, _sceneColliders);
+        GameObject? o = null;
+        bool skip = true;
+        string tag = GameObject.Untagged;
+        int from = 0;
+        // Both frames in the order of places: last frame's sighting is found by walking on.
+        bool join = inOrder && _lastInOrder;
+        foreach (var c in _sceneColliders)
         {
-            var o = objects[i];
-            if (o.IsDestroyed || !o.ActiveInHierarchy || ReferenceEquals(o, craft)) continue;
-            float dz0 = o.Transform.Position.Z - p.Z;
-            if (dz0 < -40f || dz0 > 700f) continue;
-            _colliders.Clear();
-            o.GetComponents(_colliders);
-            if (_colliders.Count == 0) continue;
-            // The craft's own parts and its shots are not in its way.
-            string tag = Tag(o);
-            if (tag is "Player" or "Bullet") continue;
-            foreach (var c in _colliders)
+            if (!ReferenceEquals(c.GameObject, o))
             {
-                if (!c.IsActiveAndEnabled) continue;
-                var at = c.WorldCenter;
-                var half = HalfExtents(c);
-                if (Traits.SeesOnlyScreen && !OnScreen(camera, at, half, p)) continue;
-                _now[c] = at;
-                var vel = _last.TryGetValue(c, out var before) ? (at - before) / dt : Vector3.Zero;
-                if (vel.Length() > 600f) vel = Vector3.Zero;
-                if (Traits.Misjudges) Misjudge(c, ref at, ref vel, p);
-                bool hostile = tag is "Stone" or "Enemy" or "Boss";
-                if (!c.IsTrigger && hostile)
+                o = c.GameObject;
+                skip = o.IsDestroyed || !o.ActiveInHierarchy || ReferenceEquals(o, craft);
+                if (!skip)
                 {
-                    _hazards.Add(new Thing(at, half, vel, true));
-                    // Traffic is tagged like enemies but carries no health bar: no use chasing it.
-                    if (tag != "Stone" && HasBar(o)) _targets.Add(new Thing(at, half, vel, true, Scored: true, Of: c, Boss: tag == "Boss"));
+                    float dz0 = o.Transform.Position.Z - p.Z;
+                    skip = dz0 < -40f || dz0 > 700f;
                 }
-                else if (c.IsMoving)
+                // The craft's own parts and its shots are not in its way.
+                if (!skip)
                 {
-                    // Anything else that moves on its own is a shot, a bubble or an attacker: keep clear.
-                    bool solid = !c.IsTrigger;
-                    if (half.X < 100f) _hazards.Add(new Thing(at, half, vel, solid));
-                    if (solid && half.X > 1f && half.X < 100f) _targets.Add(new Thing(at, half, vel, true));
+                    tag = Tag(o);
+                    skip = tag is "Player" or "Bullet";
                 }
-                else if (c.IsTrigger && c is SphereCollider && half.X <= 5f)
-                {
-                    _pickups.Add(new Thing(at, half, vel, false));
-                }
+            }
+            if (skip) continue;
+            if (!c.IsActiveAndEnabled) continue;
+            var at = c.WorldCenter;
+            var half = HalfExtents(c);
+            if (Traits.SeesOnlyScreen && !OnScreen(camera, at, half, p)) continue;
+            _now.Add(new Sighting(c, o!.PlacedIndex, at));
+            var vel = SeenBefore(c, o.PlacedIndex, join, ref from, out var before) ? (at - before) / dt : Vector3.Zero;
+            if (vel.Length() > 600f) vel = Vector3.Zero;
+            if (Traits.Misjudges) Misjudge(c, ref at, ref vel, p);
+            bool hostile = tag is "Stone" or "Enemy" or "Boss";
+            if (!c.IsTrigger && hostile)
+            {
+                _hazards.Add(new Thing(at, half, vel, true));
+                // Traffic is tagged like enemies but carries no health bar: no use chasing it.
+                if (tag != "Stone" && HasBar(o)) _targets.Add(new Thing(at, half, vel, true, Scored: true, Of: c, Boss: tag == "Boss"));
+            }
+            else if (c.IsMoving)
+            {
+                // Anything else that moves on its own is a shot, a bubble or an attacker: keep clear.
+                bool solid = !c.IsTrigger;
+                if (half.X < 100f) _hazards.Add(new Thing(at, half, vel, solid));
+                if (solid && half.X > 1f && half.X < 100f) _targets.Add(new Thing(at, half, vel, true));
+            }
+            else if (c.IsTrigger && c is SphereCollider && half.X <= 5f)
+            {
+                _pickups.Add(new Thing(at, half, vel, false));
             }
         }
         (_last, _now) = (_now, _last);
+        _lastInOrder = inOrder;
     }
 
     private void MeasureHull(GameObject craft)
@@ -383,9 +427,24 @@ public sealed class Pilot : IFrameService
     }
 
     /// <summary>A hazard the craft can meet within the horizon: when it overlaps along z, and how wide it is across.</summary>
-    private readonly record struct Meeting(float TIn, float TOut, float Width, float X, float VelocityX);
+    private readonly record struct Meeting(float TIn, float TOut, float Width, float X, float VelocityX)
+    {
+        /// <summary>How far across the hazard goes over the span, each way.</summary>
+        public float Low => MathF.Min(X + VelocityX * TIn, X + VelocityX * TOut);
+        public float High => MathF.Max(X + VelocityX * TIn, X + VelocityX * TOut);
+    }
+
+    /// <summary>A meeting and how far across it ranges, widened by everything that can cost.</summary>
+    private readonly record struct Reach(float Low, float High);
+
+    /// <summary>
+    /// Beyond this gap a meeting costs nothing (the nearness cost ends at 4), with room for
+    /// rounding: a lane whose whole path keeps this far from a hazard's whole path skips it.
+    /// </summary>
+    private const float CostFreeGap = 4.05f;
 
     private readonly List<Meeting> _meetings = new(256);
+    private readonly List<Reach> _reaches = new(256);
 
     /// <summary>
     /// The part of the danger that does not depend on the lane, worked out once a frame: for each
@@ -396,6 +455,7 @@ public sealed class Pilot : IFrameService
     private void Meetings(Vector3 p, Vector3 craftVel)
     {
         _meetings.Clear();
+        _reaches.Clear();
         foreach (var h in _hazards)
         {
             if (MathF.Abs(h.At.Y - p.Y) > h.Half.Y + _halfY) continue;
@@ -419,7 +479,9 @@ public sealed class Pilot : IFrameService
                 if (tIn > tOut) continue;
             }
             if (h.Half.X < 1.5f && h.Half.Z < 3f && tIn > ShotHorizon) continue;
-            _meetings.Add(new Meeting(tIn, tOut, h.Half.X + _halfX, h.At.X, h.Velocity.X));
+            var m = new Meeting(tIn, tOut, h.Half.X + _halfX, h.At.X, h.Velocity.X);
+            _meetings.Add(m);
+            _reaches.Add(new Reach(m.Low - m.Width - CostFreeGap, m.High + m.Width + CostFreeGap));
         }
     }
 
@@ -433,8 +495,14 @@ public sealed class Pilot : IFrameService
         float cost = 0f;
         float reachLane = steer > 0f ? MathF.Abs(lane - p.X) / steer : 0f;
         Span<float> ts = stackalloc float[3];
-        foreach (var m in _meetings)
+        // On the way the craft stays between where it is and its lane; a meeting that keeps
+        // clear of all of that adds nothing.
+        float pathLow = MathF.Min(p.X, lane), pathHigh = MathF.Max(p.X, lane);
+        for (int k = 0; k < _meetings.Count; k++)
         {
+            var r = _reaches[k];
+            if (pathHigh < r.Low || pathLow > r.High) continue;
+            var m = _meetings[k];
             // In time order: the span's start, the moment the craft reaches its lane, the end.
             int n = 0;
             ts[n++] = m.TIn;
