@@ -76,7 +76,7 @@ public sealed class AudioSystem
             for (int i = 0; i < _sources.Count; i++)
             {
                 var s = _sources[i];
-                if (s._voicePending) { s._voicePending = false; StartVoice(s); }
+                if (s.TakeDeferredVoice()) StartVoice(s);
             }
         }
     }
@@ -96,47 +96,35 @@ public sealed class AudioSystem
 
     internal void Add(AudioSource s)
     {
-        if (s._system is not null) return;
-        s._system = this;
-        s._index = _sources.Count;
+        if (!s.Join(this, _sources.Count)) return;
         _sources.Add(s);
         if (s.PlayOnStart)
         {
             if (s.GameObject.ActiveInHierarchy) Start(s);
-            else s._startPending = true;
+            else s.WaitForActive();
         }
     }
 
     internal void Remove(AudioSource s)
     {
-        if (s._system != this) return;
+        if (!s.BelongsTo(this)) return;
         Stop(s);
-        s._startPending = false;
-        int i = s._index, last = _sources.Count - 1;
+        int i = s.Index, last = _sources.Count - 1;
         if (i >= 0 && i <= last && _sources[i] == s)
         {
             _sources[i] = _sources[last];
-            _sources[i]._index = i;
+            _sources[i].MoveTo(i);
             _sources.RemoveAt(last);
         }
-        s._index = -1;
-        s._system = null;
+        s.Leave();
     }
 
     internal void Start(AudioSource s)
     {
         StopVoice(s);
-        s._startPending = false;
-        s._playing = false;
-        s._voicePending = false;
-        var clip = s.Clip;
-        if (clip is null || _shutDown) return;
-        s._playing = true;
-        s._voiceClip = clip;
-        s._voiceLoop = s.Loop;
-        s._elapsed = 0;
+        if (!s.Begin(canPlay: !_shutDown)) return;
         if (!Backend.Available) return;
-        if (_paused) { s._voicePending = true; return; }
+        if (_paused) { s.DeferVoice(); return; }
         ReadListener();
         StartVoice(s);
     }
@@ -144,9 +132,8 @@ public sealed class AudioSystem
     internal void Stop(AudioSource s)
     {
         StopVoice(s);
-        s._playing = false;
-        s._voicePending = false;
-        var shots = s._oneShots;
+        s.End();
+        var shots = s.OneShots;
         if (shots is null) return;
         if (Backend.Available)
             for (int i = 0; i < shots.Count; i++) Backend.Stop(shots[i]);
@@ -155,9 +142,9 @@ public sealed class AudioSystem
 
     internal bool IsPlaying(AudioSource s)
     {
-        if (!s._playing) return false;
+        if (!s.Playing) return false;
         // A voice that reached the end of its clip; paused voices still count as playing.
-        if (s._voice >= 0 && !s._voiceLoop && !_paused && !Backend.IsPlaying(s._voice)) return false;
+        if (s.Voice >= 0 && !s.VoiceLoops && !_paused && !Backend.IsPlaying(s.Voice)) return false;
         return true;
     }
 
@@ -171,7 +158,7 @@ public sealed class AudioSystem
         if (volume <= 0f) return;
         int voice = Backend.Play(clip, volume, pitch, pan, false);
         if (voice < 0) return;
-        var shots = s._oneShots ??= new List<int>(4);
+        var shots = s.OneShotList();
         if (shots.Count >= 8)
         {
             // Forget the ones that have finished so the list stays small.
@@ -184,30 +171,23 @@ public sealed class AudioSystem
     private void StartVoice(AudioSource s)
     {
         Mix(s, out float volume, out float pitch, out float pan);
-        int voice = Backend.Play(s._voiceClip!, volume, pitch, pan, s._voiceLoop);
-        if (voice < 0) { s._playing = false; return; }
-        s._voice = voice;
-        s._sentVolume = volume;
-        s._sentPitch = pitch;
-        s._sentPan = pan;
+        int voice = Backend.Play(s.VoiceClip, volume, pitch, pan, s.VoiceLoops);
+        if (voice < 0) { s.VoiceRefused(); return; }
+        s.VoiceStarted(voice, volume, pitch, pan);
     }
 
     private void StopVoice(AudioSource s)
     {
-        if (s._voice < 0) return;
-        if (Backend.Available && !_shutDown) Backend.Stop(s._voice);
-        s._voice = -1;
+        int voice = s.TakeVoice();
+        if (voice < 0) return;
+        if (Backend.Available && !_shutDown) Backend.Stop(voice);
     }
 
     // What a source's fields ask for: pitch above 0 always; a pitch of 0 or less
     // (or not a number) keeps the last good pitch and silences the voice.
     private void Mix(AudioSource s, out float volume, out float pitch, out float pan)
     {
-        float p = s.Pitch;
-        bool silent = !(p > 0f) || !float.IsFinite(p);
-        if (silent) p = s._lastPitch;
-        else s._lastPitch = p;
-        pitch = p;
+        pitch = s.PitchToPlay(out bool silent);
         volume = silent ? 0f : Clean(s.Volume) * (s.Music ? _musicVolume : _effectsVolume);
         pan = 0f;
         float blend = s.SpatialBlend;
@@ -277,27 +257,19 @@ public sealed class AudioSystem
         for (int i = 0; i < _sources.Count; i++)
         {
             var s = _sources[i];
-            if (s._startPending)
+            if (s.StartPending)
             {
                 if (s.GameObject.ActiveInHierarchy) Start(s);
                 continue;
             }
-            if (!s._playing || s._voice < 0) continue;
-            if (!s._voiceLoop && !_paused && !Backend.IsPlaying(s._voice))
+            if (!s.Playing || s.Voice < 0) continue;
+            if (!s.VoiceLoops && !_paused && !Backend.IsPlaying(s.Voice))
             {
-                // Reached the end of its clip.
-                s._voice = -1;
-                s._playing = false;
+                s.ClipEnded();
                 continue;
             }
             Mix(s, out float volume, out float pitch, out float pan);
-            if (volume != s._sentVolume || pitch != s._sentPitch || pan != s._sentPan)
-            {
-                s._sentVolume = volume;
-                s._sentPitch = pitch;
-                s._sentPan = pan;
-                Backend.SetVoice(s._voice, volume, pitch, pan);
-            }
+            if (s.Resend(volume, pitch, pan)) Backend.SetVoice(s.Voice, volume, pitch, pan);
         }
     }
 
@@ -307,15 +279,12 @@ public sealed class AudioSystem
         for (int i = 0; i < _sources.Count; i++)
         {
             var s = _sources[i];
-            if (s._startPending)
+            if (s.StartPending)
             {
                 if (s.GameObject.ActiveInHierarchy) Start(s);
                 continue;
             }
-            if (!s._playing || _paused || s._voiceLoop) continue;
-            float p = s.Pitch;
-            if (p > 0f && float.IsFinite(p)) s._elapsed += realDelta * p;
-            if (s._voiceClip is null || s._elapsed >= s._voiceClip.Length) s._playing = false;
+            s.AdvanceWithoutDevice(realDelta, _paused);
         }
     }
 

@@ -163,7 +163,7 @@ public static class ContentCheck
                     Reached(go);
                     return;
                 case Component c:
-                    if (c._owner is not null) Reached(c._owner);
+                    if (c.Owner is not null) Reached(c.Owner);
                     return;
                 case EngineObject:
                     return;

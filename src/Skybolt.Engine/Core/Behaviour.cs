@@ -11,10 +11,11 @@ namespace Skybolt.Engine.Core;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    [NonSerialized] internal bool _created;
-    [NonSerialized] internal bool _started;
-    [NonSerialized] internal bool _startQueued;
-    [NonSerialized] internal BehaviourKind? _kind;
+    // Where the engine's frame has got to with this behaviour; the engine moves it on through the methods below.
+    [NonSerialized] private bool _created;
+    [NonSerialized] private bool _started;
+    [NonSerialized] private bool _startQueued;
+    [NonSerialized] private BehaviourKind? _kind;
     private bool _enabled = true;
 
     /// <summary>A disabled behaviour gets no frame, physics-step or contact calls.</summary>
@@ -24,7 +25,37 @@ public abstract class Behaviour : Component
         set => _enabled = value;
     }
 
-    public bool IsActiveAndEnabled => _enabled && _owner is not null && _owner.ActiveInHierarchy && !IsDestroyed;
+    public bool IsActiveAndEnabled => _enabled && Owner is not null && Owner.ActiveInHierarchy && !IsDestroyed;
+
+    /// <summary>Its "when created" moment has run (or is running).</summary>
+    internal bool Created => _created;
+    /// <summary>Its "before the first frame" moment has run (or is running).</summary>
+    internal bool Started => _started;
+    /// <summary>Which moments its class overrides; known once it has gone live.</summary>
+    internal BehaviourKind Kind => _kind!;
+
+    internal BehaviourKind GoLive() => _kind = BehaviourKind.Of(GetType());
+
+    /// <summary>Marks the creation moment as run; false when it already was.</summary>
+    internal bool MarkCreated()
+    {
+        if (_created) return false;
+        _created = true;
+        return true;
+    }
+
+    internal void MarkStarted() => _started = true;
+
+    /// <summary>Puts it in the queue for its first-frame moment; false when it is started, queued already or destroyed.</summary>
+    internal bool QueueStart()
+    {
+        if (_started || _startQueued || IsDestroyed) return false;
+        _startQueued = true;
+        return true;
+    }
+
+    /// <summary>Taken out of the start queue to start now, or to wait there again.</summary>
+    internal void TakeFromStartQueue() => _startQueued = false;
 
     // ---- moments ------------------------------------------------------------
 

@@ -7,8 +7,8 @@ namespace Skybolt.Engine.Core;
 /// </summary>
 public abstract class Component : EngineObject
 {
-    [NonSerialized] internal GameObject? _owner;
-    [NonSerialized] internal bool _live;
+    [NonSerialized] private GameObject? _owner;
+    [NonSerialized] private bool _live;
 
     public GameObject GameObject => _owner ?? throw new InvalidOperationException("Component is not attached to an object");
     public Transform Transform => GameObject.Transform;
@@ -21,6 +21,15 @@ public abstract class Component : EngineObject
 
     /// <summary>True while the component is part of a loaded scene (not a template, not destroyed).</summary>
     public bool IsLive => _live;
+
+    /// <summary>The object it is attached to, or null.</summary>
+    internal GameObject? Owner => _owner;
+
+    /// <summary>The object attaches or detaches it (null).</summary>
+    internal void AttachTo(GameObject? owner) => _owner = owner;
+
+    /// <summary>The engine made it part of a live scene (true) or took it out (false).</summary>
+    internal void SetLive(bool live) => _live = live;
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);

@@ -154,11 +154,7 @@ public sealed class GameEngine : IDisposable
 
         // 2. Clocks.
         float real = float.IsFinite(realDeltaSeconds) ? Math.Clamp(realDeltaSeconds, 0f, GameTime.MaxFrameTime) : 0f;
-        Time.UnscaledDeltaTime = real;
-        Time._realTime += real;
-        float scaled = real * Time.TimeScale;
-        Time.DeltaTime = scaled;
-        Time._gameTime += scaled;
+        float scaled = Time.BeginFrame(real);
 
         // 3. First-frame calls for everything created since the last frame.
         RunStarts();
@@ -166,17 +162,16 @@ public sealed class GameEngine : IDisposable
         // 4. Fixed physics steps.
         if (Time.TimeScale > 0f)
         {
-            Time._accumulator += scaled;
+            Time.BankForSteps(scaled);
             int steps = 0;
-            while (Time._accumulator >= GameTime.PhysicsStep - 1e-7 && steps < GameTime.MaxStepsPerFrame)
+            while (steps < GameTime.MaxStepsPerFrame && Time.TakeStep())
             {
-                Time._accumulator -= GameTime.PhysicsStep;
                 RunPhysicsStep();
                 steps++;
                 if (Time.TimeScale <= 0f) break;
             }
             // Whatever could not be stepped this frame is dropped, so a slow frame cannot snowball.
-            if (Time._accumulator >= GameTime.PhysicsStep - 1e-7) Time._accumulator = 0;
+            Time.DropUnstepped();
         }
 
         // Events from outside services arrive here, before the frame calls.
@@ -191,7 +186,7 @@ public sealed class GameEngine : IDisposable
         for (int i = 0; i < n; i++)
         {
             var b = _frameCalls[i];
-            if (!b._started || !b.IsActiveAndEnabled) continue;
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
             try { b.OnFrame(); }
             catch (Exception ex) { ReportException(b, "OnFrame", ex); }
         }
@@ -202,7 +197,7 @@ public sealed class GameEngine : IDisposable
         Shaker.Update(Time.DeltaTime);
         Audio.Update();
         Ui.Update();
-        SavedPrefs.Tick(Time._realTime);
+        SavedPrefs.Tick(Time.RealTimeAsDouble);
 
         // 7. End of frame: destruction, then a requested scene load.
         EndOfFrame();
@@ -218,12 +213,12 @@ public sealed class GameEngine : IDisposable
         _startQueue.Clear();
         foreach (var b in _startNow)
         {
-            b._startQueued = false;
-            if (b.IsDestroyed || b._started) continue;
+            b.TakeFromStartQueue();
+            if (b.IsDestroyed || b.Started) continue;
             if (!b.IsActiveAndEnabled)
             {
                 // Waits until its object is active and it is enabled again.
-                if (!b.IsDestroyed) { b._startQueued = true; _startQueue.Add(b); }
+                if (b.QueueStart()) _startQueue.Add(b);
                 continue;
             }
             StartNow(b);
@@ -233,8 +228,8 @@ public sealed class GameEngine : IDisposable
 
     private void StartNow(Behaviour b)
     {
-        b._started = true;
-        if (b._kind!.Focus)
+        b.MarkStarted();
+        if (b.Kind.Focus)
         {
             try { b.OnFocus(App.HasFocus); }
             catch (Exception ex) { ReportException(b, "OnFocus", ex); }
@@ -247,8 +242,8 @@ public sealed class GameEngine : IDisposable
     // it gets its first-frame call before its first contact, never after.
     private bool ReadyForContact(Behaviour b)
     {
-        if (!b.IsActiveAndEnabled || !b._created) return false;
-        if (!b._started) StartNow(b);
+        if (!b.IsActiveAndEnabled || !b.Created) return false;
+        if (!b.Started) StartNow(b);
         return b.IsActiveAndEnabled;
     }
 
@@ -259,7 +254,7 @@ public sealed class GameEngine : IDisposable
         for (int i = 0; i < n; i++)
         {
             var b = _physicsCalls[i];
-            if (!b._started || !b.IsActiveAndEnabled) continue;
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
             try { b.OnPhysicsStep(); }
             catch (Exception ex) { ReportException(b, "OnPhysicsStep", ex); }
         }
@@ -284,7 +279,7 @@ public sealed class GameEngine : IDisposable
         var list = receiver._components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour b || !b._kind!.Collision || !ReadyForContact(b)) continue;
+            if (list[i] is not Behaviour b || !b.Kind.Collision || !ReadyForContact(b)) continue;
             try { b.OnCollision(collision); }
             catch (Exception ex) { ReportException(b, "OnCollision", ex); }
         }
@@ -295,7 +290,7 @@ public sealed class GameEngine : IDisposable
         var list = receiver._components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour b || !b._kind!.Trigger || !ReadyForContact(b)) continue;
+            if (list[i] is not Behaviour b || !b.Kind.Trigger || !ReadyForContact(b)) continue;
             try { b.OnTrigger(other); }
             catch (Exception ex) { ReportException(b, "OnTrigger", ex); }
         }
@@ -307,7 +302,7 @@ public sealed class GameEngine : IDisposable
         for (int i = 0; i < n; i++)
         {
             var b = _behaviours[i];
-            if (!b._kind!.Focus || !b._started || b.IsDestroyed) continue;
+            if (!b.Kind.Focus || !b.Started || b.IsDestroyed) continue;
             try { b.OnFocus(hasFocus); }
             catch (Exception ex) { ReportException(b, "OnFocus", ex); }
         }
@@ -369,14 +364,14 @@ public sealed class GameEngine : IDisposable
 
     private void Register(Component c)
     {
-        if (c._live || c.IsDestroyed) return;
-        c._live = true;
+        if (c.IsLive || c.IsDestroyed) return;
+        c.SetLive(true);
         if (c is Behaviour b)
         {
-            b._kind = BehaviourKind.Of(b.GetType());
+            var kind = b.GoLive();
             _behaviours.Add(b);
-            if (b._kind.Frame) _frameCalls.Add(b);
-            if (b._kind.Physics) _physicsCalls.Add(b);
+            if (kind.Frame) _frameCalls.Add(b);
+            if (kind.Physics) _physicsCalls.Add(b);
         }
         try { c.OnLive(this); }
         catch (Exception ex) { Log.Error($"Component {c.GetType().Name} on '{c.Name}' failed to start: {ex.Message}"); }
@@ -384,15 +379,10 @@ public sealed class GameEngine : IDisposable
 
     private void Create(Behaviour b)
     {
-        if (b._created || b.IsDestroyed) return;
-        b._created = true;
+        if (b.IsDestroyed || !b.MarkCreated()) return;
         try { b.OnCreate(); }
         catch (Exception ex) { ReportException(b, "OnCreate", ex); }
-        if (!b._started && !b._startQueued && !b.IsDestroyed)
-        {
-            b._startQueued = true;
-            _startQueue.Add(b);
-        }
+        if (b.QueueStart()) _startQueue.Add(b);
     }
 
     internal void OnComponentAdded(Component c)
@@ -406,7 +396,7 @@ public sealed class GameEngine : IDisposable
         if (active)
         {
             foreach (var c in obj._components)
-                if (c is Behaviour b && !b._created) Create(b);
+                if (c is Behaviour b && !b.Created) Create(b);
         }
         else
         {
@@ -427,12 +417,10 @@ public sealed class GameEngine : IDisposable
         if (obj is null || obj.IsDestroyed) return;
         if (delay > 0f)
         {
-            _delayedDestroy.Add((obj, Time._gameTime + delay));
+            _delayedDestroy.Add((obj, Time.TimeAsDouble + delay));
             return;
         }
-        if (obj._pendingDestroy) return;
-        obj._pendingDestroy = true;
-        _destroyQueue.Add(obj);
+        if (obj.MarkForDestroy()) _destroyQueue.Add(obj);
     }
 
     /// <summary>Removes one component (a behaviour, a collider) at the end of the frame.</summary>
@@ -450,7 +438,7 @@ public sealed class GameEngine : IDisposable
         {
             var (obj, at) = _delayedDestroy[i];
             if (obj.IsDestroyed) { _delayedDestroy.RemoveAt(i); continue; }
-            if (Time._gameTime >= at)
+            if (Time.TimeAsDouble >= at)
             {
                 _delayedDestroy.RemoveAt(i);
                 Destroy(obj);
@@ -469,7 +457,7 @@ public sealed class GameEngine : IDisposable
                     break;
                 case Component c when !c.IsDestroyed:
                     DestroyComponent(c);
-                    c._owner?.Detach(c);
+                    c.Owner?.Detach(c);
                     break;
             }
         }
@@ -500,24 +488,23 @@ public sealed class GameEngine : IDisposable
             if (!children[i].GameObject.IsDestroyed) DestroyTree(children[i].GameObject);
         foreach (var c in obj._components) DestroyComponent(c);
         obj.IsDestroyed = true;
-        obj._pendingDestroy = false;
-        obj.Transform._parent?._children.Remove(obj.Transform);
-        obj.Transform._parent = null;
+        obj.DestroyDone();
+        obj.Transform.LeaveParent();
         _needsCompact = true;
     }
 
     private void DestroyComponent(Component c)
     {
         if (c.IsDestroyed) return;
-        if (c is Behaviour b && b._created && c._live)
+        if (c is Behaviour b && b.Created && c.IsLive)
         {
             try { b.OnDestroyed(); }
             catch (Exception ex) { ReportException(b, "OnDestroyed", ex); }
         }
         c.IsDestroyed = true;
-        if (c._live)
+        if (c.IsLive)
         {
-            c._live = false;
+            c.SetLive(false);
             try { c.OnGone(this); }
             catch (Exception ex) { Log.Error($"Component {c.GetType().Name} on '{c.Name}' failed to stop: {ex.Message}"); }
         }
@@ -611,7 +598,7 @@ public sealed class GameEngine : IDisposable
         {
             if (!_dirty) return;
             _dirty = false;
-            Items.RemoveAll(static c => !c._live);
+            Items.RemoveAll(static c => !c.IsLive);
         }
     }
 

@@ -13,7 +13,7 @@ public sealed class GameObject : EngineObject
 
     [NonSerialized] internal readonly List<Component> _components = new();
     [NonSerialized] internal Scene? _scene;
-    [NonSerialized] internal bool _pendingDestroy;
+    [NonSerialized] private bool _pendingDestroy;
     [NonSerialized] internal int _serial;
     // Names this object in the physics world's set of touching object pairs (0: not yet named).
     // Renewed whenever one of its colliders forgets its contacts, like a collider's own id.
@@ -49,6 +49,16 @@ public sealed class GameObject : EngineObject
 
     /// <summary>True from the call that destroyed it until the end of that frame.</summary>
     public bool IsBeingDestroyed => _pendingDestroy;
+
+    /// <summary>Marks it for destruction at the end of the frame; false when it already is.</summary>
+    internal bool MarkForDestroy()
+    {
+        if (_pendingDestroy) return false;
+        _pendingDestroy = true;
+        return true;
+    }
+
+    internal void DestroyDone() => _pendingDestroy = false;
 
     public IReadOnlyList<Component> Components => _components;
 
@@ -92,9 +102,9 @@ public sealed class GameObject : EngineObject
     public T AddComponent<T>(Action<T> setup) where T : Component, new()
     {
         var c = new T();
-        c._owner = this;
+        c.AttachTo(this);
         setup(c);
-        c._owner = null;
+        c.AttachTo(null);
         Attach(c);
         return c;
     }
@@ -108,7 +118,7 @@ public sealed class GameObject : EngineObject
 
     internal void Attach(Component c)
     {
-        c._owner = this;
+        c.AttachTo(this);
         _components.Add(c);
         if (IsLive) Engine!.OnComponentAdded(c);
     }

@@ -8,7 +8,9 @@ namespace Skybolt.Engine.Core;
 /// </summary>
 public sealed class Transform : Component
 {
-    [NonSerialized] internal Transform? _parent;
+    [NonSerialized] private Transform? _parent;
+    // Read by the engine's own walks over the hierarchy (a list, so they allocate nothing);
+    // changed only by this transform's methods.
     [NonSerialized] internal readonly List<Transform> _children = new();
 
     public Vector3 LocalPosition = Vector3.Zero;
@@ -125,6 +127,20 @@ public sealed class Transform : Component
             LocalScale = new Vector3(SafeDiv(scale.X, ps.X), SafeDiv(scale.Y, ps.Y), SafeDiv(scale.Z, ps.Z));
         }
         GameObject.OnParentChanged();
+    }
+
+    /// <summary>Takes a freshly copied child, placed as it was under the template's parent (no world pose kept).</summary>
+    internal void AdoptCopy(Transform child)
+    {
+        child._parent = this;
+        _children.Add(child);
+    }
+
+    /// <summary>Leaves its parent without touching its own pose: the object is being destroyed.</summary>
+    internal void LeaveParent()
+    {
+        _parent?._children.Remove(this);
+        _parent = null;
     }
 
     public Transform? Find(string childName)

@@ -35,11 +35,11 @@ public abstract class Collider : Component
             if (_enabled == value) return;
             _enabled = value;
             // Switching a collider off forgets its contacts, so switching it on again can contact anew.
-            if (!value && _live) Engine?.Physics.ForgetPairs(this);
+            if (!value && IsLive) Engine?.Physics.ForgetPairs(this);
         }
     }
 
-    public bool IsActiveAndEnabled => _enabled && _live && GameObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => _enabled && IsLive && GameObject.ActiveInHierarchy;
 
     /// <summary>The rigid body that moves this collider, if any.</summary>
     public RigidBody? AttachedBody => _body;

@@ -144,13 +144,13 @@ public sealed class PhysicsWorld
     internal void AddBody(RigidBody b)
     {
         _bodiesChanged = true;
-        NoteBodyChange(b._owner);
+        NoteBodyChange(b.Owner);
     }
 
     internal void RemoveBody(RigidBody b)
     {
         _bodiesChanged = true;
-        NoteBodyChange(b._owner);
+        NoteBodyChange(b.Owner);
     }
 
     /// <summary>

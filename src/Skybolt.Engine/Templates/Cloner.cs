@@ -74,8 +74,7 @@ internal static class Cloner
         foreach (var child in src.Transform._children)
         {
             var childCopy = CloneTree(child.GameObject, map, pairs);
-            childCopy.Transform._parent = dst.Transform;
-            dst.Transform._children.Add(childCopy.Transform);
+            dst.Transform.AdoptCopy(childCopy.Transform);
             childCopy.OnParentChanged();
         }
         return dst;

@@ -14,9 +14,10 @@ public sealed class GameTime
     public const int MaxStepsPerFrame = 5;
 
     private float _timeScale = 1f;
-    internal double _gameTime;
-    internal double _realTime;
-    internal double _accumulator;
+    private double _gameTime;
+    private double _realTime;
+    // Game time not yet stepped by physics.
+    private double _accumulator;
 
     public float TimeScale
     {
@@ -35,6 +36,35 @@ public sealed class GameTime
     public float FixedDeltaTime => PhysicsStep;
     /// <summary>Real seconds since start-up, unaffected by the time scale.</summary>
     public float RealTime => (float)_realTime;
+    public double RealTimeAsDouble => _realTime;
     public int FrameCount { get; internal set; }
     public long PhysicsStepCount { get; internal set; }
+
+    /// <summary>Starts a frame of <paramref name="real"/> seconds (already clamped): both clocks move, game time by the time scale, which it returns.</summary>
+    internal float BeginFrame(float real)
+    {
+        UnscaledDeltaTime = real;
+        _realTime += real;
+        float scaled = real * TimeScale;
+        DeltaTime = scaled;
+        _gameTime += scaled;
+        return scaled;
+    }
+
+    /// <summary>Banks a frame's game time for the physics steps.</summary>
+    internal void BankForSteps(float scaled) => _accumulator += scaled;
+
+    /// <summary>Takes one step's worth of banked game time; false when less than a step is left.</summary>
+    internal bool TakeStep()
+    {
+        if (_accumulator < PhysicsStep - 1e-7) return false;
+        _accumulator -= PhysicsStep;
+        return true;
+    }
+
+    /// <summary>Drops what could not be stepped this frame, so a slow frame cannot snowball.</summary>
+    internal void DropUnstepped()
+    {
+        if (_accumulator >= PhysicsStep - 1e-7) _accumulator = 0;
+    }
 }

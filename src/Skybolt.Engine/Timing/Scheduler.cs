@@ -113,20 +113,18 @@ public sealed class Scheduler
     internal void StopRoutinesOn(GameObject obj)
     {
         foreach (var s in _queue)
-            if (s is RoutineEntry r && ReferenceEquals(r.Owner._owner, obj)) r.Routine.IsDone = true;
+            if (s is RoutineEntry r && ReferenceEquals(r.Owner.Owner, obj)) r.Routine.IsDone = true;
     }
 
     // Runs a routine until its next wait, or its end.
     private void Advance(Routine routine)
     {
-        routine._until = null;
-        routine._awaiting = null;
         // Whatever it waits on, a routine resumes no earlier than the next frame.
-        routine._waitFrame = _engine.Time.FrameCount;
+        routine.BeginStep(_engine.Time.FrameCount);
         while (true)
         {
-            if (routine._stack.Count == 0) { routine.IsDone = true; return; }
-            var top = routine._stack.Peek();
+            var top = routine.Current;
+            if (top is null) { routine.IsDone = true; return; }
             bool moved;
             try
             {
@@ -140,53 +138,18 @@ public sealed class Scheduler
             }
             if (!moved)
             {
-                routine._stack.Pop();
+                routine.EndCurrent();
                 continue;
             }
-            switch (top.Current)
-            {
-                case null:
-                    routine._resumeAt = double.MinValue;
-                    return;
-                case WaitSeconds w:
-                    routine._resumeAt = _engine.Time._gameTime + w.Seconds;
-                    return;
-                case WaitUntil u:
-                    routine._until = u.Condition; routine._untilNegated = false;
-                    return;
-                case WaitWhile ww:
-                    routine._until = ww.Condition; routine._untilNegated = true;
-                    return;
-                case IEnumerator nested:
-                    routine._stack.Push(nested);
-                    continue;
-                case IAwaitable a:
-                    routine._awaiting = a;
-                    return;
-                default:
-                    routine._resumeAt = double.MinValue;
-                    return;
-            }
+            if (routine.WaitOn(top.Current, _engine.Time.TimeAsDouble)) return;
         }
     }
 
     private bool IsReady(Routine r)
     {
-        if (_engine.Time.FrameCount <= r._waitFrame) return false;
-        if (r._awaiting is not null) return r._awaiting.IsDone;
-        if (r._until is not null)
-        {
-            bool value;
-            try { value = r._until(); }
-            catch (Exception ex)
-            {
-                _engine.ReportException(r.Owner, r.Name, ex);
-                r.IsDone = true;
-                return false;
-            }
-            return r._untilNegated ? !value : value;
-        }
-        return _engine.Time._gameTime >= r._resumeAt;
+        bool ready = r.IsReady(_engine.Time.FrameCount, _engine.Time.TimeAsDouble, out var failure);
+        if (failure is not null) _engine.ReportException(r.Owner, r.Name, failure);
+        return ready;
     }
 
     // ---- delayed and repeating calls ------------------------------------------
@@ -209,7 +172,7 @@ public sealed class Scheduler
             // Methods with a return value: call through reflection instead.
             call = () => method.Invoke(owner, null);
         }
-        _queue.Add(new InvokeCall(owner, methodName, call, _engine.Time._gameTime + Math.Max(0f, delay), rate));
+        _queue.Add(new InvokeCall(owner, methodName, call, _engine.Time.TimeAsDouble + Math.Max(0f, delay), rate));
     }
 
     public void CancelInvoke(Behaviour owner, string? methodName)
@@ -264,7 +227,7 @@ public sealed class Scheduler
             }
             else if (entry is InvokeCall ic)
             {
-                if (_engine.Time._gameTime < ic.At) { kept.Add(entry); continue; }
+                if (_engine.Time.TimeAsDouble < ic.At) { kept.Add(entry); continue; }
                 if (ic.Rate > 0f) ic.At += ic.Rate;
                 else ic.Cancelled = true;
                 try { ic.Call(); }

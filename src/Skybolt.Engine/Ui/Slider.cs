@@ -68,7 +68,7 @@ public sealed class Slider : Selectable
         float v = Clamp(value);
         if (v == _value) return;
         _value = v;
-        if (notify && _live) Notify();
+        if (notify && IsLive) Notify();
     }
 
     private void Notify()

@@ -28,7 +28,7 @@ public abstract class UiElement : Component
     // Order in which widgets went live; ties in draw order fall back on it.
     [NonSerialized] internal long _serial;
 
-    public bool Visible => _live && Enabled && _owner is not null && _owner.ActiveInHierarchy;
+    public bool Visible => IsLive && Enabled && Owner is not null && Owner.ActiveInHierarchy;
 
     /// <summary>The widget's rectangle on the reference canvas.</summary>
     public UiRect Rect => UiLayout.RectOf(this);

@@ -53,7 +53,7 @@ public static class UiLayout
     /// <summary>The first screen-space widget on the nearest ancestor object that has one.</summary>
     public static UiElement? ParentOf(UiElement element)
     {
-        if (element._owner is null) return null;
+        if (element.Owner is null) return null;
         for (var t = element.Transform.Parent; t is not null; t = t.Parent)
         {
             var comps = t.GameObject._components;
