@@ -74,14 +74,20 @@ public sealed class DesktopHost
         var settingsWarnings = new List<string>();
         var player = PlayerSettingsFile.OpenDefault(settingsWarnings.Add);
         var windowSettings = new WindowSettings(options, player);
-        if (!OpenWindow(windowSettings))
+        var app = new DesktopAppBackend();
+        // The audio device and the engine are made while the window opens, the longest wait of
+        // the start: neither needs the window, and the window needs neither.
+        Task<Made>? making = null;
+        bool opened = OpenWindow(windowSettings, () => making = Task.Run(() => Make(options, app, player, replay)));
+        var made = making?.GetAwaiter().GetResult();
+        if (!opened)
         {
+            made?.Setup?.Dispose();
+            made?.Audio.Shutdown();
             Console.Error.WriteLine(NoWindowMessage);
             return 1;
         }
-        var audio = RaylibAudioBackend.Open(out var audioMessage);
-        var app = new DesktopAppBackend();
-        var setup = GameSetup.Create(options, Console.Out, audio, app, out var error, player, replay);
+        var (audio, audioMessage, setup, error) = made!;
         if (setup is null)
         {
             audio.Shutdown();
@@ -110,8 +116,22 @@ public sealed class DesktopHost
         return stop?.ExitCodeOr(0) ?? 0;
     }
 
-    /// <summary>Opens the window; false when there is no display to open it on.</summary>
-    private static bool OpenWindow(WindowSettings settings)
+    /// <summary>What is made beside the opening window: the audio device, and the engine (null, with the message, when the options name no scene).</summary>
+    private sealed record Made(RaylibAudioBackend Audio, string? AudioMessage, GameSetup? Setup, string? Error);
+
+    private static Made Make(Options options, DesktopAppBackend app, PlayerSettingsFile player, LoadedReplay? replay)
+    {
+        var audio = RaylibAudioBackend.Open(out var audioMessage);
+        var setup = GameSetup.Create(options, Console.Out, audio, app, out var error, player, replay);
+        return new Made(audio, audioMessage, setup, error);
+    }
+
+    /// <summary>
+    /// Opens the window; false when there is no display to open it on. Once a display answers,
+    /// <paramref name="whileOpening"/> starts what is made meanwhile. (Raylib has one level for its
+    /// own warnings: while the audio device opens, those of the window show only if they are errors.)
+    /// </summary>
+    private static bool OpenWindow(WindowSettings settings, Action whileOpening)
     {
         // Without a display the native setup would crash before it could report anything.
         using (var probe = DisplayProbe.Open())
@@ -119,6 +139,7 @@ public sealed class DesktopHost
             if (probe is null) return false;
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(settings.Flags(AppServices.DefaultQualityNames.Length));
+            whileOpening();
             Raylib.InitWindow(settings.Width, settings.Height, "Skybolt");
         }
         if (!Raylib.IsWindowReady()) return false;
