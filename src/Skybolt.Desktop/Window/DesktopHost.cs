@@ -60,6 +60,7 @@ public sealed class DesktopHost
     // Set by environment variables when measuring: where the frame goes, and what the UI layer costs.
     private readonly FramePhases? _phases = FramePhases.FromEnvironment();
     private readonly UiLayerTiming? _uiTiming = UiLayerTiming.FromEnvironment();
+    private readonly DrawListFile.Writer? _drawList = DrawListRecording.FromEnvironment();
     private readonly bool _uncapped = Environment.GetEnvironmentVariable(UncappedVariable) == "1";
     private readonly int? _limit;
     private int _frames;
@@ -253,6 +254,7 @@ public sealed class DesktopHost
         }
         else
         {
+            _devices.TakeTaps();
             _frame.ReadDevices(_devices);
             _frame.Width = _width;
             _frame.Height = _height;
@@ -284,6 +286,7 @@ public sealed class DesktopHost
         // A menu's backdrop is worked into the world's colours rather than laid over the window.
         _renderer.Dim = uiShown ? _ui.TakeBackdrop(_engine, canvas, _width, _height) : default;
         _phases?.Mark(FramePhases.Engine, finish: false);
+        _renderer.Recording = _drawList is not null && DrawListRecording.Records(_frames) ? _drawList : null;
 
         Raylib.BeginDrawing();
         _renderer.Render(_engine, _width, _height);
@@ -346,6 +349,7 @@ public sealed class DesktopHost
         _audio.Shutdown();
         _ui.Dispose();
         _renderer.Dispose();
+        _drawList?.Dispose();
         Raylib.CloseWindow();
     }
 
