@@ -38,6 +38,28 @@ public static class TheProgram
         return psi;
     }
 
+    /// <summary>
+    /// Starts the program and hands back a lease that kills it (and anything it started) when
+    /// disposed, unless it has already ended. A test that fails halfway would otherwise leave a
+    /// long run behind, holding its pipes and inherited handles after the test host has gone.
+    /// </summary>
+    public static Owned Start(ProcessStartInfo psi) => new(Process.Start(psi)!);
+
+    public sealed class Owned(Process process) : IDisposable
+    {
+        public Process Process { get; } = process;
+
+        public void Dispose()
+        {
+            try
+            {
+                if (!Process.HasExited) Process.Kill(entireProcessTree: true);
+            }
+            catch (InvalidOperationException) { } // ended between the check and the kill
+            Process.Dispose();
+        }
+    }
+
     public static Result Run(IEnumerable<string> args, IDictionary<string, string>? env = null, string? wrapper = null, IEnumerable<string>? wrapperArgs = null) =>
         Run(StartInfo(args, env, wrapper, wrapperArgs));
 
