@@ -12,9 +12,13 @@ using Skybolt.Desktop.Rendering;
 //   --per-draw               one DrawMesh call per cube
 //   (none of these)          Raylib's batched immediate mode (DrawCube)
 //   --startup                prints "first_frame_ms=<from process start>" and quits
+//   --replay FILE            draws a draw list the desktop recorded (SKYBOLT_DRAW_LIST), its
+//                            frames in turn, with plain Raylib calls and the same lit shader
+//   --shot FILE              with --replay: the last frame saved as a picture
 long start = Process.GetCurrentProcess().StartTime.ToUniversalTime().Ticks;
 int objects = 2000, frames = 300;
 bool startup = false, perDraw = false, instanced = false, lit = false;
+string? replay = null, shot = null;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -25,7 +29,14 @@ for (int i = 0; i < args.Length; i++)
         case "--instanced": instanced = true; break;
         case "--lit": lit = true; break;
         case "--startup": startup = true; break;
+        case "--replay": replay = args[++i]; break;
+        case "--shot": shot = args[++i]; break;
     }
+}
+if (replay is not null)
+{
+    DrawListReplay.Run(replay, frames, shot);
+    return;
 }
 
 Color[] colors =

@@ -87,13 +87,23 @@ public static class WindowBench
             }
             // The screens players see, the renderer held to four threads as on a modest machine:
             // the menu and each measured level with the autopilot flying, frames uncapped.
+            // Each screen's world is recorded as it is drawn (every tenth frame), and the bare loop
+            // draws those frames again with plain Raylib calls and the same shader.
+            string drawList = Path.Combine(Path.GetTempPath(), $"skybolt-bench-{Environment.ProcessId}.drawlist");
             foreach (var scene in new[] { "Menu" }.Concat(screens))
             {
-                var screen = ScreenFrame(desktop, scene, quick ? "240" : "600");
+                string screenFrames = quick ? "240" : "600";
+                var screen = ScreenFrame(desktop, scene, screenFrames, drawList);
                 figures.Add(screen is { } f
                     ? new Figure("Screens", $"{scene} at 1280x720, renderer on 4 threads", $"{Measure.Ms(f.Median)} median, {Measure.Ms(f.P95)} p95", "p95 <= 12 ms", f.P95 <= 12,
                         $"whole frame; {f.DrawCalls}")
                     : new Figure("Screens", $"{scene} at 1280x720, renderer on 4 threads", "failed", "p95 <= 12 ms", false));
+                var bareReplay = screen is null ? null : BareReplay(bare, drawList, screenFrames);
+                figures.Add(screen is { } g && bareReplay is double br
+                    ? new Figure("Screens", $"{scene}, desktop vs a bare loop replaying its draw list", $"{Measure.Ms(g.Median)} vs {Measure.Ms(br)} ({g.Median / br:F2}x)", "<= 1.15x",
+                        g.Median / br <= 1.15, "medians, renderer on 4 threads; the bare loop draws the recorded frames' sky, batches and particles, no UI")
+                    : new Figure("Screens", $"{scene}, desktop vs a bare loop replaying its draw list", "failed", "<= 1.15x", false));
+                File.Delete(drawList);
             }
             figures.Add(UiLayer(desktop, quick ? "240" : "600") is { } ui
                 ? new Figure("Screens", "the menu's UI layer, renderer on 4 threads", Measure.Ms(ui.Ms), "<= 1 ms", ui.Ms <= 1,
@@ -182,7 +192,15 @@ public static class WindowBench
 
     private static readonly Regex WholeP95 = new(@"whole frame ([0-9.]+) ms median, ([0-9.]+) ms p95.*?, (\d+ draw calls for \d+ objects(?:, \d+ triangles)?)");
 
-    private static (double Median, double P95, string DrawCalls)? ScreenFrame(string exe, string scene, string frames)
+    private static double? BareReplay(string exe, string drawList, string frames)
+    {
+        var info = Info(exe, new[] { "--replay", drawList, "--frames", frames });
+        info.Environment["LP_NUM_THREADS"] = "4";
+        var line = Run(info).Split('\n').FirstOrDefault(l => l.StartsWith("frame_ms="));
+        return line is not null && double.TryParse(line["frame_ms=".Length..].Trim(), CultureInfo.InvariantCulture, out double ms) ? ms : null;
+    }
+
+    private static (double Median, double P95, string DrawCalls)? ScreenFrame(string exe, string scene, string frames, string drawList)
     {
         var dir = Path.Combine(Path.GetTempPath(), "skybolt-bench-" + Environment.ProcessId);
         var args = new List<string> { "--scene", scene, "--frames", frames, "--seed", "1", "--data-dir", dir };
@@ -190,6 +208,7 @@ public static class WindowBench
         var info = Info(exe, args.ToArray());
         info.Environment["SKYBOLT_UNCAPPED"] = "1";
         info.Environment["LP_NUM_THREADS"] = "4";
+        info.Environment["SKYBOLT_DRAW_LIST"] = drawList;
         var m = WholeP95.Match(Run(info));
         if (!m.Success) return null;
         return (double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), m.Groups[3].Value);

@@ -50,65 +50,64 @@ public sealed class GameCommandLine
         };
 
         _scene = Valued<string?>("--scene", "NAME|INDEX", "start in this scene (default: build index 0); a level starts with the lives its menu button gives",
-            v => !string.IsNullOrWhiteSpace(v) ? v : null, _ => "--scene needs a scene name or build index");
+            CommandLineValues.Text, _ => "--scene needs a scene name or build index");
         _scene.CompletionSources.Add("Menu", "PS", "L1");
         _dataDir = Valued<string?>("--data-dir", "DIR",
             "where saved progress and the log go (default: $XDG_DATA_HOME/skybolt, else ~/.local/share/skybolt)",
-            v => !string.IsNullOrWhiteSpace(v) ? v : null, _ => "--data-dir needs a directory");
+            CommandLineValues.Text, _ => "--data-dir needs a directory");
         _window = Valued<(int, int)?>("--window", "WxH", "window size (default 1280x720)",
-            v => Options.TryParseSize(v, out int w, out int h) ? (w, h) : null,
+            CommandLineValues.Size,
             v => $"--window needs a size like 1280x720 (got '{v}')");
         _fullscreen = Flag("--fullscreen", "start in borderless fullscreen (F11 or Alt+Enter toggles)");
         _seed = Valued<ulong?>("--seed", "N", "seed of the game's random generator (default: one drawn at start-up, written to the log and the report)",
-            v => ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out ulong s) ? s : null,
+            CommandLineValues.SeedOf,
             v => $"--seed needs a whole number of zero or more (got '{v}')");
         _ads = Valued<AdMode?>("--ads", "MODE",
             "simulated ad network: normal, nofill, offline or slow (default: \"ads\" in settings.json of the data directory, else normal)",
-            // The engine's names, written exactly as the help lists them.
-            v => AdModes.TryParse(v, out var mode) && AdModes.Name(mode) == v ? mode : null,
+            CommandLineValues.AdsOf,
             v => $"--ads needs one of normal, nofill, offline, slow (got '{v}')");
         // Only the names the option takes, not the spellings of the engine's enum.
         _ads.CompletionSources.Clear();
         _ads.CompletionSources.Add("normal", "nofill", "offline", "slow");
         _frames = Valued<int?>("--frames", "N", $"quit after N frames (headless default {Options.DefaultHeadlessFrames})",
-            v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 ? n : null,
+            CommandLineValues.FramesOf,
             v => $"--frames needs a whole number of at least 1 (got '{v}')");
         _screenshot = Valued<string?>("--screenshot", "PATH", "save a PNG of the last frame (use with --frames)",
-            v => !string.IsNullOrWhiteSpace(v) ? v : null, _ => "--screenshot needs a file path");
+            CommandLineValues.Text, _ => "--screenshot needs a file path");
         _headless = Flag("--headless", "no window: run frames of 1/60 s as fast as possible and print a JSON report as the last line");
         _autopilot = Flag("--autopilot", "a bot flies the levels");
         _mute = Flag("--mute", "start silent (the volume on the options panel brings the sound back)");
         _campaign = Flag("--campaign",
             "with --headless: fly every level with the bot and with an idle player, in parallel, and check that the bot wins each and the idle player none (exit status 1 if not)");
         _levels = Valued<(int, int)?>("--levels", "A-B", "the levels the campaign check runs (default 1-50)",
-            v => Testing.Campaign.CampaignRunner.TryParseRange(v, out int from, out int to) ? (from, to) : null,
+            CommandLineValues.LevelsOf,
             v => $"--levels needs a range of levels like 1-50 (got '{v}')");
         // One run of the campaign check, in a child process: not for players, so not listed.
         _campaignLevel = Valued<int?>("--campaign-level", "N", "one level of the campaign check",
-            v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 50 ? n : null,
+            CommandLineValues.CampaignLevelOf,
             v => $"--campaign-level needs a level from 1 to 50 (got '{v}')");
         _campaignLevel.Hidden = true;
         _idle = Flag("--idle", "with --campaign-level: nobody touches the controls");
         _idle.Hidden = true;
         _pilot = Valued<string?>("--pilot", "NAME",
             "which bot flies (with --autopilot or --campaign; given alone it turns the bot on): autopilot (default) or human, which sees only the screen, reacts late and is not exact",
-            v => Skybolt.Game.Autopilot.PilotTraits.Named(v) is not null ? v : null, v => $"--pilot needs autopilot or human (got '{v}')");
+            CommandLineValues.PilotOf, v => $"--pilot needs autopilot or human (got '{v}')");
         _pilot.CompletionSources.Clear();
         _pilot.CompletionSources.Add("autopilot", "human");
         _runs = Valued<int?>("--runs", "N",
             "with --campaign: fly each level N times with the seeds from --seed on and report per level the win rate, median lives lost and median time (table and chart: see --report-dir)",
-            v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 1000 ? n : null,
+            CommandLineValues.RunsOf,
             v => $"--runs needs a whole number from 1 to 1000 (got '{v}')");
         _reportDir = Valued<string?>("--report-dir", "DIR", "where --runs writes difficulty.md and difficulty.png (default: the current directory)",
-            v => !string.IsNullOrWhiteSpace(v) ? v : null, _ => "--report-dir needs a directory");
+            CommandLineValues.Text, _ => "--report-dir needs a directory");
 
         _replays = Valued<string?>("--replays", "DIR", "with --campaign: keep a replay of every run whose result was not the expected one in DIR",
-            v => !string.IsNullOrWhiteSpace(v) ? v : null, _ => "--replays needs a directory");
+            CommandLineValues.Text, _ => "--replays needs a directory");
         _record = Valued<string?>("--record", "FILE", "record the run to a replay file as it is played",
-            v => !string.IsNullOrWhiteSpace(v) ? v : null, _ => "--record needs a file path");
+            CommandLineValues.Text, _ => "--record needs a file path");
         _replay = Valued<string?>("--replay", "FILE",
             "play a recorded run back, in the window or as fast as possible with --headless (Esc leaves); its scene, seed and settings come from the file, and the saved store is not touched",
-            v => !string.IsNullOrWhiteSpace(v) ? v : null, _ => "--replay needs a replay file");
+            CommandLineValues.Text, _ => "--replay needs a replay file");
 
         foreach (var o in new Option[] { _scene, _dataDir, _window, _fullscreen, _seed, _ads, _frames, _screenshot,
                      _headless, _autopilot, _mute, _campaign, _levels, _pilot, _runs, _reportDir, _replays, _campaignLevel, _idle, _record, _replay })
@@ -123,6 +122,12 @@ public sealed class GameCommandLine
 
     /// <summary>The options a player gives, in the order --help lists them (the hidden ones left out).</summary>
     public IEnumerable<Option> Listed => Root.Options.Where(o => !o.Hidden);
+
+    /// <summary>
+    /// Reads the program's arguments: the common starts plainly (see <see cref="PlainCommandLine"/>),
+    /// everything else through the library.
+    /// </summary>
+    public static ParsedCommandLine Read(IReadOnlyList<string> args) => PlainCommandLine.TryRead(args) ?? new GameCommandLine().Parse(args);
 
     /// <summary>
     /// Parses the arguments. The result holds the options, or the messages for what is wrong
@@ -182,58 +187,33 @@ public sealed class GameCommandLine
         if (errors.Count > 0)
             return new ParsedCommandLine(null, errors.OrderBy(e => e.At).Select(e => e.Message).Distinct().ToList(), result);
 
-        var o = new Options
+        return new CommandLineValues
         {
             Scene = result.GetValue(_scene),
             DataDir = result.GetValue(_dataDir),
+            Window = result.GetValue(_window),
             Fullscreen = result.GetValue(_fullscreen),
+            Seed = result.GetValue(_seed),
             Ads = result.GetValue(_ads),
             Frames = result.GetValue(_frames),
-            ScreenshotPath = result.GetValue(_screenshot),
+            Screenshot = result.GetValue(_screenshot),
             Headless = result.GetValue(_headless),
             Autopilot = result.GetValue(_autopilot),
             Mute = result.GetValue(_mute),
             Campaign = result.GetValue(_campaign),
+            Levels = result.GetValue(_levels),
             CampaignLevel = result.GetValue(_campaignLevel),
             Idle = result.GetValue(_idle),
+            Pilot = result.GetValue(_pilot),
             Runs = result.GetValue(_runs),
-            RecordPath = result.GetValue(_record),
-            ReplayPath = result.GetValue(_replay),
-            CampaignReplays = result.GetValue(_replays),
+            ReportDir = result.GetValue(_reportDir),
+            Replays = result.GetValue(_replays),
+            Record = result.GetValue(_record),
+            Replay = result.GetValue(_replay),
             Help = result.GetResult(_help) is not null,
             Version = result.GetResult(_version) is not null,
-        };
-        if (result.GetValue(_window) is var (w, h)) (o.Width, o.Height, o.WindowGiven) = (w, h, true);
-        if (result.GetValue(_seed) is ulong seed) o.Seed = seed;
-        if (result.GetValue(_levels) is var (from, to)) (o.CampaignFrom, o.CampaignTo) = (from, to);
-        if (o.CampaignLevel is int level) o.Scene = "L" + level.ToString(CultureInfo.InvariantCulture);
-        if (result.GetValue(_pilot) is string pilot)
-        {
-            o.Pilot = pilot;
-            // Outside the campaign a chosen pilot is a bot that flies.
-            if (!o.Campaign && o.CampaignLevel is null && !o.Idle) o.Autopilot = true;
-        }
-        if (result.GetValue(_reportDir) is string reportDir) o.ReportDir = reportDir;
-
-        string? clash = null;
-        if ((o.Campaign || o.CampaignLevel is not null) && !o.Headless) clash = "--campaign runs without a window: add --headless";
-        else if (o.Headless && o.ScreenshotPath is not null) clash = "--screenshot needs a window; it cannot be used with --headless";
-        else if (o.Runs is not null && !o.Campaign) clash = "--runs belongs to the campaign: add --headless --campaign";
-        else if (o.ReplayPath is not null && ReplayClash(o, result) is string other)
-            clash = $"--replay plays the run as it was recorded: {other} cannot be given with it";
-        else if (o.CampaignReplays is not null && !o.Campaign) clash = "--replays goes with --campaign";
-        return clash is null ? new ParsedCommandLine(o, [], result) : new ParsedCommandLine(null, [clash], result);
+        }.Assemble(result);
     }
-
-    // What a replay takes from its file, and so cannot also be given.
-    private string? ReplayClash(Options o, ParseResult result) =>
-        o.RecordPath is not null ? "--record"
-        : result.GetResult(_scene) is not null ? "--scene"
-        : result.GetResult(_seed) is not null ? "--seed"
-        : o.Ads is not null ? "--ads"
-        : o.Autopilot ? "--autopilot"
-        : o.Campaign || o.CampaignLevel is not null ? "--campaign"
-        : null;
 
     private static int IndexOf(IReadOnlyList<string> args, string value)
     {

@@ -61,7 +61,7 @@ public sealed class Options
     /// <summary>Parses the arguments; on a bad one returns null and the message to show (the first, if several).</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
     {
-        var parsed = new GameCommandLine().Parse(args);
+        var parsed = GameCommandLine.Read(args);
         error = parsed.Errors.Count > 0 ? parsed.Errors[0] : null;
         return parsed.Options;
     }

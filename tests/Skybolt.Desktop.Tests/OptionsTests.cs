@@ -84,6 +84,59 @@ public class OptionsTests
         Assert.Equal(message, error);
     }
 
+    // The plain reader takes the common starts without the library: where it does, it must come to
+    // exactly what the library does (options or message); everything unusual it leaves to the library.
+    [Theory]
+    [InlineData(true, "")]
+    [InlineData(true, "--frames 1 --data-dir saves")]
+    [InlineData(true, "--scene L3 --data-dir d --window 800x600 --fullscreen --seed 42 --ads slow --frames 90 --screenshot shot.png --mute")]
+    [InlineData(true, "--headless --autopilot --scene L7 --seed 0 --record run.skyreplay")]
+    [InlineData(true, "--headless --campaign --pilot human --runs 20 --report-dir docs --levels 3-9 --replays kept")]
+    [InlineData(true, "--headless --campaign-level 12 --idle --seed 5")]
+    [InlineData(true, "--pilot human")]
+    [InlineData(true, "--replay r.skyreplay --headless")]
+    [InlineData(true, "--scene Menu --window 12345x120")]
+    // Clashes between fitting values: the same message either way.
+    [InlineData(true, "--runs 3")]
+    [InlineData(true, "--headless --screenshot a.png")]
+    [InlineData(true, "--replay r.skyreplay --seed 2")]
+    [InlineData(true, "--campaign --frames 5")]
+    // Left to the library.
+    [InlineData(false, "--help")]
+    [InlineData(false, "--version")]
+    [InlineData(false, "-h")]
+    [InlineData(false, "--ads=slow")]
+    [InlineData(false, "--seed 1 --seed 2")]
+    [InlineData(false, "--fullscreen --fullscreen")]
+    [InlineData(false, "--frames 0")]
+    [InlineData(false, "--window 12x")]
+    [InlineData(false, "--seed -3")]
+    [InlineData(false, "--scene --headless")]
+    [InlineData(false, "--scene")]
+    [InlineData(false, "--ads Slow")]
+    [InlineData(false, "--campaign-level 51 --headless")]
+    [InlineData(false, "stray")]
+    [InlineData(false, "@args.txt")]
+    [InlineData(false, "[suggest:4] --sc")]
+    public void The_plain_reading_of_common_starts_is_the_librarys(bool plain, string line)
+    {
+        string[] args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var read = PlainCommandLine.TryRead(args);
+        if (!plain)
+        {
+            Assert.Null(read);
+            return;
+        }
+        Assert.NotNull(read);
+        var library = new GameCommandLine().Parse(args);
+        Assert.Null(read.Result);
+        Assert.Equal(library.Errors, read.Errors);
+        Assert.Equal(library.Options is null, read.Options is null);
+        if (library.Options is null || read.Options is null) return;
+        foreach (var property in typeof(Options).GetProperties())
+            Assert.True(Equals(property.GetValue(library.Options), property.GetValue(read.Options)), $"{property.Name} differs for '{line}'");
+    }
+
     [Fact]
     public void A_pilot_named_alone_flies_and_the_campaign_takes_runs()
     {
@@ -141,7 +194,7 @@ public class OptionsTests
         var parsed = line.Parse(args);
         Assert.Empty(parsed.Errors);
         var output = new StringWriter();
-        int code = parsed.Result.Invoke(new System.CommandLine.InvocationConfiguration { Output = output });
+        int code = parsed.Result!.Invoke(new System.CommandLine.InvocationConfiguration { Output = output });
         return (code, output.ToString());
     }
 }

@@ -54,6 +54,8 @@ public class ReplayWindowTests : IDisposable
         keys.Hold(Keyboard.Right, TimeSpan.FromSeconds(1.5));
         keys.Hold(Keyboard.Space, TimeSpan.FromSeconds(1.2));
         keys.Hold(Keyboard.Left, TimeSpan.FromSeconds(1));
+        // Taps quicker than a frame: pressed and let go between two of the window's polls.
+        for (int i = 0; i < 3; i++) keys.Tap(Keyboard.K);
         Assert.True(game.WaitForExit(300_000), "the window run did not finish");
         game.WaitForExit();
         _out.WriteLine(output.ToString());
@@ -64,7 +66,7 @@ public class ReplayWindowTests : IDisposable
         Assert.True(recorded is not null, error);
         Assert.NotNull(recorded.End);
         var seen = KeysSeen(recorded);
-        Assert.True(seen.Contains(Key.RightArrow) && seen.Contains(Key.Space) && seen.Contains(Key.LeftArrow),
+        Assert.True(seen.Contains(Key.RightArrow) && seen.Contains(Key.Space) && seen.Contains(Key.LeftArrow) && seen.Contains(Key.K),
             "keys in the recording: " + string.Join(", ", seen));
 
         var replay = ReplayProgramTests.Start("--headless", "--replay", file, "--data-dir", _temp.Make());
@@ -150,7 +152,7 @@ public class ReplayWindowTests : IDisposable
     /// <summary>Real key presses on an X display through the XTEST extension.</summary>
     private sealed class Keyboard : IDisposable
     {
-        public const ulong Right = 0xff53, Left = 0xff51, Space = 0x20;
+        public const ulong Right = 0xff53, Left = 0xff51, Space = 0x20, K = 0x6b;
         private readonly IntPtr _display;
         private Keyboard(IntPtr display) => _display = display;
 
@@ -178,6 +180,16 @@ public class ReplayWindowTests : IDisposable
             XTestFakeKeyEvent(_display, code, true, 0);
             XFlush(_display);
             Thread.Sleep(time);
+            XTestFakeKeyEvent(_display, code, false, 0);
+            XFlush(_display);
+            Thread.Sleep(200);
+        }
+
+        /// <summary>Down and up again in one go, as a quick finger between two frames.</summary>
+        public void Tap(ulong keysym)
+        {
+            uint code = XKeysymToKeycode(_display, (UIntPtr)keysym);
+            XTestFakeKeyEvent(_display, code, true, 0);
             XTestFakeKeyEvent(_display, code, false, 0);
             XFlush(_display);
             Thread.Sleep(200);

@@ -11,6 +11,8 @@ public sealed class RaylibInputSource : IInputSource
     private static readonly KeyboardKey[] s_keys = BuildKeys();
     private static readonly GamepadButton[] s_pad = BuildPad();
     private readonly StringBuilder _typed = new();
+    // Keys that went down since the last frame, even if they are up again already.
+    private readonly bool[] _tapped = new bool[(int)Key.Count];
 
     private static KeyboardKey[] BuildKeys()
     {
@@ -26,10 +28,24 @@ public sealed class RaylibInputSource : IInputSource
         return pad;
     }
 
+    /// <summary>
+    /// Takes the keys pressed since the last frame from the window's queue; once a frame, before
+    /// the keys are read. The window is polled once a frame, so a key pressed and let go between
+    /// two polls (a quick tap, or a slow frame) reads as up at both: without this the tap is lost.
+    /// </summary>
+    public void TakeTaps()
+    {
+        Array.Clear(_tapped);
+        for (int pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+            for (int i = 1; i < s_keys.Length; i++)
+                if ((int)s_keys[i] == pressed) _tapped[i] = true;
+    }
+
+    /// <summary>Down now, or pressed since the last frame: a tap reads as down for one frame.</summary>
     public bool IsKeyDown(Key key)
     {
         var rl = s_keys[(int)key];
-        return rl != KeyboardKey.Null && Raylib.IsKeyDown(rl);
+        return rl != KeyboardKey.Null && (Raylib.IsKeyDown(rl) || _tapped[(int)key]);
     }
 
     public Vector2 MousePosition => Raylib.GetMousePosition();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Skybolt.Engine;
 
 namespace Skybolt.Desktop.Rendering;
 
@@ -97,7 +96,7 @@ public sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>A colour laid over everything drawn at its alpha, as a translucent rectangle on top would be (alpha 0: none).</summary>
-    public void SetDim(Rgba dim) => Raylib.SetShaderValue(Shader, _dim, new Vector4(dim.R, dim.G, dim.B, dim.A), ShaderUniformDataType.Vec4);
+    public void SetDim(Vector4 dim) => Raylib.SetShaderValue(Shader, _dim, dim, ShaderUniformDataType.Vec4);
 
     public void SetEmissive(bool on) => Raylib.SetShaderValue(Shader, _emissive, on ? 1f : 0f, ShaderUniformDataType.Float);
 

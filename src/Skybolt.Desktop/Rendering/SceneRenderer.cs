@@ -73,6 +73,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public Rgba Dim { get; set; }
 
+    /// <summary>When set for a frame, what the world draws in it is written there too (for the bench's bare loop).</summary>
+    public DrawListFile.Writer? Recording { get; set; }
+
     /// <summary>When set, each part of the world marks its own time there.</summary>
     public FramePhases? Phases { get; set; }
 
@@ -115,14 +118,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             var pos = cam.Transform.Position + Vector3.Transform(engine.Shaker.PositionOffset, cam.Transform.Rotation);
             var (p, target, up) = Axes.CameraPose(pos, rot);
             Camera = new Camera3D(p, target, up, Math.Clamp(cam.FieldOfView, 1f, 179f), CameraProjection.Perspective);
+            float near = MathF.Max(0.01f, cam.Near), far = MathF.Max(cam.Far, cam.Near + 1f);
+            Recording?.BeginFrame(tw, th, Camera, near, far);
             bool skyBehind = _sky.CanDrawBehind;
-            if (!skyBehind) _sky.Draw(sky, dayFog, Camera, tw, th, Dim);
+            if (!skyBehind) _sky.Draw(sky, dayFog, Camera, tw, th, Dim, Recording);
 
-            float far = MathF.Max(cam.Far, cam.Near + 1f);
             float fogEnd = far * _quality.DrawDistance;
             float fogStart = fogEnd * Math.Clamp(cam.FogStart, 0f, 0.99f);
             Rlgl.DrawRenderBatchActive();
-            Rlgl.SetClipPlanes(MathF.Max(0.01f, cam.Near), far);
+            Rlgl.SetClipPlanes(near, far);
             Raylib.BeginMode3D(Camera);
             // Pixels per unit of radius at a distance of one: how big a shape shows on the target.
             float pixelsAtOne = th / (2f * MathF.Tan(Camera.FovY * MathF.PI / 360f));
@@ -135,7 +139,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Phases?.Mark(FramePhases.Objects);
             DrawBatches(terrain: true, translucent: false);
             Phases?.Mark(FramePhases.Terrain);
-            if (skyBehind) _sky.Draw(sky, dayFog, Camera, tw, th, Dim);
+            if (skyBehind) _sky.Draw(sky, dayFog, Camera, tw, th, Dim, Recording);
             Phases?.Mark(FramePhases.Sky);
             DrawBatches(terrain: false, translucent: true);
             Phases?.Mark(FramePhases.Objects);
@@ -143,6 +147,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Phases?.Mark(FramePhases.Particles);
             DrawWorldBars(engine);
             Raylib.EndMode3D();
+            Recording?.EndFrame();
             Phases?.Mark(FramePhases.Bars);
         }
         else
@@ -322,8 +327,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_lit.Ok)
         {
             _lit.SetScene(dir, lightColor, ambient, viewPos, Paint.Rgb(fog), fogStart, fogEnd);
-            _lit.SetDim(Dim);
+            _lit.SetDim(new Vector4(Dim.R, Dim.G, Dim.B, Dim.A));
         }
+        Recording?.Light(dir, lightColor, ambient, viewPos, Paint.Rgb(fog), fogStart, fogEnd, new Vector4(Dim.R, Dim.G, Dim.B, Dim.A));
     }
 
     /// <summary>The batches of one kind: terrain patches or shapes, solid or see-through.</summary>
@@ -335,6 +341,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             // The lit shader dims in its last step; plain colours are dimmed here.
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = _lit.Ok ? b.Color : Paint.Dimmed(b.Color, Dim);
             TrianglesDrawn += (long)b.Count * b.Mesh.TriangleCount;
+            Recording?.AddBatch(b.Mesh, b.Color, b.Emissive, b.Translucent, b.Matrices, b.Count);
             if (_lit.Ok)
             {
                 _lit.SetEmissive(b.Emissive);
@@ -369,7 +376,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int k = 0; k < n; k++)
             {
                 if (!ParticleMath.Evaluate(burst, origin, rot, k, age, out var p)) continue;
-                Quad(Axes.ToRaylib(p.Position), right * p.Size, up * p.Size, Paint.ToColor(Paint.Dimmed(p.Color, Dim)), 1f);
+                Quad(Axes.ToRaylib(p.Position), right * p.Size, up * p.Size, Paint.ToColor(Paint.Dimmed(p.Color, Dim)), particle: true);
             }
         }
         Rlgl.DrawRenderBatchActive();
@@ -389,14 +396,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             var centre = Axes.ToRaylib(s.Transform.Position);
             var halfW = right * (s.WorldSize.X / 2f);
             var halfH = up * (s.WorldSize.Y / 2f);
-            Quad(centre, halfW, halfH, Paint.ToColor(Paint.Dimmed(s.BackColor, Dim)), 1f);
+            Quad(centre, halfW, halfH, Paint.ToColor(Paint.Dimmed(s.BackColor, Dim)), particle: false);
             float range = s.MaxValue - s.MinValue;
             float frac = range <= 0f ? 0f : Math.Clamp((s.Value - s.MinValue) / range, 0f, 1f);
             if (frac <= 0f) continue;
             // Fill from the bar's left end, a hair towards the camera so it wins the depth test.
             var toCam = Vector3.Normalize(Camera.Position - centre) * 0.02f;
             var fillCentre = centre - halfW * (1f - frac) + toCam;
-            Quad(fillCentre, halfW * frac, halfH * 0.8f, Paint.ToColor(Paint.Dimmed(s.FillColor, Dim)), 1f);
+            Quad(fillCentre, halfW * frac, halfH * 0.8f, Paint.ToColor(Paint.Dimmed(s.FillColor, Dim)), particle: false);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -411,20 +418,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         return (right, up);
     }
 
-    private static void Quad(Vector3 c, Vector3 halfRight, Vector3 halfUp, Color color, float scale)
+    /// <summary>A quad facing the camera; <paramref name="particle"/> ones are recorded as drawn without depth writes.</summary>
+    private void Quad(Vector3 c, Vector3 halfRight, Vector3 halfUp, Color color, bool particle)
     {
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        var a = c - (halfRight + halfUp) * scale;
-        var b = c + (halfRight - halfUp) * scale;
-        var d = c + (halfRight + halfUp) * scale;
-        var e = c - (halfRight - halfUp) * scale;
+        var a = c - (halfRight + halfUp);
+        var b = c + (halfRight - halfUp);
+        var d = c + (halfRight + halfUp);
+        var e = c - (halfRight - halfUp);
         Rlgl.Vertex3f(a.X, a.Y, a.Z);
         Rlgl.Vertex3f(b.X, b.Y, b.Z);
         Rlgl.Vertex3f(d.X, d.Y, d.Z);
         Rlgl.Vertex3f(e.X, e.Y, e.Z);
         Rlgl.End();
+        Recording?.AddQuad(particle, a, b, d, e, color);
     }
 
     public void Dispose()

@@ -75,7 +75,7 @@ public sealed class SkyPainter : IDisposable
     /// painted first would be painted over again. Without the depth test it fills the
     /// window. <paramref name="dim"/> is a colour laid over the sky at its alpha (alpha 0: none).
     /// </summary>
-    public void Draw(SkyKind sky, Rgba dayFog, Camera3D camera, int width, int height, Rgba dim = default)
+    public void Draw(SkyKind sky, Rgba dayFog, Camera3D camera, int width, int height, Rgba dim = default, DrawListFile.Writer? recording = null)
     {
         var (top, horizon) = Colors(sky, dayFog);
         var topColor = Paint.ToColor(Paint.Dimmed(top, dim));
@@ -91,8 +91,9 @@ public sealed class SkyPainter : IDisposable
         if (_plain.Id != 0) Raylib.BeginShaderMode(_plain);
 
         // The target is cleared to the horizon colour: only the gradient above it is drawn.
-        float gradientBottom = height * 2 / 3;
+        int gradientBottom = height * 2 / 3;
         Quad(0, 0, width, gradientBottom, topColor, horizonColor);
+        recording?.Sky(topColor, horizonColor, gradientBottom);
         if (sky is SkyKind.Night or SkyKind.Space)
         {
             var forward = Vector3.Normalize(camera.Target - camera.Position);
@@ -109,6 +110,7 @@ public sealed class SkyPainter : IDisposable
                 float s = (i % 7 == 0) ? size * 2f : size;
                 var star = Paint.Dimmed(new Color(b, b, (byte)Math.Min(255, b + 20), (byte)255), dim);
                 Quad(p.X, p.Y, s, s, star, star);
+                recording?.AddStar(p, s, star);
             }
         }
 

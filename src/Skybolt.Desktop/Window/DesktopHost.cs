@@ -60,6 +60,7 @@ public sealed class DesktopHost
     // Set by environment variables when measuring: where the frame goes, and what the UI layer costs.
     private readonly FramePhases? _phases = FramePhases.FromEnvironment();
     private readonly UiLayerTiming? _uiTiming = UiLayerTiming.FromEnvironment();
+    private readonly DrawListFile.Writer? _drawList = DrawListRecording.FromEnvironment();
     private readonly bool _uncapped = Environment.GetEnvironmentVariable(UncappedVariable) == "1";
     private readonly int? _limit;
     private int _frames;
@@ -74,14 +75,20 @@ public sealed class DesktopHost
         var settingsWarnings = new List<string>();
         var player = PlayerSettingsFile.OpenDefault(settingsWarnings.Add);
         var windowSettings = new WindowSettings(options, player);
-        if (!OpenWindow(windowSettings))
+        var app = new DesktopAppBackend();
+        // The audio device and the engine are made while the window opens, the longest wait of
+        // the start: neither needs the window, and the window needs neither.
+        Task<Made>? making = null;
+        bool opened = OpenWindow(windowSettings, () => making = Task.Run(() => Make(options, app, player, replay)));
+        var made = making?.GetAwaiter().GetResult();
+        if (!opened)
         {
+            made?.Setup?.Dispose();
+            made?.Audio.Shutdown();
             Console.Error.WriteLine(NoWindowMessage);
             return 1;
         }
-        var audio = RaylibAudioBackend.Open(out var audioMessage);
-        var app = new DesktopAppBackend();
-        var setup = GameSetup.Create(options, Console.Out, audio, app, out var error, player, replay);
+        var (audio, audioMessage, setup, error) = made!;
         if (setup is null)
         {
             audio.Shutdown();
@@ -110,8 +117,22 @@ public sealed class DesktopHost
         return stop?.ExitCodeOr(0) ?? 0;
     }
 
-    /// <summary>Opens the window; false when there is no display to open it on.</summary>
-    private static bool OpenWindow(WindowSettings settings)
+    /// <summary>What is made beside the opening window: the audio device, and the engine (null, with the message, when the options name no scene).</summary>
+    private sealed record Made(RaylibAudioBackend Audio, string? AudioMessage, GameSetup? Setup, string? Error);
+
+    private static Made Make(Options options, DesktopAppBackend app, PlayerSettingsFile player, LoadedReplay? replay)
+    {
+        var audio = RaylibAudioBackend.Open(out var audioMessage);
+        var setup = GameSetup.Create(options, Console.Out, audio, app, out var error, player, replay);
+        return new Made(audio, audioMessage, setup, error);
+    }
+
+    /// <summary>
+    /// Opens the window; false when there is no display to open it on. Once a display answers,
+    /// <paramref name="whileOpening"/> starts what is made meanwhile. (Raylib has one level for its
+    /// own warnings: while the audio device opens, those of the window show only if they are errors.)
+    /// </summary>
+    private static bool OpenWindow(WindowSettings settings, Action whileOpening)
     {
         // Without a display the native setup would crash before it could report anything.
         using (var probe = DisplayProbe.Open())
@@ -119,6 +140,7 @@ public sealed class DesktopHost
             if (probe is null) return false;
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(settings.Flags(AppServices.DefaultQualityNames.Length));
+            whileOpening();
             Raylib.InitWindow(settings.Width, settings.Height, "Skybolt");
         }
         if (!Raylib.IsWindowReady()) return false;
@@ -232,6 +254,7 @@ public sealed class DesktopHost
         }
         else
         {
+            _devices.TakeTaps();
             _frame.ReadDevices(_devices);
             _frame.Width = _width;
             _frame.Height = _height;
@@ -263,6 +286,7 @@ public sealed class DesktopHost
         // A menu's backdrop is worked into the world's colours rather than laid over the window.
         _renderer.Dim = uiShown ? _ui.TakeBackdrop(_engine, canvas, _width, _height) : default;
         _phases?.Mark(FramePhases.Engine, finish: false);
+        _renderer.Recording = _drawList is not null && DrawListRecording.Records(_frames) ? _drawList : null;
 
         Raylib.BeginDrawing();
         _renderer.Render(_engine, _width, _height);
@@ -325,6 +349,7 @@ public sealed class DesktopHost
         _audio.Shutdown();
         _ui.Dispose();
         _renderer.Dispose();
+        _drawList?.Dispose();
         Raylib.CloseWindow();
     }
 

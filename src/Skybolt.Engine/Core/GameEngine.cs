@@ -17,7 +17,9 @@ public sealed class GameEngine : IDisposable
     private readonly List<Behaviour> _startQueue = new(FrameListCapacity);
     private readonly List<Behaviour> _startNow = new(FrameListCapacity);
     private readonly List<EngineObject> _destroyQueue = new(FrameListCapacity);
-    private readonly List<(GameObject Obj, double At)> _delayedDestroy = new(FrameListCapacity);
+    private readonly List<(GameObject Obj, double At, int Life)> _delayedDestroy = new(FrameListCapacity);
+    // Destroyed copies of templates that reuse theirs, waiting for a spawn.
+    private readonly KeptCopies _kept = new();
     private readonly List<IFrameService> _frameServices = new();
     private readonly Dictionary<Type, object> _tracked = new();
     private readonly List<GameObject> _destroyScratch = new();
@@ -270,6 +272,7 @@ public sealed class GameEngine : IDisposable
         }
         Scenes.AdvanceBackground();
         if (_needsCompact) Compact();
+        _kept.Ready(Time.FrameCount);
     }
 
     // ---- contacts, called by the physics world ---------------------------------
@@ -317,7 +320,18 @@ public sealed class GameEngine : IDisposable
     /// <summary>Copies a template into the active scene (or under <paramref name="parent"/>) and makes it live.</summary>
     public GameObject Spawn(GameObject template, Vector3? position = null, Quaternion? rotation = null, Transform? parent = null)
     {
-        var copy = Cloner.Clone(template);
+        GameObject? copy = null;
+        if (template.ReuseCopies && parent is null && _kept.Take(template) is { } kept && Cloner.Refill(template, kept))
+        {
+            copy = kept;
+            copy._life++;
+        }
+        if (copy is null)
+        {
+            copy = Cloner.Clone(template);
+            if (template.ReuseCopies) _kept.Made(template);
+        }
+        if (template.ReuseCopies) copy._template = template;
         if (parent is not null)
         {
             copy.Transform.SetParent(parent, worldPositionStays: false);
@@ -417,7 +431,7 @@ public sealed class GameEngine : IDisposable
         if (obj is null || obj.IsDestroyed) return;
         if (delay > 0f)
         {
-            _delayedDestroy.Add((obj, Time.TimeAsDouble + delay));
+            _delayedDestroy.Add((obj, Time.TimeAsDouble + delay, obj._life));
             return;
         }
         if (obj.MarkForDestroy()) _destroyQueue.Add(obj);
@@ -436,8 +450,9 @@ public sealed class GameEngine : IDisposable
         if (_delayedDestroy.Count == 0) return;
         for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
         {
-            var (obj, at) = _delayedDestroy[i];
-            if (obj.IsDestroyed) { _delayedDestroy.RemoveAt(i); continue; }
+            var (obj, at, life) = _delayedDestroy[i];
+            // Gone already, or gone and made again since (a kept copy): nothing left to destroy.
+            if (obj.IsDestroyed || obj._life != life) { _delayedDestroy.RemoveAt(i); continue; }
             if (Time.TimeAsDouble >= at)
             {
                 _delayedDestroy.RemoveAt(i);
@@ -475,21 +490,25 @@ public sealed class GameEngine : IDisposable
         foreach (var o in objs)
             if (!o.IsDestroyed) DestroyTree(o);
         objs.Clear();
-        scene._objects.Clear();
-        scene._live = false;
+        scene.Unloaded();
         _needsCompact = true;
+        // Copies kept from the scene go with it.
+        _kept.Clear();
     }
 
-    private void DestroyTree(GameObject obj)
+    private void DestroyTree(GameObject obj, bool kept = false)
     {
+        // A copy to be reused keeps its children where they are, to come back with it.
+        bool keep = !kept && obj._template is not null && obj.Transform.Parent is null;
         // Children go first so a parent's "when destroyed" still finds nothing half-removed above it.
         var children = obj.Transform._children;
         for (int i = children.Count - 1; i >= 0; i--)
-            if (!children[i].GameObject.IsDestroyed) DestroyTree(children[i].GameObject);
+            if (!children[i].GameObject.IsDestroyed) DestroyTree(children[i].GameObject, kept || keep);
         foreach (var c in obj._components) DestroyComponent(c);
         obj.IsDestroyed = true;
         obj.DestroyDone();
-        obj.Transform.LeaveParent();
+        if (!kept) obj.Transform.LeaveParent();
+        if (keep) _kept.Keep(obj, Time.FrameCount);
         _needsCompact = true;
     }
 

@@ -12,17 +12,30 @@ public sealed class GameObject : EngineObject
     public const string Untagged = "Untagged";
 
     [NonSerialized] internal readonly List<Component> _components = new();
-    [NonSerialized] internal Scene? _scene;
+    [NonSerialized] private Scene? _scene;
     [NonSerialized] private bool _pendingDestroy;
-    [NonSerialized] internal int _serial;
+    [NonSerialized] private int _serial;
     // Names this object in the physics world's set of touching object pairs (0: not yet named).
     // Renewed whenever one of its colliders forgets its contacts, like a collider's own id.
-    [NonSerialized] internal int _contactId;
+    [NonSerialized] private int _contactId;
     [NonSerialized] private bool _activeSelf = true;
     [NonSerialized] private bool _activeInHierarchy = true;
 
     public string Name;
     public string Tag = Untagged;
+
+    /// <summary>
+    /// Set on a template: a copy of it spawned without a parent is kept when it is
+    /// destroyed and, a frame later, given to a later spawn of the template, reset to
+    /// it field by field, so spawning in play makes no garbage. For templates whose
+    /// copies nothing keeps a reference to once they are gone (shots, effects).
+    /// </summary>
+    public bool ReuseCopies;
+
+    // The template a kept copy is reset to, and how many times this object has been reused
+    // (a timed destruction asked for an earlier life does not reach a later one).
+    [NonSerialized] internal GameObject? _template;
+    [NonSerialized] internal int _life;
 
     public GameObject(string name = "Object")
     {
@@ -43,6 +56,22 @@ public sealed class GameObject : EngineObject
     /// parent, spawns after everything before them): it only grows from one object to the next.
     /// </summary>
     public int PlacedIndex => _serial;
+
+    /// <summary>The scene places it, at <paramref name="place"/> in its order of places.</summary>
+    internal void PlaceIn(Scene scene, int place)
+    {
+        _scene = scene;
+        _serial = place;
+    }
+
+    /// <summary>Moves to another scene, keeping its place.</summary>
+    internal void MoveToScene(Scene scene) => _scene = scene;
+
+    internal void LeaveScene() => _scene = null;
+
+    /// <summary>Its name in the physics world's set of touching object pairs (0: not yet named).</summary>
+    internal int ContactId => _contactId;
+    internal void RenameForContacts(int id) => _contactId = id;
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy;
@@ -69,6 +98,23 @@ public sealed class GameObject : EngineObject
         if (_activeSelf == value) return;
         _activeSelf = value;
         RefreshActive();
+    }
+
+    /// <summary>
+    /// Brings a destroyed copy back as it was made (see <see cref="ReuseCopies"/>): not
+    /// destroyed, in no scene, active as its template is, parents and children as they were.
+    /// </summary>
+    internal void Revive(GameObject template, GameObject? parent)
+    {
+        IsDestroyed = false;
+        _pendingDestroy = false;
+        _scene = null;
+        _serial = 0;
+        _contactId = 0;
+        Name = template.Name;
+        Tag = template.Tag;
+        _activeSelf = template._activeSelf;
+        _activeInHierarchy = _activeSelf && (parent is null || parent._activeInHierarchy);
     }
 
     internal void OnParentChanged()

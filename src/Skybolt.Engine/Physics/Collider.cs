@@ -14,15 +14,15 @@ public abstract class Collider : Component
     /// <summary>Offset of the shape's centre in the object's local axes.</summary>
     public Vector3 Center;
 
-    // Running state kept by the physics world. _physicsId names the collider in the
-    // set of touching pairs; it is renewed whenever the collider's contacts are
-    // forgotten, so old pairs simply stop matching. _index is its slot in the
-    // world's list (registration order), -1 when not registered.
-    [NonSerialized] internal int _physicsId = -1;
-    [NonSerialized] internal int _index = -1;
-    [NonSerialized] internal Vector3 _prevCenter;
-    [NonSerialized] internal bool _hasPrev;
-    [NonSerialized] internal RigidBody? _body;
+    // Running state kept for the physics world, which changes it through the methods below.
+    // _physicsId names the collider in the set of touching pairs; it is renewed whenever the
+    // collider's contacts are forgotten, so old pairs simply stop matching. _index is its slot
+    // in the world's list (registration order), -1 when not registered.
+    [NonSerialized] private int _physicsId = -1;
+    [NonSerialized] private int _index = -1;
+    [NonSerialized] private Vector3 _prevCenter;
+    [NonSerialized] private bool _hasPrev;
+    [NonSerialized] private RigidBody? _body;
 
     // Only the engine's own shapes exist; the physics world knows how to test each.
     private protected Collider() { }
@@ -50,6 +50,62 @@ public abstract class Collider : Component
     /// it was: for a collider that was placed, not moved.
     /// </summary>
     public void ForgetMotion() => _hasPrev = false;
+
+    // ---- kept by the physics world ------------------------------------------------
+
+    /// <summary>Its slot in the physics world's list; -1 when not registered.</summary>
+    internal int Index => _index;
+    /// <summary>Its name in the set of touching pairs.</summary>
+    internal int PhysicsId => _physicsId;
+
+    /// <summary>Registered at <paramref name="index"/>: swept from where it stands now, moved by <paramref name="body"/>.</summary>
+    internal void JoinWorld(int index, int physicsId, RigidBody? body)
+    {
+        _index = index;
+        _physicsId = physicsId;
+        _prevCenter = WorldCenter;
+        _hasPrev = true;
+        _body = body;
+    }
+
+    internal void LeaveWorld()
+    {
+        _index = -1;
+        _body = null;
+        _hasPrev = false;
+    }
+
+    /// <summary>Its slot moved when the list was compacted.</summary>
+    internal void MoveTo(int index) => _index = index;
+
+    /// <summary>A fresh name in the set of touching pairs, so every old pair stops matching; not swept at the next step.</summary>
+    internal void Rename(int physicsId)
+    {
+        _physicsId = physicsId;
+        _hasPrev = false;
+    }
+
+    /// <summary>The body that moves it now; a change of body is not swept at the next step.</summary>
+    internal void UseBody(RigidBody? body)
+    {
+        if (ReferenceEquals(body, _body)) return;
+        _body = body;
+        _hasPrev = false;
+    }
+
+    /// <summary>Where a mover is to be swept from at this step: where the last one left it, when known.</summary>
+    internal bool TryPreviousCenter(out Vector3 center)
+    {
+        center = _prevCenter;
+        return _hasPrev;
+    }
+
+    /// <summary>The step is done: a mover is swept from <paramref name="center"/> at the next one.</summary>
+    internal void EndStep(bool moving, Vector3 center)
+    {
+        _hasPrev = moving;
+        if (moving) _prevCenter = center;
+    }
 
     /// <summary>World-space centre of the shape.</summary>
     public Vector3 WorldCenter => Transform.TransformPoint(Center);

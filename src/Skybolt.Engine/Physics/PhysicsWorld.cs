@@ -114,29 +114,23 @@ public sealed class PhysicsWorld
 
     internal void Add(Collider c)
     {
-        if (c._index >= 0) return;
-        c._index = _colliders.Count;
-        _colliders.Add(c);
-        c._physicsId = _nextPairId++;
+        if (c.Index >= 0) return;
         // A mover is swept from where it was placed, whenever that was: a shot spawned by a
         // frame call may move once or twice before the next step and must not skip that stretch.
-        c._prevCenter = c.WorldCenter;
-        c._hasPrev = true;
-        c._body = c.GameObject.GetComponentInParent<RigidBody>();
-        if (c.GameObject._contactId == 0) c.GameObject._contactId = _nextPairId++;
+        c.JoinWorld(_colliders.Count, _nextPairId++, c.GameObject.GetComponentInParent<RigidBody>());
+        _colliders.Add(c);
+        if (c.GameObject.ContactId == 0) c.GameObject.RenameForContacts(_nextPairId++);
         ColliderCount++;
     }
 
     internal void Remove(Collider c)
     {
-        int i = c._index;
+        int i = c.Index;
         if (i < 0 || i >= _colliders.Count || !ReferenceEquals(_colliders[i], c)) return;
         // The slot is emptied now and compacted before the next step, so a
         // removal during contact dispatch never shifts anything being walked.
         _colliders[i] = null;
-        c._index = -1;
-        c._body = null;
-        c._hasPrev = false;
+        c.LeaveWorld();
         _needsCompact = true;
         ColliderCount--;
     }
@@ -182,18 +176,17 @@ public sealed class PhysicsWorld
     internal void ForgetPairs(Collider c)
     {
         // Pairs are keyed by collider ids: a fresh id makes every old pair unmatched.
-        c._physicsId = _nextPairId++;
-        c._hasPrev = false;
+        c.Rename(_nextPairId++);
         // Its object's pairs too, so the collider's next touch is a contact even where
         // the object never stopped touching through it alone.
-        c.GameObject._contactId = _nextPairId++;
+        c.GameObject.RenameForContacts(_nextPairId++);
     }
 
     internal void OnActiveChanged(GameObject obj)
     {
         var comps = obj._components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider c && c._index >= 0) ForgetPairs(c);
+            if (comps[i] is Collider c && c.Index >= 0) ForgetPairs(c);
     }
 
     /// <summary>
@@ -205,7 +198,7 @@ public sealed class PhysicsWorld
     {
         _scratch.Clear();
         obj.GetComponentsInChildren(_scratch, includeInactive: true);
-        for (int i = 0; i < _scratch.Count; i++) _scratch[i]._hasPrev = false;
+        for (int i = 0; i < _scratch.Count; i++) _scratch[i].ForgetMotion();
         _scratch.Clear();
     }
 
@@ -217,7 +210,7 @@ public sealed class PhysicsWorld
         {
             var c = _colliders[r];
             if (c is null) continue;
-            c._index = w;
+            c.MoveTo(w);
             _colliders[w++] = c;
         }
         _colliders.RemoveRange(w, _colliders.Count - w);
@@ -245,22 +238,14 @@ public sealed class PhysicsWorld
             for (int i = 0; i < _scratch.Count; i++)
             {
                 var c = _scratch[i];
-                if (c._index >= 0 && c._index < _colliders.Count && ReferenceEquals(_colliders[c._index], c)) ResolveBody(c);
+                if (c.Index >= 0 && c.Index < _colliders.Count && ReferenceEquals(_colliders[c.Index], c)) ResolveBody(c);
             }
         }
         _scratch.Clear();
         _bodyChanges.Clear();
     }
 
-    private static void ResolveBody(Collider c)
-    {
-        var body = c.GameObject.GetComponentInParent<RigidBody>();
-        if (!ReferenceEquals(body, c._body))
-        {
-            c._body = body;
-            c._hasPrev = false;
-        }
-    }
+    private static void ResolveBody(Collider c) => c.UseBody(c.GameObject.GetComponentInParent<RigidBody>());
 
     // ---- the step ----------------------------------------------------------------------
 
@@ -286,8 +271,7 @@ public sealed class PhysicsWorld
         {
             var c = _colliders[i]!;
             bool moving = (_proxies[i].Flags & (FlagActive | FlagMoving)) == (FlagActive | FlagMoving);
-            c._hasPrev = moving;
-            if (moving) c._prevCenter = _shapes[i].Center;
+            c.EndStep(moving, _shapes[i].Center);
         }
 
         // Pairs not seen touching in this step have separated.
@@ -320,7 +304,7 @@ public sealed class PhysicsWorld
             p.Flags = 0;
             if (!c.IsActiveAndEnabled || !WorldShape.From(c, out var s)) continue;
             bool moving = c.IsMoving;
-            if (moving && c._hasPrev && WorldShape.IsFinite(c._prevCenter)) s.Start = c._prevCenter;
+            if (moving && c.TryPreviousCenter(out var from) && WorldShape.IsFinite(from)) s.Start = from;
             var ext = s.Extent;
             p.Min = Vector3.Min(s.Start, s.Center) - ext - margin;
             p.Max = Vector3.Max(s.Start, s.Center) + ext + margin;
@@ -603,12 +587,12 @@ public sealed class PhysicsWorld
         var ci = _colliders[i]!;
         var cj = _colliders[j]!;
         // Colliders of one body do not meet each other.
-        if (ci._body is not null && ReferenceEquals(ci._body, cj._body)) return;
+        if (ci.AttachedBody is not null && ReferenceEquals(ci.AttachedBody, cj.AttachedBody)) return;
         PairTests++;
-        long key = PairKey(ci._physicsId, cj._physicsId);
+        long key = PairKey(ci.PhysicsId, cj.PhysicsId);
         TestedPairs?.Add(key);
         bool trigger = ((_proxies[i].Flags | _proxies[j].Flags) & FlagTrigger) != 0;
-        long objects = ObjectPairKey(ci.GameObject._contactId, cj.GameObject._contactId, trigger);
+        long objects = ObjectPairKey(ci.GameObject.ContactId, cj.GameObject.ContactId, trigger);
         if (_touching.Contains(key))
         {
             // Still touching where they are now: no new contact. Otherwise they have separated.
@@ -754,14 +738,14 @@ public sealed class PhysicsWorld
     public bool CollidersIn(Scene scene, List<Collider> into)
     {
         into.Clear();
-        if (scene._movedIn)
+        if (scene.HasMovedIn)
         {
             var objects = scene._objects;
             for (int i = 0; i < objects.Count; i++)
             {
                 var comps = objects[i]._components;
                 for (int k = 0; k < comps.Count; k++)
-                    if (comps[k] is Collider c && c._index >= 0) into.Add(c);
+                    if (comps[k] is Collider c && c.Index >= 0) into.Add(c);
             }
             return false;
         }
@@ -775,9 +759,9 @@ public sealed class PhysicsWorld
             var c = _colliders[i];
             if (c is null) continue;
             var o = c.GameObject;
-            if (!ReferenceEquals(o._scene, scene) || o.IsDestroyed) continue;
-            if (o._serial < last) sorted = false;
-            last = o._serial;
+            if (!ReferenceEquals(o.Scene, scene) || o.IsDestroyed) continue;
+            if (o.PlacedIndex < last) sorted = false;
+            last = o.PlacedIndex;
             into.Add(c);
         }
         if (!sorted)
@@ -786,8 +770,8 @@ public sealed class PhysicsWorld
             for (int i = 1; i < into.Count; i++)
             {
                 var c = into[i];
-                int serial = c.GameObject._serial, j = i - 1;
-                while (j >= 0 && into[j].GameObject._serial > serial)
+                int serial = c.GameObject.PlacedIndex, j = i - 1;
+                while (j >= 0 && into[j].GameObject.PlacedIndex > serial)
                 {
                     into[j + 1] = into[j];
                     j--;

@@ -3,18 +3,21 @@ namespace Skybolt.Engine.Scenes;
 /// <summary>A loaded scene: the objects it owns, in creation order.</summary>
 public sealed class Scene
 {
+    // Read by the engine's own walks over the objects (a list, so they allocate nothing);
+    // changed only by this scene's methods.
     internal readonly List<GameObject> _objects = new();
-    internal bool _live;
+    private bool _live;
     // Objects came in from another scene, keeping the places they had there: the list is
     // no longer in the order of places.
-    internal bool _movedIn;
+    private bool _movedIn;
     private int _nextSerial;
 
-    internal Scene(GameEngine engine, string name, int buildIndex)
+    internal Scene(GameEngine engine, string name, int buildIndex, bool live = false)
     {
         Engine = engine;
         Name = name;
         BuildIndex = buildIndex;
+        _live = live;
     }
 
     public GameEngine Engine { get; }
@@ -22,6 +25,8 @@ public sealed class Scene
     /// <summary>Build index in the scene list, or -1 for the persistent set.</summary>
     public int BuildIndex { get; }
     public bool IsLive => _live;
+    /// <summary>Objects came in from another scene with their places: the list is not in the order of places.</summary>
+    internal bool HasMovedIn => _movedIn;
     public int ObjectCount => _objects.Count;
     /// <summary>Objects ever placed in this scene, spawns and their children included: it only grows.</summary>
     public int PlacedCount => _nextSerial;
@@ -30,7 +35,7 @@ public sealed class Scene
     /// <summary>Places an object (and its children) in this scene; in a live scene it becomes live at once.</summary>
     public GameObject Add(GameObject obj)
     {
-        if (obj._scene is not null) return obj;
+        if (obj.Scene is not null) return obj;
         Adopt(obj);
         return obj;
     }
@@ -44,16 +49,41 @@ public sealed class Scene
 
     private void Collect(GameObject obj)
     {
-        obj._scene = this;
-        obj._serial = _nextSerial++;
+        obj.PlaceIn(this, _nextSerial++);
         _objects.Add(obj);
         foreach (var child in obj.Transform._children)
-            if (child.GameObject._scene is null) Collect(child.GameObject);
+            if (child.GameObject.Scene is null) Collect(child.GameObject);
     }
 
-    internal void Remove(GameObject obj) => obj._scene = null;
+    internal void Remove(GameObject obj) => obj.LeaveScene();
 
-    internal void CompactDestroyed() => _objects.RemoveAll(static o => o.IsDestroyed || o._scene is null);
+    /// <summary>Takes in an object from another scene, keeping its place (objects kept across a load).</summary>
+    internal void TakeIn(GameObject obj)
+    {
+        obj.Scene?._objects.Remove(obj);
+        obj.MoveToScene(this);
+        _objects.Add(obj);
+        _movedIn = true;
+    }
+
+    /// <summary>Lets every object go without making any live: a staged load that was dropped.</summary>
+    internal void ReleaseAll()
+    {
+        foreach (var o in _objects) o.LeaveScene();
+        _objects.Clear();
+    }
+
+    /// <summary>The scene became the active one: its objects come alive next.</summary>
+    internal void GoLive() => _live = true;
+
+    /// <summary>The scene was unloaded: its objects have been destroyed.</summary>
+    internal void Unloaded()
+    {
+        _objects.Clear();
+        _live = false;
+    }
+
+    internal void CompactDestroyed() => _objects.RemoveAll(static o => o.IsDestroyed || o.Scene is null);
 
     public override string ToString() => $"{Name} ({BuildIndex})";
 }

@@ -17,8 +17,8 @@ public sealed class SceneManager
     {
         _engine = engine;
         List = list;
-        Active = new Scene(engine, "(none)", -1) { _live = true };
-        Persistent = new Scene(engine, "(persistent)", -1) { _live = true };
+        Active = new Scene(engine, "(none)", -1, live: true);
+        Persistent = new Scene(engine, "(persistent)", -1, live: true);
     }
 
     public SceneList List { get; }
@@ -68,17 +68,14 @@ public sealed class SceneManager
     public void DontDestroyOnLoad(GameObject obj)
     {
         var root = obj.Transform.Root.GameObject;
-        if (root._scene is null || ReferenceEquals(root._scene, Persistent)) return;
+        if (root.Scene is null || ReferenceEquals(root.Scene, Persistent)) return;
         MoveTo(root, Persistent);
-        root._scene!.CompactDestroyed();
+        root.Scene!.CompactDestroyed();
     }
 
     private void MoveTo(GameObject obj, Scene target)
     {
-        obj._scene?._objects.Remove(obj);
-        obj._scene = target;
-        target._objects.Add(obj);
-        target._movedIn = true;
+        target.TakeIn(obj);
         foreach (var c in obj.Transform._children) MoveTo(c.GameObject, target);
     }
 
@@ -160,8 +157,7 @@ public sealed class SceneManager
     private void Discard(SceneLoadOperation op)
     {
         // Staged objects never went live: nothing to call, just let them go.
-        foreach (var o in op.Staging._objects) o._scene = null;
-        op.Staging._objects.Clear();
+        op.Staging.ReleaseAll();
     }
 
     private void Activate(Scene next)
@@ -171,7 +167,7 @@ public sealed class SceneManager
         _engine.BetweenScenes(next);
         _engine.SavedPrefs.Flush();
         Active = next;
-        next._live = true;
+        next.GoLive();
         LoadCount++;
         _engine.MakeLive(next._objects, 0);
         SceneActivated?.Invoke(next);

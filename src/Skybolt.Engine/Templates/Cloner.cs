@@ -54,6 +54,145 @@ internal static class Cloner
         }
     }
 
+    /// <summary>
+    /// Resets a destroyed copy of <paramref name="template"/> to what <see cref="Clone"/>
+    /// would make of it, field for field, without making anything new. False (and the
+    /// copy untouched) when its make-up no longer matches the template's or a part of
+    /// it could not be reset without garbage: the caller then makes a new copy.
+    /// </summary>
+    public static bool Refill(GameObject template, GameObject copy)
+    {
+        if (!Matches(template, copy)) return false;
+        var map = t_map ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = t_pairs ?? new List<(Component From, Component To)>();
+        t_map = null;
+        t_pairs = null;
+        try
+        {
+            ReviveTree(template, copy, null, map, pairs);
+            foreach (var (from, to) in pairs) CopyFields(from, to, map);
+            return true;
+        }
+        finally
+        {
+            map.Clear();
+            pairs.Clear();
+            t_map = map;
+            t_pairs = pairs;
+        }
+    }
+
+    /// <summary>
+    /// The copy still has the template's make-up: on each object the template's components
+    /// by class and in order after its own transform, each resettable, and the same children.
+    /// </summary>
+    private static bool Matches(GameObject src, GameObject dst)
+    {
+        var have = dst._components;
+        int k = 1;
+        foreach (var c in src._components)
+        {
+            if (c is Transform || c.IsDestroyed) continue;
+            if (k >= have.Count || have[k].GetType() != c.GetType() || ResetOf(c.GetType()) is null) return false;
+            k++;
+        }
+        if (k != have.Count || have[0] is not Transform) return false;
+        var from = src.Transform._children;
+        var to = dst.Transform._children;
+        if (from.Count != to.Count) return false;
+        for (int i = 0; i < from.Count; i++)
+            if (!ReferenceEquals(to[i].Parent, dst.Transform) || !Matches(from[i].GameObject, to[i].GameObject)) return false;
+        return true;
+    }
+
+    private static void ReviveTree(GameObject src, GameObject dst, GameObject? parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    {
+        dst.Revive(src, parent);
+        map[src] = dst;
+        map[src.Transform] = dst.Transform;
+        var t = dst.Transform;
+        t.IsDestroyed = false;
+        t.SetLive(false);
+        t.LocalPosition = src.Transform.LocalPosition;
+        t.LocalRotation = src.Transform.LocalRotation;
+        t.LocalScale = src.Transform.LocalScale;
+        int k = 1;
+        foreach (var c in src._components)
+        {
+            if (c is Transform || c.IsDestroyed) continue;
+            var copy = dst._components[k++];
+            ResetOf(c.GetType())!.Apply(copy);
+            map[c] = copy;
+            pairs.Add((c, copy));
+        }
+        var from = src.Transform._children;
+        var to = dst.Transform._children;
+        for (int i = 0; i < from.Count; i++) ReviveTree(from[i].GameObject, to[i].GameObject, dst, map, pairs);
+    }
+
+    /// <summary>
+    /// How a used component is made new again: its running state ([NonSerialized] fields)
+    /// set as a newly made one has it, taken from one made for the purpose. Its owner stays.
+    /// </summary>
+    private sealed class ResetPlan
+    {
+        public required object Blank;
+        public required Action<object, object> Copy;
+        public void Apply(object used) => Copy(Blank, used);
+    }
+
+    private static readonly ConcurrentDictionary<Type, ResetPlan?> s_resets = new();
+    private static readonly FieldInfo s_owner = typeof(Component).GetField("_owner", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    // Null for a class a used one of which cannot be made new without garbage: running state
+    // that holds an object from the start or cannot be written, or copied fields that make new
+    // things (lists, arrays, delegates, data copied deep) or box.
+    private static ResetPlan? ResetOf(Type type) => s_resets.GetOrAdd(type, static t =>
+    {
+        if (t == typeof(Transform) || t.IsAbstract) return null;
+        object blank;
+        try { blank = Activator.CreateInstance(t, nonPublic: true)!; }
+        catch (Exception) { return null; }
+        var running = new List<FieldInfo>();
+        for (var k = t; k is not null && k != typeof(object); k = k.BaseType)
+        {
+            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (!f.IsDefined(typeof(NonSerializedAttribute), false))
+                {
+                    if (!CopiesWithoutGarbage(f)) return null;
+                    continue;
+                }
+                if (f == s_owner) continue;
+                if (f.IsInitOnly) return null;
+                if (!f.FieldType.IsValueType && f.GetValue(blank) is not (null or string)) return null;
+                running.Add(f);
+            }
+        }
+        var from = Expression.Parameter(typeof(object), "from");
+        var to = Expression.Parameter(typeof(object), "to");
+        var src = Expression.Variable(t, "src");
+        var dst = Expression.Variable(t, "dst");
+        var body = new List<Expression>
+        {
+            Expression.Assign(src, Expression.Convert(from, t)),
+            Expression.Assign(dst, Expression.Convert(to, t)),
+        };
+        foreach (var f in running) body.Add(Expression.Assign(Expression.Field(dst, f), Expression.Field(src, f)));
+        var copy = Expression.Lambda<Action<object, object>>(Expression.Block(new[] { src, dst }, body), from, to).Compile();
+        return new ResetPlan { Blank = blank, Copy = copy };
+    });
+
+    private static bool CopiesWithoutGarbage(FieldInfo f)
+    {
+        var type = f.FieldType;
+        if (type.IsValueType) return !f.IsInitOnly;
+        if (type == typeof(string) || typeof(EngineObject).IsAssignableFrom(type)) return true;
+        if (type.IsArray || type == typeof(object) || type.IsInterface || typeof(Delegate).IsAssignableFrom(type)) return false;
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return false;
+        return !type.IsDefined(typeof(SerializableAttribute), false);
+    }
+
     private static GameObject CloneTree(GameObject src, Dictionary<object, object> map, List<(Component, Component)> pairs)
     {
         var dst = new GameObject(src.Name) { Tag = src.Tag };

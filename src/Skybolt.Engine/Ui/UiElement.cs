@@ -26,7 +26,8 @@ public abstract class UiElement : Component
     public bool BlocksPointer = true;
 
     // Order in which widgets went live; ties in draw order fall back on it.
-    [NonSerialized] internal long _serial;
+    [NonSerialized] private long _serial;
+    internal long Serial => _serial;
 
     public bool Visible => IsLive && Enabled && Owner is not null && Owner.ActiveInHierarchy;
 

@@ -42,7 +42,7 @@ public sealed class UiSystem
     private bool _stickHeld;
 
     private static readonly Comparison<UiElement> s_drawOrder = static (a, b) =>
-        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a._serial.CompareTo(b._serial);
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Serial.CompareTo(b.Serial);
 
     internal UiSystem(GameEngine engine) => _engine = engine;
 

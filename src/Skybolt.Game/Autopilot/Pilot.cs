@@ -58,7 +58,8 @@ public sealed class Pilot : IFrameService
     private List<Thing> _pickups;
     // Reaction time and the hands' drift, drawn from the pilot's own generator so the world's draws stay the seed's.
     private readonly EngineRandom _hands;
-    private readonly Dictionary<Collider, (float Across, float Speed)> _misjudged = new();
+    // By collider and its object's place: a reused copy of a shot is a new thing to judge.
+    private readonly Dictionary<(Collider, int), (float Across, float Speed)> _misjudged = new();
     private float _reaction, _aimDrift, _spellEnds = float.NegativeInfinity, _fireUntil = float.NegativeInfinity;
     private Vector3 _lastCraft;
     private float _lastTime = -1f;
@@ -186,10 +187,10 @@ public sealed class Pilot : IFrameService
     /// A player's idea of where a thing stands across and how fast it comes is a little off,
     /// the more the farther it is, and differently for each thing; each guess holds for one spell.
     /// </summary>
-    private void Misjudge(Collider c, ref Vector3 at, ref Vector3 vel, Vector3 p)
+    private void Misjudge(Collider c, int placed, ref Vector3 at, ref Vector3 vel, Vector3 p)
     {
-        if (!_misjudged.TryGetValue(c, out var guess))
-            _misjudged[c] = guess = (_hands.Range(-1f, 1f), _hands.Range(-1f, 1f));
+        if (!_misjudged.TryGetValue((c, placed), out var guess))
+            _misjudged[(c, placed)] = guess = (_hands.Range(-1f, 1f), _hands.Range(-1f, 1f));
         at.X += guess.Across * Traits.JudgeDrift * MathF.Max(at.Z - p.Z, 20f) / 100f;
         vel *= 1f + guess.Speed * Traits.SpeedError;
     }
@@ -216,7 +217,8 @@ public sealed class Pilot : IFrameService
         for (; inOrder && from < _last.Count && _last[from].Placed < placed; from++) { }
         for (int j = from; j < _last.Count && (!inOrder || _last[j].Placed == placed); j++)
         {
-            if (ReferenceEquals(_last[j].Of, c))
+            // The same collider in the same object's life (a reused copy is placed anew).
+            if (ReferenceEquals(_last[j].Of, c) && _last[j].Placed == placed)
             {
                 at = _last[j].At;
                 return true;
@@ -310,7 +312,7 @@ public sealed class Pilot : IFrameService
             _now.Add(new Sighting(c, o!.PlacedIndex, at));
             var vel = SeenBefore(c, o.PlacedIndex, join, ref from, out var before) ? (at - before) / dt : Vector3.Zero;
             if (vel.Length() > 600f) vel = Vector3.Zero;
-            if (Traits.Misjudges) Misjudge(c, ref at, ref vel, p);
+            if (Traits.Misjudges) Misjudge(c, o.PlacedIndex, ref at, ref vel, p);
             bool hostile = tag is "Stone" or "Enemy" or "Boss";
             if (!c.IsTrigger && hostile)
             {

@@ -78,7 +78,8 @@ public static class CombatTemplates
 
     private static GameObject Burst(string name, Rgba color, Rgba end, int count, float speed, float size, float lifetime, float spread = 180f)
     {
-        var fx = new GameObject(name);
+        // Effects come and go by the hundred: their copies are reused.
+        var fx = new GameObject(name) { ReuseCopies = true };
         fx.AddComponent<ParticleBurst>(p =>
         {
             p.Color = color; p.EndColor = end; p.Count = count; p.Speed = speed; p.Size = size; p.Lifetime = lifetime; p.Spread = spread;
@@ -103,7 +104,7 @@ public static class CombatTemplates
     private static GameObject Lifted(GameObject fx, float lift)
     {
         if (lift == 0f) return fx;
-        var root = new GameObject(fx.Name);
+        var root = new GameObject(fx.Name) { ReuseCopies = true };
         root.AddComponent<DestroyMe>(d => d.aliveTime = fx.GetComponent<DestroyMe>()!.aliveTime);
         root.AddChild(fx.At(0f, lift, 0f));
         return root;
@@ -114,7 +115,8 @@ public static class CombatTemplates
     /// <summary>The player's shot: a glowing cyan bolt tagged "Bullet" (homing attackers blow up on it).</summary>
     public static GameObject PlayerShot(float fireRate = ShotRate)
     {
-        var shot = new GameObject("Player shot").WithTag("Bullet");
+        // Shots come and go by the hundred: their copies are reused.
+        var shot = new GameObject("Player shot") { ReuseCopies = true }.WithTag("Bullet");
         shot.AddComponent<RigidBody>();
         shot.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.5f, 0.5f, 2.4f));
         Part(shot, "Bolt", MeshKind.Box, ShotColor, Vector3.Zero, new Vector3(0.35f, 0.35f, 2.4f), emissive: true);
@@ -131,7 +133,7 @@ public static class CombatTemplates
     /// <summary>An enemy bullet: a glowing red ball that flies backwards along its forward axis.</summary>
     public static GameObject EnemyBullet()
     {
-        var bullet = new GameObject("Enemy bullet");
+        var bullet = new GameObject("Enemy bullet") { ReuseCopies = true };
         bullet.AddComponent<RigidBody>();
         bullet.AddComponent<SphereCollider>(c => c.Radius = 0.6f);
         Part(bullet, "Ball", MeshKind.Sphere, BulletColor, Vector3.Zero, new Vector3(1.1f), emissive: true);
@@ -147,7 +149,7 @@ public static class CombatTemplates
     /// <summary>An enemy laser: a glowing magenta rod that passes through scenery.</summary>
     public static GameObject EnemyLaser()
     {
-        var laser = new GameObject("Enemy laser");
+        var laser = new GameObject("Enemy laser") { ReuseCopies = true };
         laser.AddComponent<RigidBody>();
         laser.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.4f, 0.4f, 4f); c.IsTrigger = true; });
         Part(laser, "Rod", MeshKind.Box, LaserColor, Vector3.Zero, new Vector3(0.25f, 0.25f, 4f), emissive: true);

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Skybolt.Engine;
+
+namespace Skybolt.Engine.Tests;
+
+public class SpawnReuseTests
+{
+    /// <summary>A shot with running state of its own, which a copy made again must not carry over.</summary>
+    private sealed class Shot : Behaviour
+    {
+        public float Speed = 1f;
+        public GameObject? Trail;
+        [NonSerialized] public int Hits;
+        [NonSerialized] public int Starts;
+        [NonSerialized] public float Drift = 0.5f;
+
+        protected internal override void OnStart() => Starts++;
+        protected internal override void OnCollision(Collision collision) => Hits++;
+    }
+
+    private static GameObject ShotTemplate()
+    {
+        var shot = new GameObject("Shot") { ReuseCopies = true }.WithTag("Bullet");
+        shot.Transform.LocalScale = new Vector3(2f);
+        shot.AddComponent<RigidBody>();
+        shot.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
+        var trail = shot.AddChild("Trail").At(0f, 0f, -1f);
+        trail.AddComponent<BoxCollider>(c => c.IsTrigger = true);
+        shot.AddComponent<Shot>(s => { s.Speed = 7f; s.Trail = trail; });
+        return shot;
+    }
+
+    private static TestHost Range() => TestHost.WithScene(b =>
+    {
+        b.Add("Wall").At(0f, 0f, 10f).AddComponent<BoxCollider>(c => c.Size = new Vector3(4f));
+    });
+
+    [Fact]
+    public void Destroyed_copy_comes_back_for_a_later_spawn_exactly_as_a_new_copy_would()
+    {
+        var template = ShotTemplate();
+        using var host = Range();
+        host.FrameTime = 0.02f;
+        var engine = host.Engine;
+        var first = engine.Spawn(template, new Vector3(0f, 0f, 10f), Quaternion.Identity);
+        host.Step(2);
+        var used = first.GetComponent<Shot>()!;
+        Assert.Equal(1, used.Hits);
+        used.Speed = 0f;
+        used.Drift = 3f;
+        first.Transform.LocalScale = Vector3.One;
+        first.Tag = "Other";
+        engine.Destroy(first);
+        host.Step();
+        Assert.True(first.IsDestroyed);
+
+        // It waits out the frame after it went: a spawn then gets a new copy.
+        var other = engine.Spawn(template, new Vector3(0f, 0f, -50f), Quaternion.Identity);
+        Assert.NotSame(first, other);
+        host.Step();
+        var again = engine.Spawn(template, new Vector3(0f, 0f, 10f), Quaternion.Identity);
+        Assert.Same(first, again);
+        Assert.False(again.IsDestroyed);
+        Assert.True(again.IsLive);
+        Assert.Equal("Bullet", again.Tag);
+        Assert.Equal(new Vector3(2f), again.Transform.LocalScale);
+        var trail = again.Transform.Find("Trail")!.GameObject;
+        Assert.True(trail.IsLive);
+        var shot = again.GetComponent<Shot>()!;
+        Assert.Same(used, shot);
+        Assert.Equal((7f, 0, 0, 0.5f), (shot.Speed, shot.Hits, shot.Starts, shot.Drift));
+        // References inside the template point into this copy, as in a new one.
+        Assert.Same(trail, shot.Trail);
+        Assert.True(again.GetComponent<SphereCollider>()!.IsMoving);
+        Assert.True(trail.GetComponent<BoxCollider>()!.IsMoving);
+
+        // Live again: it starts, moves and meets the wall anew.
+        host.Step(2);
+        Assert.Equal((1, 1), (shot.Starts, shot.Hits));
+        Assert.Contains(trail, engine.Scenes.Active.Objects);
+    }
+
+    [Fact]
+    public void Timed_destruction_asked_in_an_earlier_life_does_not_reach_a_later_one()
+    {
+        var template = ShotTemplate();
+        using var host = Range();
+        var engine = host.Engine;
+        var first = engine.Spawn(template, new Vector3(0f, 0f, -50f), Quaternion.Identity);
+        engine.Destroy(first, 0.5f);
+        engine.Destroy(first);
+        host.Step(2);
+        var again = engine.Spawn(template, new Vector3(0f, 0f, -50f), Quaternion.Identity);
+        Assert.Same(first, again);
+        host.RunUntil(() => engine.Time.Time > 1f, 200);
+        Assert.False(again.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData("component added")]
+    [InlineData("child destroyed")]
+    [InlineData("parented")]
+    [InlineData("not reused")]
+    public void Copy_that_changed_make_up_or_a_template_without_reuse_gets_a_new_copy(string change)
+    {
+        var template = ShotTemplate();
+        using var host = Range();
+        var engine = host.Engine;
+        var holder = engine.AddToScene(new GameObject("Holder"));
+        var first = engine.Spawn(template, new Vector3(0f, 0f, -50f), Quaternion.Identity);
+        switch (change)
+        {
+            case "component added": first.AddComponent<BoxCollider>(); break;
+            case "child destroyed": engine.Destroy(first.Transform.Find("Trail")!.GameObject); break;
+            case "parented": first.Transform.SetParent(holder.Transform); break;
+            case "not reused": template.ReuseCopies = false; break;
+        }
+        host.Step();
+        engine.Destroy(first);
+        host.Step(3);
+        var again = engine.Spawn(template, new Vector3(0f, 0f, -50f), Quaternion.Identity);
+        Assert.NotSame(first, again);
+        Assert.Equal(1, again.Transform.ChildCount);
+    }
+}
