@@ -10,17 +10,33 @@ namespace Skybolt.Bench;
 /// and start-up child processes and their display) has the rest. On Linux a thread's cores
 /// pass to the threads and processes it starts, so each lane's children stay on its cores.
 /// With fewer than eight cores, or where cores cannot be chosen, there is one lane and the
-/// sections run one after another.
+/// sections run one after another. Within the window lane, given eleven cores or more, the screens
+/// (the renderer held to four threads) take five of them for themselves and the drawing figures
+/// the rest, so those two parts run at once too.
 /// </summary>
 public sealed class CoreLanes
 {
     private const int HeadlessCores = 2;
     private const int FewestForTwoLanes = 8;
+    // Four renderer threads and the program's own.
+    private const int ScreenCores = 5;
+    private const int FewestForTwoWindowParts = 11;
 
     private CoreLanes(ulong headless, ulong window)
     {
         HeadlessMask = headless;
         WindowMask = window;
+        if (System.Numerics.BitOperations.PopCount(window) >= FewestForTwoWindowParts)
+        {
+            ulong rest = window;
+            for (int i = 0; i < ScreenCores; i++)
+            {
+                ulong highest = 1UL << (63 - System.Numerics.BitOperations.LeadingZeroCount(rest));
+                ScreenMask |= highest;
+                rest &= ~highest;
+            }
+            DrawingMask = rest;
+        }
     }
 
     /// <summary>False: one lane, every section in turn on every core.</summary>
@@ -28,6 +44,9 @@ public sealed class CoreLanes
 
     public ulong HeadlessMask { get; }
     public ulong WindowMask { get; }
+    /// <summary>The window lane's cores for the screens and for the drawing figures; 0 when the lane has too few to split.</summary>
+    public ulong ScreenMask { get; }
+    public ulong DrawingMask { get; }
 
     public int WindowCoreCount => Split ? System.Numerics.BitOperations.PopCount(WindowMask) : Environment.ProcessorCount;
 
@@ -50,11 +69,14 @@ public sealed class CoreLanes
     public void EnterHeadless() => Hold(HeadlessMask);
 
     /// <summary>Runs <paramref name="work"/> on a new thread held to the window lane's cores.</summary>
-    public Thread StartWindow(string name, Action work)
+    public Thread StartWindow(string name, Action work) => Start(name, WindowMask, work);
+
+    /// <summary>Runs <paramref name="work"/> on a new thread held to the cores of <paramref name="mask"/>.</summary>
+    public Thread Start(string name, ulong mask, Action work)
     {
         var thread = new Thread(() =>
         {
-            Hold(WindowMask);
+            Hold(mask);
             work();
         })
         { Name = name };
@@ -62,7 +84,8 @@ public sealed class CoreLanes
         return thread;
     }
 
-    private void Hold(ulong mask)
+    /// <summary>Holds the calling thread (and what it starts from now on) to the cores of <paramref name="mask"/>.</summary>
+    public void Hold(ulong mask)
     {
         if (!Split) return;
         if (sched_setaffinity(0, sizeof(ulong), ref mask) != 0) throw new InvalidOperationException("could not choose the lane's cores");

@@ -53,7 +53,7 @@ void Survey()
 List<(string Level, string Why)> Picked() => picked.Task.GetAwaiter().GetResult();
 
 // The window lane: its builds start at once, beside the survey (neither is timed).
-void WindowLane() => Section("drawing", () => WindowBench.Run(options.Quick, () => Picked().Select(p => p.Level).ToList()));
+void WindowLane() => Section("drawing", () => WindowBench.Run(options.Quick, () => Picked().Select(p => p.Level).ToList(), lanes));
 void HeadlessLane()
 {
     Section("broadphase", () => BroadPhaseBench.Run(options.Quick));
@@ -86,6 +86,7 @@ all.Add(new Figure("Bench", full ? "a full run, start to table" : "this run, sta
     full ? "< 120 s" : "", full ? took.TotalSeconds < 120 : null,
     lanes.Split
         ? $"two lanes at once: the headless figures on {System.Numerics.BitOperations.PopCount(lanes.HeadlessMask)} cores, the survey, builds and window figures on the other {lanes.WindowCoreCount}"
+            + (lanes.ScreenMask != 0 ? $" (the screens on {System.Numerics.BitOperations.PopCount(lanes.ScreenMask)} of them, the drawing on {System.Numerics.BitOperations.PopCount(lanes.DrawingMask)}, at once)" : "")
         : "one lane: the sections in turn"));
 var table = Report.Table(all);
 Console.WriteLine(table);

@@ -12,7 +12,8 @@ public static class WindowBench
 {
     /// <param name="levels">The levels whose screens are timed: asked for once the programs are built, and
     /// before anything is timed (the survey that picks them shares these cores).</param>
-    public static IEnumerable<Figure> Run(bool quick, Func<IReadOnlyList<string>> levels)
+    /// <param name="lanes">With cores enough, the drawing and the screens run at once, each on its own cores and display.</param>
+    public static IEnumerable<Figure> Run(bool quick, Func<IReadOnlyList<string>> levels, CoreLanes lanes)
     {
         var root = Report.RepoRoot();
         var figures = new List<Figure>();
@@ -26,102 +27,153 @@ public static class WindowBench
         string desktop = Path.Combine(root, "src/Skybolt.Desktop/bin/Release/net10.0/Skybolt.Desktop");
         var startup = StartupBench.Publish(root, desktop, bare);
         var screens = levels();
-        using var xvfb = StartDisplay();
-        if (xvfb is null) { figures.Add(new Figure("Window", "drawing and start-up", "no free display", "", false, "Xvfb did not start on any display :90 to :199")); return figures; }
-        try
+        var drawing = new List<Figure>();
+        var shown = new List<Figure>();
+        if (lanes.ScreenMask != 0)
         {
-            // Each side runs in turn, a few rounds, and the median round counts: the
-            // software renderer shares this machine's cores with everything else on it.
-            int rounds = quick ? 1 : 3;
-            string frames = quick ? "60" : "150";
-            // The yardstick is the fastest honest bare loop: instanced drawing, one call per
-            // colour, with the desktop's own lit shader. A flat-shaded instanced loop and
-            // Raylib's immediate mode are shown beside it for scale.
-            foreach (int n in new[] { 500, 2_000, 8_000 })
-            {
-                var litMs = new List<double>();
-                var flatMs = new List<double>();
-                var gameMs = new List<double>();
-                string drawCalls = "";
-                for (int r = 0; r < rounds; r++)
-                {
-                    if (BareFrame(bare, n, frames, "--instanced", "--lit") is double lf) litMs.Add(lf);
-                    if (GameFrame(desktop, "Grid", n, frames, out drawCalls) is double gf) gameMs.Add(gf);
-                    if (BareFrame(bare, n, frames, "--instanced") is double ff) flatMs.Add(ff);
-                }
-                if (litMs.Count == 0 || gameMs.Count == 0)
-                {
-                    figures.Add(new Figure("Drawing", $"{n:N0} cubes, desktop vs bare instanced loop, same shader", "failed", "<= 1.1x", false));
-                    continue;
-                }
-                double lm = Measure.Median(litMs), gm = Measure.Median(gameMs);
-                figures.Add(new Figure("Drawing", $"{n:N0} cubes, desktop vs bare instanced loop, same shader",
-                    $"{Measure.Ms(gm)} vs {Measure.Ms(lm)} ({gm / lm:F2}x)", "<= 1.1x", gm / lm <= 1.1,
-                    $"whole frame, median of {rounds}; desktop: {drawCalls}"));
-                if (flatMs.Count > 0)
-                {
-                    double fm = Measure.Median(flatMs);
-                    figures.Add(new Figure("Drawing", $"{n:N0} cubes, desktop vs bare instanced loop, flat shader", $"{Measure.Ms(gm)} vs {Measure.Ms(fm)} ({gm / fm:F2}x)", "", null,
-                        "what the light and fog cost on this renderer"));
-                }
-                if (n == 2_000)
-                {
-                    figures.Add(new Figure("Drawing", "2,000 cubes at 1280x720, desktop", $"{1000 / gm:F0} fps", ">= 60 fps", gm <= 1000.0 / 60,
-                        "the Grid scene, lit and fogged"));
-                    if (BareFrame(bare, n, frames) is double im)
-                        figures.Add(new Figure("Drawing", "2,000 cubes, bare loop in Raylib's immediate mode", Measure.Ms(im), "", null, "DrawCube into Raylib's vertex batch"));
-                    if (BareFrame(bare, n, frames, "--per-draw") is double pd)
-                        figures.Add(new Figure("Drawing", "2,000 cubes, bare loop with one draw call each", Measure.Ms(pd), "", null,
-                            "what per-object draw calls cost on this renderer"));
-                }
-            }
-            var stress = new List<double>();
-            string stressCalls = "";
-            for (int r = 0; r < rounds; r++)
-                if (GameFrame(desktop, "Stress", null, frames, out stressCalls) is double s) stress.Add(s);
-            if (stress.Count > 0)
-            {
-                double sm = Measure.Median(stress);
-                figures.Add(new Figure("Drawing", "2,000 mixed shapes at 1280x720 (Stress scene)", $"{1000 / sm:F0} fps ({Measure.Ms(sm)})", ">= 60 fps",
-                    sm <= 1000.0 / 60, $"boxes, spheres, cylinders, cones, hills and sparks; {stressCalls}"));
-            }
-            // The screens players see, the renderer held to four threads as on a modest machine:
-            // the menu and each measured level with the autopilot flying, frames uncapped.
-            // Each screen's world is recorded as it is drawn (every tenth frame), and the bare loop
-            // draws those frames again with plain Raylib calls and the same shader.
-            string drawList = Path.Combine(Path.GetTempPath(), $"skybolt-bench-{Environment.ProcessId}.drawlist");
-            foreach (var scene in new[] { "Menu" }.Concat(screens))
-            {
-                string screenFrames = quick ? "240" : "600";
-                var screen = ScreenFrame(desktop, scene, screenFrames, drawList);
-                figures.Add(screen is { } f
-                    ? new Figure("Screens", $"{scene} at 1280x720, renderer on 4 threads", $"{Measure.Ms(f.Median)} median, {Measure.Ms(f.P95)} p95", "p95 <= 12 ms", f.P95 <= 12,
-                        $"whole frame; {f.DrawCalls}")
-                    : new Figure("Screens", $"{scene} at 1280x720, renderer on 4 threads", "failed", "p95 <= 12 ms", false));
-                var bareReplay = screen is null ? null : BareReplay(bare, drawList, screenFrames);
-                figures.Add(screen is { } g && bareReplay is double br
-                    ? new Figure("Screens", $"{scene}, desktop vs a bare loop replaying its draw list", $"{Measure.Ms(g.Median)} vs {Measure.Ms(br)} ({g.Median / br:F2}x)", "<= 1.15x",
-                        g.Median / br <= 1.15, "medians, renderer on 4 threads; the bare loop draws the recorded frames' sky, batches and particles, no UI")
-                    : new Figure("Screens", $"{scene}, desktop vs a bare loop replaying its draw list", "failed", "<= 1.15x", false));
-                File.Delete(drawList);
-            }
-            figures.Add(UiLayer(desktop, quick ? "240" : "600") is { } ui
-                ? new Figure("Screens", "the menu's UI layer, renderer on 4 threads", Measure.Ms(ui.Ms), "<= 1 ms", ui.Ms <= 1,
-                    $"whole frame with it minus without, every other frame drawn without it over the same flight; {ui.Note}")
-                : new Figure("Screens", "the menu's UI layer, renderer on 4 threads", "failed", "<= 1 ms", false));
-
-            figures.AddRange(StartupBench.Run(startup, Info, quick));
+            // The screens (the renderer held to four threads) on cores of their own, the drawing
+            // figures on the rest: neither takes the other's processor time, nor its display.
+            var screensPart = lanes.Start("screens", lanes.ScreenMask, () => OnOwnDisplay(shown, () => Screens(quick, bare, desktop, screens)));
+            lanes.Hold(lanes.DrawingMask);
+            OnOwnDisplay(drawing, () => Drawing(quick, bare, desktop));
+            screensPart.Join();
+            lanes.Hold(lanes.WindowMask);
         }
+        else
+        {
+            OnOwnDisplay(drawing, () => Drawing(quick, bare, desktop));
+            OnOwnDisplay(shown, () => Screens(quick, bare, desktop, screens));
+        }
+        // Start-up last, with the window lane's cores to itself.
+        var started = new List<Figure>();
+        OnOwnDisplay(started, () => StartupBench.Run(startup, Info, quick));
+        return figures.Concat(drawing).Concat(shown).Concat(started).ToList();
+    }
+
+    /// <summary>Runs one part of the window figures on an Xvfb of its own, started for it and stopped after.</summary>
+    private static void OnOwnDisplay(List<Figure> into, Func<IEnumerable<Figure>> part)
+    {
+        var xvfb = StartDisplay();
+        if (xvfb is null) { into.Add(new Figure("Window", "display", "no free display", "", false, "Xvfb did not start on any display :90 to :199")); return; }
+        try { into.AddRange(part()); }
+        catch (Exception ex) { into.Add(new Figure("Window", "run", "failed", "", false, ex.GetType().Name + ": " + ex.Message)); }
         finally
         {
+            try { Directory.Delete(DataDir(), recursive: true); }
+            catch (IOException) { }
             xvfb.Kill();
             xvfb.WaitForExit();
+            xvfb.Dispose();
+        }
+    }
+
+    /// <summary>The Grid scene against the bare loops at three sizes, and the Stress scene.</summary>
+    private static IEnumerable<Figure> Drawing(bool quick, string bare, string desktop)
+    {
+        var figures = new List<Figure>();
+        // Each side runs in turn, a few rounds, and the median round counts: the
+        // software renderer shares this machine's cores with everything else on it.
+        int rounds = quick ? 1 : 3;
+        // Frames per run: enough for a steady median after the desktop's 30 frames of warm-up,
+        // fewer where each frame is long (the bigger grids), so each run takes a few seconds.
+        string FramesFor(int n) => quick ? "60" : n <= 500 ? "150" : n <= 2_000 ? "100" : "60";
+        string frames = quick ? "60" : "100";
+        // The yardstick is the fastest honest bare loop: instanced drawing, one call per
+        // colour, with the desktop's own lit shader. A flat-shaded instanced loop and
+        // Raylib's immediate mode are shown beside it for scale.
+        foreach (int n in new[] { 500, 2_000, 8_000 })
+        {
+            var litMs = new List<double>();
+            var flatMs = new List<double>();
+            var gameMs = new List<double>();
+            string drawCalls = "";
+            string gridFrames = FramesFor(n);
+            for (int r = 0; r < rounds; r++)
+            {
+                if (BareFrame(bare, n, gridFrames, "--instanced", "--lit") is double lf) litMs.Add(lf);
+                if (GameFrame(desktop, "Grid", n, gridFrames, out drawCalls) is double gf) gameMs.Add(gf);
+                if (BareFrame(bare, n, gridFrames, "--instanced") is double ff) flatMs.Add(ff);
+            }
+            if (litMs.Count == 0 || gameMs.Count == 0)
+            {
+                figures.Add(new Figure("Drawing", $"{n:N0} cubes, desktop vs bare instanced loop, same shader", "failed", "<= 1.1x", false));
+                continue;
+            }
+            double lm = Measure.Median(litMs), gm = Measure.Median(gameMs);
+            figures.Add(new Figure("Drawing", $"{n:N0} cubes, desktop vs bare instanced loop, same shader",
+                $"{Measure.Ms(gm)} vs {Measure.Ms(lm)} ({gm / lm:F2}x)", "<= 1.1x", gm / lm <= 1.1,
+                $"whole frame, median of {rounds}; desktop: {drawCalls}"));
+            if (flatMs.Count > 0)
+            {
+                double fm = Measure.Median(flatMs);
+                figures.Add(new Figure("Drawing", $"{n:N0} cubes, desktop vs bare instanced loop, flat shader", $"{Measure.Ms(gm)} vs {Measure.Ms(fm)} ({gm / fm:F2}x)", "", null,
+                    "what the light and fog cost on this renderer"));
+            }
+            if (n == 2_000)
+            {
+                figures.Add(new Figure("Drawing", "2,000 cubes at 1280x720, desktop", $"{1000 / gm:F0} fps", ">= 60 fps", gm <= 1000.0 / 60,
+                    "the Grid scene, lit and fogged"));
+                if (BareFrame(bare, n, frames) is double im)
+                    figures.Add(new Figure("Drawing", "2,000 cubes, bare loop in Raylib's immediate mode", Measure.Ms(im), "", null, "DrawCube into Raylib's vertex batch"));
+                if (BareFrame(bare, n, frames, "--per-draw") is double pd)
+                    figures.Add(new Figure("Drawing", "2,000 cubes, bare loop with one draw call each", Measure.Ms(pd), "", null,
+                        "what per-object draw calls cost on this renderer"));
+            }
+        }
+        var stress = new List<double>();
+        string stressCalls = "";
+        for (int r = 0; r < rounds; r++)
+            if (GameFrame(desktop, "Stress", null, frames, out stressCalls) is double s) stress.Add(s);
+        if (stress.Count > 0)
+        {
+            double sm = Measure.Median(stress);
+            figures.Add(new Figure("Drawing", "2,000 mixed shapes at 1280x720 (Stress scene)", $"{1000 / sm:F0} fps ({Measure.Ms(sm)})", ">= 60 fps",
+                sm <= 1000.0 / 60, $"boxes, spheres, cylinders, cones, hills and sparks; {stressCalls}"));
         }
         return figures;
     }
 
-    /// <summary>The display the bench's own Xvfb serves, chosen free at start as xvfb-run -a does.</summary>
-    private static string s_display = ":90";
+    /// <summary>The screens players see, and the menu's UI layer.</summary>
+    private static IEnumerable<Figure> Screens(bool quick, string bare, string desktop, IReadOnlyList<string> screens)
+    {
+        var figures = new List<Figure>();
+        // The screens players see, the renderer held to four threads as on a modest machine:
+        // the menu and each measured level with the autopilot flying, frames uncapped.
+        // Each screen's world is recorded as it is drawn (every tenth frame), and the bare loop
+        // draws those frames again with plain Raylib calls and the same shader.
+        string drawList = Path.Combine(Path.GetTempPath(), $"skybolt-bench-{Environment.ProcessId}.drawlist");
+        foreach (var scene in new[] { "Menu" }.Concat(screens))
+        {
+            // 270 frames after the warm-up: the p95 is the 14th slowest.
+            string screenFrames = quick ? "120" : "300";
+            var screen = ScreenFrame(desktop, scene, screenFrames, drawList);
+            figures.Add(screen is { } f
+                ? new Figure("Screens", $"{scene} at 1280x720, renderer on 4 threads", $"{Measure.Ms(f.Median)} median, {Measure.Ms(f.P95)} p95", "p95 <= 12 ms", f.P95 <= 12,
+                    $"whole frame; {f.DrawCalls}")
+                : new Figure("Screens", $"{scene} at 1280x720, renderer on 4 threads", "failed", "p95 <= 12 ms", false));
+            var bareReplay = screen is null ? null : BareReplay(bare, drawList, screenFrames);
+            figures.Add(screen is { } g && bareReplay is double br
+                ? new Figure("Screens", $"{scene}, desktop vs a bare loop replaying its draw list", $"{Measure.Ms(g.Median)} vs {Measure.Ms(br)} ({g.Median / br:F2}x)", "<= 1.15x",
+                    g.Median / br <= 1.15, "medians, renderer on 4 threads; the bare loop draws the recorded frames' sky, batches and particles, no UI")
+                : new Figure("Screens", $"{scene}, desktop vs a bare loop replaying its draw list", "failed", "<= 1.15x", false));
+            File.Delete(drawList);
+        }
+        figures.Add(UiLayer(desktop, quick ? "120" : "300") is { } ui
+            ? new Figure("Screens", "the menu's UI layer, renderer on 4 threads", Measure.Ms(ui.Ms), "<= 1 ms", ui.Ms <= 1,
+                $"whole frame with it minus without, every other frame drawn without it over the same flight; {ui.Note}")
+            : new Figure("Screens", "the menu's UI layer, renderer on 4 threads", "failed", "<= 1 ms", false));
+        return figures;
+    }
+
+    /// <summary>The display this thread's part of the bench draws on, chosen free as xvfb-run -a does.</summary>
+    [ThreadStatic]
+    private static string? s_display;
+
+    /// <summary>The desktop's data directory for this thread's part: two desktops at once never share one.</summary>
+    private static string DataDir() => Path.Combine(Path.GetTempPath(), $"skybolt-bench-{Environment.ProcessId}-{s_display?.TrimStart(':')}");
+
+    // Two parts choosing a free display at once would both see the same number free.
+    private static readonly object s_choosing = new();
 
     /// <summary>
     /// Starts Xvfb on the first display number nobody holds (no lock file, no socket), so
@@ -129,6 +181,11 @@ public static class WindowBench
     /// another process took it in between.
     /// </summary>
     private static Process? StartDisplay()
+    {
+        lock (s_choosing) return StartFreeDisplay();
+    }
+
+    private static Process? StartFreeDisplay()
     {
         for (int n = 90; n < 200; n++)
         {
@@ -156,7 +213,7 @@ public static class WindowBench
     private static ProcessStartInfo Info(string exe, string[] args)
     {
         var info = new ProcessStartInfo(exe, args) { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.Environment["DISPLAY"] = s_display;
+        info.Environment["DISPLAY"] = s_display ?? ":90";
         return info;
     }
 
@@ -182,7 +239,7 @@ public static class WindowBench
 
     private static double? GameFrame(string exe, string scene, int? n, string frames, out string drawCalls)
     {
-        var info = Info(exe, new[] { "--scene", scene, "--frames", frames, "--data-dir", Path.Combine(Path.GetTempPath(), "skybolt-bench-" + Environment.ProcessId) });
+        var info = Info(exe, new[] { "--scene", scene, "--frames", frames, "--data-dir", DataDir() });
         info.Environment["SKYBOLT_UNCAPPED"] = "1";
         if (n is int count) info.Environment["SKYBOLT_GRID_OBJECTS"] = count.ToString(CultureInfo.InvariantCulture);
         var m = Whole.Match(Run(info));
@@ -202,7 +259,7 @@ public static class WindowBench
 
     private static (double Median, double P95, string DrawCalls)? ScreenFrame(string exe, string scene, string frames, string drawList)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "skybolt-bench-" + Environment.ProcessId);
+        var dir = DataDir();
         var args = new List<string> { "--scene", scene, "--frames", frames, "--seed", "1", "--data-dir", dir };
         if (scene != "Menu") args.Add("--autopilot");
         var info = Info(exe, args.ToArray());
@@ -219,7 +276,7 @@ public static class WindowBench
 
     private static (double Ms, string Note)? UiLayer(string exe, string frames)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "skybolt-bench-" + Environment.ProcessId);
+        var dir = DataDir();
         var info = Info(exe, new[] { "--scene", "Menu", "--frames", frames, "--seed", "1", "--data-dir", dir });
         info.Environment["SKYBOLT_UNCAPPED"] = "1";
         info.Environment["LP_NUM_THREADS"] = "4";

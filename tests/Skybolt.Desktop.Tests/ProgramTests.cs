@@ -17,13 +17,12 @@ public sealed class ProgramTests : IDisposable
 
     private sealed record Run(int ExitCode, string Stdout, string Stderr);
 
-    private static Run Start(string? wrapper, IEnumerable<string> wrapperArgs, params string[] args) =>
-        Start(wrapper, wrapperArgs, null, args);
+    private static Run Start(params string[] args) => Start(null, args);
 
     /// <summary>Starts the program; a null value in <paramref name="env"/> removes that variable.</summary>
-    private static Run Start(string? wrapper, IEnumerable<string> wrapperArgs, IDictionary<string, string?>? env, params string[] args)
+    private static Run Start(IDictionary<string, string?>? env, params string[] args)
     {
-        var psi = new ProcessStartInfo(wrapper ?? "dotnet")
+        var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -34,8 +33,6 @@ public sealed class ProgramTests : IDisposable
             if (value is null) psi.Environment.Remove(name);
             else psi.Environment[name] = value;
         }
-        foreach (var a in wrapperArgs) psi.ArgumentList.Add(a);
-        if (wrapper is not null) psi.ArgumentList.Add("dotnet");
         psi.ArgumentList.Add(ProgramDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
@@ -55,7 +52,7 @@ public sealed class ProgramTests : IDisposable
     public void Headless_prints_its_report_as_the_last_line()
     {
         var dir = TempDir();
-        var run = Start(null, [], "--headless", "--frames", "120", "--data-dir", dir, "--seed", "7");
+        var run = Start("--headless", "--frames", "120", "--data-dir", dir, "--seed", "7");
         Assert.True(run.ExitCode == 0, run.Stderr);
         var last = run.Stdout.TrimEnd().Split('\n')[^1];
         using var json = JsonDocument.Parse(last);
@@ -72,7 +69,7 @@ public sealed class ProgramTests : IDisposable
         // The report, the log and --version name the same build.
         Assert.Equal((GameVersion.Number, GameVersion.Build), (r.GetProperty("version").GetString(), r.GetProperty("build").GetString()));
         Assert.Equal(GameVersion.Line, File.ReadLines(Path.Combine(dir, "skybolt.log")).First());
-        var version = Start(null, [], "--version");
+        var version = Start("--version");
         Assert.Equal((0, GameVersion.Line, ""), (version.ExitCode, version.Stdout.TrimEnd(), version.Stderr));
     }
 
@@ -81,7 +78,7 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void Without_a_seed_each_run_draws_its_own_logs_it_and_reports_it()
     {
-        var runs = Enumerable.Range(0, 2).Select(_ => Start(null, [], "--headless", "--frames", "10", "--data-dir", TempDir())).ToArray();
+        var runs = Enumerable.Range(0, 2).Select(_ => Start("--headless", "--frames", "10", "--data-dir", TempDir())).ToArray();
         var seeds = runs.Select(r => Report(r).GetProperty("seed").GetUInt64()).ToArray();
         Assert.NotEqual(seeds[0], seeds[1]);
         for (int i = 0; i < runs.Length; i++)
@@ -93,7 +90,7 @@ public sealed class ProgramTests : IDisposable
     {
         // A fresh data folder has no lives saved; the level still plays.
         var dir = TempDir();
-        var run = Start(null, [], "--headless", "--scene", "L1", "--frames", "120", "--data-dir", dir, "--seed", "5");
+        var run = Start("--headless", "--scene", "L1", "--frames", "120", "--data-dir", dir, "--seed", "5");
         var r = Report(run);
         Assert.Equal("running", r.GetProperty("result").GetString());
         // Game over stops the clock: two seconds of game time mean the level ran throughout.
@@ -108,7 +105,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--ads")]
     public void A_wrong_option_exits_with_status_2_and_says_what_is_wrong(params string[] args)
     {
-        var run = Start(null, [], args);
+        var run = Start(args);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("skybolt: ", run.Stderr);
         Assert.Equal("", run.Stdout);
@@ -128,33 +125,32 @@ public sealed class ProgramTests : IDisposable
     {
         var dir = TempDir();
         var env = new Dictionary<string, string?> { ["DISPLAY"] = displaySet ? DeadDisplay() : null };
-        var run = Start(null, [], env, "--frames", "5", "--data-dir", dir);
+        var run = Start(env, "--frames", "5", "--data-dir", dir);
         Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}: {run.Stderr}{run.Stdout}");
         Assert.Contains("skybolt: could not open a window (is there a display? try xvfb-run, or --headless)", run.Stderr);
     }
 
-    /// <summary>The display to use: this desktop's, else Xvfb through xvfb-run, else null with the reason.</summary>
-    private static (string? Wrapper, string[] Args, string? SkipReason) Display()
+    /// <summary>
+    /// An X server of the test's own, else this desktop's display (a null server and no
+    /// environment), else the reason there is neither.
+    /// </summary>
+    private static (OwnXServer? Server, Dictionary<string, string?>? Env, string? SkipReason) Display()
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return (null, [], null);
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
-        {
-            var path = Path.Combine(dir, "xvfb-run");
-            // A search started at a random number: two runs started at once must not share a server.
-            if (File.Exists(path))
-                return (path, ["-a", "-n", Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1280x720x24"], null);
-        }
-        return (null, [], "no display and no xvfb-run (bash .ci/run installs Xvfb)");
+        var server = OwnXServer.Start(out string? why);
+        if (server is not null) return (server, new() { ["DISPLAY"] = server.Display }, null);
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return (null, null, null);
+        return (null, null, why);
     }
 
     [SkippableFact]
     public void Window_run_draws_the_world_with_plus_x_on_the_right()
     {
-        var (wrapper, wrapperArgs, skip) = Display();
+        var (server, env, skip) = Display();
+        using var _ = server;
         Skip.If(skip is not null, skip);
         var dir = TempDir();
         var shot = Path.Combine(dir, "marker.png");
-        var run = Start(wrapper, wrapperArgs, "--scene", "Marker", "--frames", "180", "--screenshot", shot, "--data-dir", dir);
+        var run = Start(env, "--scene", "Marker", "--frames", "180", "--screenshot", shot, "--data-dir", dir);
         _out.WriteLine(run.Stdout);
         Assert.True(run.ExitCode == 0, run.Stderr + run.Stdout);
         Assert.True(File.Exists(shot), "no screenshot: " + run.Stdout);
@@ -182,11 +178,12 @@ public sealed class ProgramTests : IDisposable
     [SkippableFact]
     public void Window_run_of_the_menu_draws_its_screen_and_the_banner_at_the_bottom()
     {
-        var (wrapper, wrapperArgs, skip) = Display();
+        var (server, env, skip) = Display();
+        using var _ = server;
         Skip.If(skip is not null, skip);
         var dir = TempDir();
         var shot = Path.Combine(dir, "menu.png");
-        var run = Start(wrapper, wrapperArgs, "--scene", "Menu", "--seed", "3", "--frames", "120", "--screenshot", shot, "--data-dir", dir);
+        var run = Start(env, "--scene", "Menu", "--seed", "3", "--frames", "120", "--screenshot", shot, "--data-dir", dir);
         _out.WriteLine(run.Stdout);
         Assert.True(run.ExitCode == 0, run.Stderr + run.Stdout);
         Assert.True(File.Exists(shot), "no screenshot: " + run.Stdout);

@@ -23,7 +23,14 @@ public sealed class ControlsRebind : Behaviour
 
     private static readonly Key[] s_keys = Enum.GetValues<Key>().Where(k => k is not (Key.None or Key.Count)).ToArray();
     private static readonly PadButton[] s_pads = Enum.GetValues<PadButton>().Where(p => p != PadButton.Count).ToArray();
-    private static ControlsRebind? s_open;
+
+    // The screen open on an engine (or closed this frame), kept with the engine's services.
+    private sealed class OpenScreen
+    {
+        public ControlsRebind? Screen;
+    }
+
+    private void MarkOpen() => Engine!.Services.Get(static _ => new OpenScreen()).Screen = this;
 
     private int _listening = -1;
     private float _waited;
@@ -37,7 +44,7 @@ public sealed class ControlsRebind : Behaviour
 
     /// <summary>True while a controls screen is open on this engine, or closed this frame: its keys are its own.</summary>
     public static bool Holds(GameEngine? engine) =>
-        engine is not null && s_open is { } r && Live.Is(r) && ReferenceEquals(r.Engine, engine)
+        engine?.Services.Find<OpenScreen>()?.Screen is { } r && Live.Is(r)
         && (r.IsOpen || r._handledFrame == engine.Time.FrameCount);
 
     public static string ActionCaption(BoundAction action) => action switch
@@ -53,7 +60,7 @@ public sealed class ControlsRebind : Behaviour
     /// <summary>Opens the screen (from the options or the pause screen).</summary>
     public void Open()
     {
-        s_open = this;
+        MarkOpen();
         StopListening();
         panel?.Open();
     }
@@ -83,7 +90,7 @@ public sealed class ControlsRebind : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(s_open, this)) s_open = null;
+        if (Engine?.Services.Find<OpenScreen>() is { } open && ReferenceEquals(open.Screen, this)) open.Screen = null;
     }
 
     protected override void OnFrame()
@@ -94,7 +101,7 @@ public sealed class ControlsRebind : Behaviour
             _restoreNavigation = false;
         }
         if (!IsOpen) return;
-        s_open = this;
+        MarkOpen();
         if (_listening >= 0) Wait();
         else if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.East)) Close();
         Refresh();
