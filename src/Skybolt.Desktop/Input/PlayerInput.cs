@@ -9,8 +9,8 @@ namespace Skybolt.Desktop.Input;
 /// The "feed input" step of a frame: what the player's devices mean to the
 /// engine before its frame runs. The window's focus goes to the app services,
 /// the devices go through the router (the share sheet or a covering ad first,
-/// else the game), and in a level the pointer works the on-screen stick and
-/// fire button. The window runs it on its devices; a replay runs the same
+/// else the game), and while a level is played the pointer works the on-screen
+/// stick and fire button. The window runs it on its devices; a replay runs the same
 /// step on the recorded ones, so both end in the same engine state.
 /// </summary>
 public sealed class PlayerInput
@@ -21,6 +21,15 @@ public sealed class PlayerInput
 
     /// <summary>The on-screen stick and fire button, for drawing.</summary>
     public OnScreenControls Controls { get; } = new();
+
+    /// <summary>
+    /// True while the on-screen stick, fire button and key hints belong on screen: in a level
+    /// whose time runs. The pause screen, the controls screen opened from it, the game-over
+    /// screen and the reward panel all stop the level's time and cover play; the controls
+    /// would only sit over their rows and catch presses meant for them.
+    /// </summary>
+    public static bool LevelControlsUp(GameEngine engine) =>
+        SceneSource.IsLevel(engine.Scenes.Active.Name) && engine.Time.TimeScale > 0f;
 
     /// <summary>The player's pointer on the reference canvas, and the overlay's view of the devices.</summary>
     public InputFeeder Feeder => _router.Feeder;
@@ -33,7 +42,7 @@ public sealed class PlayerInput
         // While the share sheet or a covering ad is up, the game hears nothing of the player.
         _router.Feed(engine, canvas);
         var input = _router.Feeder;
-        if (SceneSource.IsLevel(engine.Scenes.Active.Name) && !_router.Covered)
+        if (LevelControlsUp(engine) && !_router.Covered)
         {
             Controls.Update(input.Pointer, input.PointerDown);
             engine.VirtualInput.Stick = Controls.Stick;

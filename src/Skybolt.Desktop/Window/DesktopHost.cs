@@ -309,7 +309,7 @@ public sealed class DesktopHost
     private void DrawUi(CanvasMapping canvas)
     {
         _ui.Draw(_engine, canvas, _renderer, _width, _height);
-        if (SceneSource.IsLevel(_engine.Scenes.Active.Name))
+        if (PlayerInput.LevelControlsUp(_engine))
             _ui.DrawLevelControls(canvas, _playerInput.Controls, _engine.Ads.ShownBanner is not null, _keysHint.Text);
         _adPainter.DrawBanner(_engine.Ads, canvas);
         _adPainter.DrawCovering(_engine.Ads, canvas, _width, _height);

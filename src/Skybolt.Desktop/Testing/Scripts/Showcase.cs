@@ -7,7 +7,8 @@ namespace Skybolt.Desktop.Testing.Scripts;
 /// A test-only driver for screenshots of the ad and share screens, switched
 /// on by the environment variable <c>SKYBOLT_SHOWCASE</c> in a window run
 /// (players never set it). It does what a player would, at fixed frames:
-/// "pause" pauses the level at frame 60; "loss" takes the craft's last life
+/// "pause" pauses the level at frame 60 ("pausecontrols" then opens the pause screen's
+/// controls screen at frame 70); "loss" takes the craft's last life
 /// at frame 90 (the full-screen ad shows); "video" does the same, closes
 /// that ad at frame 140 and presses the game-over screen's revive button at frame 150 (the rewarded countdown
 /// runs); "revive" goes on from there and presses the reward panel's continue
@@ -33,7 +34,7 @@ public sealed class Showcase
     }
 
     public static Showcase? FromEnvironment(GameEngine engine) =>
-        Environment.GetEnvironmentVariable(Variable) is { } what && what is "pause" or "loss" or "video" or "revive" or "share" or "copy" or "options" or "controls" or "win"
+        Environment.GetEnvironmentVariable(Variable) is { } what && what is "pause" or "pausecontrols" or "loss" or "video" or "revive" or "share" or "copy" or "options" or "controls" or "win"
             ? new Showcase(engine, what)
             : null;
 
@@ -49,9 +50,12 @@ public sealed class Showcase
         _frame++;
         switch (_what)
         {
-            case "pause" when _frame == 60:
+            case "pause" or "pausecontrols" when _frame == 60:
                 if (_engine.FindObjectOfType<uiManager>() is { } hud) hud.Pause();
                 else _engine.FindObjectOfType<NewUiManager>()?.Pause();
+                break;
+            case "pausecontrols" when _frame == 70:
+                _engine.FindByName("PauseControls")?.GetComponent<Button>()?.Click();
                 break;
             case "loss" or "video" or "revive" when _frame == 90:
                 if (_engine.FindObjectOfType<HInspector>() is { } lives) lives.lifeCounter = 0;
