@@ -7,6 +7,7 @@ using Skybolt.Engine;
 namespace Skybolt.Desktop.Tests;
 
 /// <summary>The menu's backdrop drawn into the world's colours instead of over them.</summary>
+[Collection("Game")]
 public sealed class BackdropTests : IDisposable
 {
     private readonly TempDirs _temp = new("skybolt-backdrop-");

@@ -6,6 +6,7 @@ using Skybolt.Game.Settings;
 namespace Skybolt.Desktop.Tests;
 
 /// <summary>The run's settings: the settings file of the data directory, and the --ads option over it.</summary>
+[Collection("Game")]
 public sealed class GameSetupTests : IDisposable
 {
     private readonly TempDirs _temp = new("skybolt-setup-");

@@ -5,6 +5,7 @@ using Skybolt.Engine;
 namespace Skybolt.Desktop.Tests;
 
 /// <summary>The one version of the game, as each place shows it.</summary>
+[Collection("Game")]
 public sealed class GameVersionTests : IDisposable
 {
     private readonly TempDirs _temp = new("skybolt-version-");

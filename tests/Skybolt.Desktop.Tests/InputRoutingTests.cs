@@ -6,6 +6,7 @@ using Skybolt.Engine;
 namespace Skybolt.Desktop.Tests;
 
 /// <summary>Who hears the player while an ad covers the screen or the share sheet is open.</summary>
+[Collection("Game")]
 public class InputRoutingTests
 {
     /// <summary>Devices as a test sets them; the mouse is in window pixels of a 1280x720 window.</summary>

@@ -13,6 +13,7 @@ namespace Skybolt.Desktop.Tests;
 /// The on-screen stick, fire button and key hints in a shipped level, frame by frame through the
 /// player's input step: up while the level is flown, down (and deaf) under the panels that stop it.
 /// </summary>
+[Collection("Game")]
 public class LevelControlsTests
 {
     private sealed class Rig : IDisposable

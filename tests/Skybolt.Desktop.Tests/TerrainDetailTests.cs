@@ -7,6 +7,7 @@ using Skybolt.Game.Player;
 namespace Skybolt.Desktop.Tests;
 
 /// <summary>Terrain levels of detail on the shipped level ground: fewer triangles far away, no slits between patches of different levels.</summary>
+[Collection("Game")]
 public class TerrainDetailTests
 {
     private static TerrainData LevelGround(string level)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skybolt.Engine;
 using Skybolt.Game.Autopilot;
+using Skybolt.Game.Combat;
 using Skybolt.Game.Content.Combat;
 using Skybolt.Game.Content.Levels;
 using Skybolt.Game.Content.Player;
@@ -79,6 +80,81 @@ public sealed class AutopilotTests
         // Well within the time a hang-back would take before giving the car up.
         host.RunUntil(() => craft.Position.Z > 230f, 60 * 5);
         Assert.Equal(4, lives.lifeCounter);
+    }
+
+    [Fact]
+    public void At_the_game_s_sixty_frames_a_second_no_plan_runs_into_a_rock_that_comes_up_ahead()
+    {
+        // Fifty physics steps a second under sixty frames: one frame in six runs no step, and the
+        // craft stands where it was. Its speed must still be its speed, or that frame's plan sees
+        // nothing coming and keeps the lane of the rock.
+        GameObject? rock = null;
+        using var host = Host(b => rock = CommonLevel.Stone(b, 0f, 150f, new Vector3(14f)));
+        host.FrameTime = 1f / 60f;
+        rock!.SetActive(false);
+        var pilot = Pilot.Attach(host.Engine);
+        var craft = host.FindObject(PlayerCraft.Name).Transform;
+        var lives = host.Find<HInspector>();
+        host.RunUntil(() => craft.Position.Z > 60f, 600);
+        rock.SetActive(true);
+        host.Step();
+        int plans = 0;
+        for (; 150f - craft.Position.Z > 40f; plans++)
+        {
+            host.Step();
+            Assert.True(MathF.Abs(pilot.ChosenLane) > 7f + 2.7f, $"at z {craft.Position.Z:0.0} the plan took lane {pilot.ChosenLane:0.0}");
+        }
+        Assert.True(plans > 30);
+        host.RunUntil(() => craft.Position.Z > 170f, 600);
+        Assert.Equal(4, lives.lifeCounter);
+    }
+
+    /// <summary>The shipped boss, <paramref name="toughness"/> times its hit points, keeping pace <paramref name="ahead"/> of a craft flying at <paramref name="speed"/>.</summary>
+    private static TestHost BossAhead(float speed, float ahead, float toughness, out GameObject boss)
+    {
+        var template = LevelTemplates.Tune(CombatTemplates.Boss(), toughness, 1f);
+        template.GetComponent<BossLvl2>()!.EnemyVelocity = speed;
+        template.GetComponent<BossLvl2>()!.canShot = false;
+        GameObject? placed = null;
+        // The guns at the power a level starts with.
+        var prefs = new MemoryPreferences();
+        prefs.SetInt(SavedKeys.PlayerPower, SavedKeys.RunPower);
+        var host = Flight.Host(Flight.Setup(speed: speed, rotSpeed: 60f, y: CommonLevel.FlightHeight), prefs: prefs,
+            extra: b => placed = b.Add(template.At(0f, CommonLevel.FlightHeight, ahead)));
+        boss = placed!;
+        return host;
+    }
+
+    [Fact]
+    public void The_bot_stays_lined_up_with_a_boss_long_after_it_would_give_up_on_another_enemy()
+    {
+        using var host = BossAhead(40f, 260f, 50f, out var boss);
+        Pilot.Attach(host.Engine);
+        host.RunSeconds(Pilot.FocusLimit + 1f);
+        // The boss sweeps from side to side; the bot follows it and keeps firing.
+        int frames = 0, firing = 0;
+        for (; frames < 8 * 50; frames++)
+        {
+            host.Step();
+            if (host.VirtualInput.OverrideFire == true) firing++;
+        }
+        Assert.False(boss.IsDestroyed);
+        Assert.True(firing > frames * 19 / 20, $"fired in {firing} of {frames} frames");
+    }
+
+    [Fact]
+    public void A_boss_seen_and_then_out_of_sight_far_ahead_is_gone_after()
+    {
+        using var host = BossAhead(40f, 260f, 50f, out var boss);
+        Pilot.Attach(host.Engine);
+        var craft = host.FindObject(PlayerCraft.Name).Transform;
+        host.RunSeconds(20f);
+        // A respawn at the checkpoint drops the craft far behind the boss, beyond what the bot looks at.
+        host.Find<carController>().Die();
+        host.Step(3);
+        Assert.True(boss.Transform.Position.Z - craft.Position.Z > 700f);
+        Assert.Equal(1f, host.VirtualInput.OverrideVertical);
+        host.RunUntil(() => boss.Transform.Position.Z - craft.Position.Z < 450f, 50 * 30);
     }
 
     [Fact]

@@ -60,7 +60,7 @@ public sealed class CombatLevelTests
     {
         using var host = Fly("L2", power: 4, seconds: 1, out var hud);
         var boss = host.Find<Bhealth>();
-        boss.TakeDamage(CombatTemplates.BossHealth);
+        boss.TakeDamage(boss.health);
         host.Step();
         Assert.Equal(CombatTemplates.BossScore, hud.score);
         host.RunUntil(() => host.Engine.Scenes.Active.Name == "L3", 200);

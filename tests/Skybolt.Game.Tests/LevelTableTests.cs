@@ -45,8 +45,9 @@ public sealed class LevelTableTests
         var first = LevelTable.Rows.Take(10).ToArray();
         var last = LevelTable.Rows.Skip(40).ToArray();
         Assert.True(last.Average(r => r.Speed) > first.Average(r => r.Speed) + 10f);
-        Assert.True(last.Max(r => r.EnemyHealth) > first.Max(r => r.EnemyHealth));
-        Assert.True(last.Min(r => r.FirePeriod) < first.Min(r => r.FirePeriod));
+        // On the whole, not level by level: a first zone's boss may be as tough and quick to fire as a last zone's.
+        Assert.True(last.Average(r => r.EnemyHealth) > first.Average(r => r.EnemyHealth) + 1f);
+        Assert.True(last.Average(r => r.FirePeriod) < first.Average(r => r.FirePeriod) - 0.2f);
     }
 
     [Fact]

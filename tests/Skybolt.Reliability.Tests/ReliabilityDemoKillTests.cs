@@ -82,7 +82,8 @@ public sealed class ReliabilityDemoKillTests : IDisposable
             // The first demo flies about 1.5 s of wall time in a headless run; later ones follow after the idle time.
             int delayMs = random.Next(0, 3000);
             var psi = TheProgram.StartInfo(["--headless", "--scene", "Menu", "--frames", "1000000", "--seed", k.ToString(CultureInfo.InvariantCulture), "--data-dir", dir]);
-            using var p = Process.Start(psi)!;
+            using var owned = TheProgram.Start(psi);
+            var p = owned.Process;
             var watch = new LogWatch();
             p.ErrorDataReceived += (_, e) => watch.Add(e.Data);
             p.OutputDataReceived += static (_, _) => { };

@@ -54,7 +54,8 @@ public sealed class ReliabilityKillTests : IDisposable
 
             var psi = TheProgram.StartInfo(["--headless", "--scene", scene, "--frames", "1000000", "--seed", k.ToString(CultureInfo.InvariantCulture), "--data-dir", dir],
                 new Dictionary<string, string> { ["SKYBOLT_SAVE_BURST"] = realtime ? "realtime" : "1" });
-            using var p = Process.Start(psi)!;
+            using var owned = TheProgram.Start(psi);
+            var p = owned.Process;
             p.ErrorDataReceived += static (_, _) => { };
             p.BeginErrorReadLine();
             var writes = new List<Write>();

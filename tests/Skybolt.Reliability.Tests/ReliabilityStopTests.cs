@@ -91,7 +91,7 @@ public sealed class ReliabilityStopTests : IDisposable
             // Paced at 60 frames a second, a stop that did not save would lose about the last 30 writes.
             var (p, stdout, stderr) = Start(["--headless", "--scene", "L1", "--frames", "1000000", "--data-dir", dir],
                 new Dictionary<string, string> { ["SKYBOLT_SAVE_BURST"] = "realtime" });
-            using (p)
+            using (new TheProgram.Owned(p))
             {
                 int after = 20 + 25 * r;
                 Assert.True(WaitFor(() => stdout.Count >= after, 60_000), $"the program wrote nothing\n{stderr.Text()}");
@@ -122,7 +122,7 @@ public sealed class ReliabilityStopTests : IDisposable
         var dir = _scratch.Path;
         var (p, stdout, stderr) = Start(["--scene", "L1", "--data-dir", dir],
             new Dictionary<string, string> { ["SKYBOLT_SAVE_BURST"] = "1", ["DISPLAY"] = display.Name });
-        using (p)
+        using (new TheProgram.Owned(p))
         {
             Assert.True(WaitFor(() => stdout.Count >= 30 && display.HasWindow("Skybolt"), 90_000), $"the window never played\n{stdout.Text()}\n{stderr.Text()}");
             if (end == WindowEnd.Sigterm) Signals.Send(p, Signals.SIGTERM);

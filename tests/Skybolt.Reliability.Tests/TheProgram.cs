@@ -21,9 +21,17 @@ public static class TheProgram
         public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
     }
 
-    public static ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string>? env = null)
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string>? env = null, string? wrapper = null, IEnumerable<string>? wrapperArgs = null)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        // A test run started in the background of a script inherits SIGINT ignored, and the
+        // program would inherit it too: a Ctrl+C test would then test the shell, not the game.
+        // Start it as from a terminal, with SIGINT at its default.
+        if (wrapper is null && InterruptIgnored())
+        {
+            wrapper = "env";
+            wrapperArgs = ["--default-signal=INT"];
+        }
+        var psi = new ProcessStartInfo(wrapper ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -36,8 +44,41 @@ public static class TheProgram
         return psi;
     }
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string>? env = null) =>
-        Run(StartInfo(args, env));
+    /// <summary>
+    /// Starts the program and hands back a lease that kills it (and anything it started) when
+    /// disposed, unless it has already ended. A test that fails halfway would otherwise leave a
+    /// long run behind, holding its pipes and inherited handles after the test host has gone.
+    /// </summary>
+    public static Owned Start(ProcessStartInfo psi) => new(Process.Start(psi)!);
+
+    public sealed class Owned(Process process) : IDisposable
+    {
+        public Process Process { get; } = process;
+
+        public void Dispose()
+        {
+            try
+            {
+                if (!Process.HasExited) Process.Kill(entireProcessTree: true);
+            }
+            catch (InvalidOperationException) { } // ended between the check and the kill
+            Process.Dispose();
+        }
+    }
+
+    /// <summary>True when this process ignores SIGINT, read from its "SigIgn" mask.</summary>
+    private static bool InterruptIgnored()
+    {
+        try
+        {
+            var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+            return line is not null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (Signals.SIGINT - 1))) != 0;
+        }
+        catch (IOException) { return false; }
+    }
+
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string>? env = null, string? wrapper = null, IEnumerable<string>? wrapperArgs = null) =>
+        Run(StartInfo(args, env, wrapper, wrapperArgs));
 
     /// <summary>Runs the program as <paramref name="psi"/> says (its own directory, environment) to the end.</summary>
     public static Result Run(ProcessStartInfo psi)

@@ -324,14 +324,14 @@ public sealed class GameEngine : IDisposable
         if (template.ReuseCopies && parent is null && _kept.Take(template) is { } kept && Cloner.Refill(template, kept))
         {
             copy = kept;
-            copy._life++;
+            copy.Reuse();
         }
         if (copy is null)
         {
             copy = Cloner.Clone(template);
             if (template.ReuseCopies) _kept.Made(template);
         }
-        if (template.ReuseCopies) copy._template = template;
+        if (template.ReuseCopies) copy.KeepFor(template);
         if (parent is not null)
         {
             copy.Transform.SetParent(parent, worldPositionStays: false);
@@ -431,7 +431,7 @@ public sealed class GameEngine : IDisposable
         if (obj is null || obj.IsDestroyed) return;
         if (delay > 0f)
         {
-            _delayedDestroy.Add((obj, Time.TimeAsDouble + delay, obj._life));
+            _delayedDestroy.Add((obj, Time.TimeAsDouble + delay, obj.Life));
             return;
         }
         if (obj.MarkForDestroy()) _destroyQueue.Add(obj);
@@ -452,7 +452,7 @@ public sealed class GameEngine : IDisposable
         {
             var (obj, at, life) = _delayedDestroy[i];
             // Gone already, or gone and made again since (a kept copy): nothing left to destroy.
-            if (obj.IsDestroyed || obj._life != life) { _delayedDestroy.RemoveAt(i); continue; }
+            if (obj.IsDestroyed || obj.Life != life) { _delayedDestroy.RemoveAt(i); continue; }
             if (Time.TimeAsDouble >= at)
             {
                 _delayedDestroy.RemoveAt(i);
@@ -499,7 +499,7 @@ public sealed class GameEngine : IDisposable
     private void DestroyTree(GameObject obj, bool kept = false)
     {
         // A copy to be reused keeps its children where they are, to come back with it.
-        bool keep = !kept && obj._template is not null && obj.Transform.Parent is null;
+        bool keep = !kept && obj.KeptTemplate is not null && obj.Transform.Parent is null;
         // Children go first so a parent's "when destroyed" still finds nothing half-removed above it.
         var children = obj.Transform._children;
         for (int i = children.Count - 1; i >= 0; i--)

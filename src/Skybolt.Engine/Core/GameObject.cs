@@ -34,8 +34,18 @@ public sealed class GameObject : EngineObject
 
     // The template a kept copy is reset to, and how many times this object has been reused
     // (a timed destruction asked for an earlier life does not reach a later one).
-    [NonSerialized] internal GameObject? _template;
-    [NonSerialized] internal int _life;
+    [NonSerialized] private GameObject? _template;
+    [NonSerialized] private int _life;
+
+    /// <summary>The template this kept copy is reset to; null for an object that is not kept.</summary>
+    internal GameObject? KeptTemplate => _template;
+    /// <summary>How many times the object has been reused.</summary>
+    internal int Life => _life;
+
+    internal void KeepFor(GameObject template) => _template = template;
+
+    /// <summary>Taken from the kept copies for another life.</summary>
+    internal void Reuse() => _life++;
 
     public GameObject(string name = "Object")
     {

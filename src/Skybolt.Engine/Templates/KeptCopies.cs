@@ -46,7 +46,7 @@ internal sealed class KeptCopies
                 continue;
             }
             // A copy made before the pools were last dropped has no pool: it goes.
-            if (_pools.TryGetValue(entry.Copy._template!, out var pool)) pool.Ready.Push(entry.Copy);
+            if (_pools.TryGetValue(entry.Copy.KeptTemplate!, out var pool)) pool.Ready.Push(entry.Copy);
         }
         _waiting.RemoveRange(w, _waiting.Count - w);
     }

@@ -14,7 +14,7 @@ namespace Skybolt.Game.Autopilot;
 /// coming in, leans towards pickups and enemies to shoot when that is safe,
 /// and holds fire while something it can hit is ahead. Where kills win the
 /// level it eases off behind the enemy it is shooting at until it is down
-/// (or given up on). It touches the game
+/// (or given up on; a boss never is, and one out of sight is gone after). It touches the game
 /// only through the virtual input's override values. Outside a level (no
 /// craft tagged "Player") it lets go of the input. Its <see cref="PilotTraits"/>
 /// say how much it sees and how exactly it acts: the autopilot's are exact, the
@@ -36,6 +36,8 @@ public sealed class Pilot : IFrameService
     public const float TargetPull = 25f;
     /// <summary>Seconds the bot keeps after one enemy before it gives up on it.</summary>
     public const float FocusLimit = 7f;
+    /// <summary>The least speed (units a second) at which the bot counts on closing with anything ahead.</summary>
+    public const float MinClosing = 20f;
     /// <summary>Shots are small and quick to step round: only those this close in time count.</summary>
     public const float ShotHorizon = 0.8f;
 
@@ -61,13 +63,16 @@ public sealed class Pilot : IFrameService
     // By collider and its object's place: a reused copy of a shot is a new thing to judge.
     private readonly Dictionary<(Collider, int), (float Across, float Speed)> _misjudged = new();
     private float _reaction, _aimDrift, _spellEnds = float.NegativeInfinity, _fireUntil = float.NegativeInfinity;
-    private Vector3 _lastCraft;
+    private Vector3 _lastCraft, _craftVel;
+    private long _lastSteps;
     private float _lastTime = -1f;
     private bool _holding;
     // Half the craft's solid hull (what the rocks and enemies hit) plus the margins, read off its colliders.
     private float _halfX = 2.7f + MarginX, _halfY = 0.6f + MarginY, _halfZ = 2.2f;
     private bool _hangBack = true;
     private Thing? _target;
+    // The last boss seen, until it is down: the bot goes after it while it is out of sight.
+    private GameObject? _boss;
     private Collider? _focus;
     private float _focusTime;
     private readonly HashSet<Collider> _givenUp = new(64);
@@ -101,8 +106,11 @@ public sealed class Pilot : IFrameService
         return pilot;
     }
 
-    /// <summary>What the bot sees of one collider; <paramref name="Scored"/>: it shows a health bar, so shooting it down counts.</summary>
-    private readonly record struct Thing(Vector3 At, Vector3 Half, Vector3 Velocity, bool Shootable, bool Scored = false, Collider? Of = null);
+    /// <summary>
+    /// What the bot sees of one collider; <paramref name="Scored"/>: it shows a health bar, so shooting it down counts;
+    /// <paramref name="Boss"/>: it is a boss, which the level needs downed.
+    /// </summary>
+    private readonly record struct Thing(Vector3 At, Vector3 Half, Vector3 Velocity, bool Shootable, bool Scored = false, Collider? Of = null, bool Boss = false);
 
     /// <summary>Where a collider was seen, with its object's place in the scene's order.</summary>
     private readonly record struct Sighting(Collider Of, int Placed, Vector3 At);
@@ -127,7 +135,7 @@ public sealed class Pilot : IFrameService
             return;
         }
         _holding = true;
-        if (!ReferenceEquals(craft, _craft)) { _craft = craft; _last.Clear(); _lastTime = -1f; _holdY = float.NaN; _lastVertical = 0f; _givenUp.Clear(); _focus = null; _hangBack = HangsBack(_engine.Scenes.Active.Name); MeasureHull(craft); MeasureShots(craft); ForgetSights(); }
+        if (!ReferenceEquals(craft, _craft)) { _craft = craft; _last.Clear(); _lastTime = -1f; _holdY = float.NaN; _lastVertical = 0f; _givenUp.Clear(); _focus = null; _boss = null; _hangBack = HangsBack(_engine.Scenes.Active.Name); MeasureHull(craft); MeasureShots(craft); ForgetSights(); }
 
         float now = (float)_engine.Time.TimeAsDouble;
         float dt = now - _lastTime;
@@ -137,19 +145,29 @@ public sealed class Pilot : IFrameService
         float steer = second ? craft.GetComponent<NewController>()!.rotSpeed : craft.GetComponent<carController>()?.rotSpeed ?? 60f;
         if (float.IsNaN(_holdY)) _holdY = p.Y;
 
+        long steps = _engine.Time.PhysicsStepCount;
         // Not moving in time (paused, game over, the first frame): no new plan, no input.
         if (_lastTime < 0f || dt <= 1e-5f)
         {
             _lastTime = now;
             _lastCraft = p;
+            _lastSteps = steps;
             input.OverrideHorizontal = 0f; input.OverrideVertical = 0f; input.OverrideFire = false;
             return;
         }
-        var craftVel = (p - _lastCraft) / dt;
-        // A jump (a respawn at the checkpoint) is not a speed; easing off can take the craft
-        // to a standstill or a little back, and that is a speed.
-        if (craftVel.Length() > 400f) craftVel = new Vector3(0f, 0f, 40f);
+        // The craft moves in physics steps (fifty a second), not frames: its speed is what it
+        // covered over the steps run since the last look. A frame with no step leaves it where
+        // it was, and its speed is the one measured before.
+        if (steps > _lastSteps)
+        {
+            _craftVel = (p - _lastCraft) / ((steps - _lastSteps) * GameTime.PhysicsStep);
+            // A jump (a respawn at the checkpoint) is not a speed; easing off can take the craft
+            // to a standstill or a little back, and that is a speed.
+            if (_craftVel.Length() > 400f) _craftVel = new Vector3(0f, 0f, 40f);
+        }
+        var craftVel = _craftVel;
         _lastCraft = p;
+        _lastSteps = steps;
         _lastTime = now;
 
         Spell(now);
@@ -318,7 +336,7 @@ public sealed class Pilot : IFrameService
             {
                 _hazards.Add(new Thing(at, half, vel, true));
                 // Traffic is tagged like enemies but carries no health bar: no use chasing it.
-                if (tag != "Stone" && HasBar(o)) _targets.Add(new Thing(at, half, vel, true, Scored: true, Of: c));
+                if (tag != "Stone" && HasBar(o)) _targets.Add(new Thing(at, half, vel, true, Scored: true, Of: c, Boss: tag == "Boss"));
             }
             else if (c.IsMoving)
             {
@@ -445,6 +463,9 @@ public sealed class Pilot : IFrameService
             if (MathF.Abs(h.At.Y - p.Y) > h.Half.Y + _halfY) continue;
             float closing = craftVel.Z - h.Velocity.Z;
             float dz = h.At.Z - p.Z;
+            // The craft may speed up at any moment (it stands still while it hangs back):
+            // what is ahead comes at least this fast, so the lane it would meet it in is not taken for clear.
+            if (dz > 0f) closing = MathF.Max(closing, MinClosing);
             float reach = h.Half.Z + _halfZ;
             float tIn, tOut;
             if (MathF.Abs(closing) < 1e-3f)
@@ -512,7 +533,9 @@ public sealed class Pilot : IFrameService
 
     /// <summary>
     /// The enemy to line up with and hang back behind. One the guns have not brought down after
-    /// <see cref="FocusLimit"/> seconds (out of reach, shielded by its own fire) is given up on.
+    /// <see cref="FocusLimit"/> seconds (out of reach, shielded by its own fire) is given up on,
+    /// but never a boss: it keeps pace with the craft, so it stays in reach, and the level is
+    /// not won while it flies, so the bot stays on it until it is down.
     /// </summary>
     private Thing? Focus(Vector3 p, float dt)
     {
@@ -520,7 +543,7 @@ public sealed class Pilot : IFrameService
         if (t?.Of is not { } c) { _focus = null; return t; }
         if (!ReferenceEquals(c, _focus)) { _focus = c; _focusTime = 0f; }
         _focusTime += dt;
-        if (_focusTime <= FocusLimit) return t;
+        if (t.Value.Boss || _focusTime <= FocusLimit) return t;
         _givenUp.Add(c);
         _focus = null;
         return BestTarget(p);
@@ -535,7 +558,9 @@ public sealed class Pilot : IFrameService
             float dz = t.At.Z - p.Z;
             if (!t.Scored || (t.Of is { } of && _givenUp.Contains(of)) || dz < 25f || dz > 450f || MathF.Abs(t.At.X) > 70f) continue;
             if (MathF.Abs(t.At.Y - p.Y) > t.Half.Y + 1f) continue;
-            if (dz < bestDz) { bestDz = dz; best = t; }
+            // A boss comes first: the level's win hangs on it.
+            if (best is { Boss: true } && !t.Boss) continue;
+            if ((t.Boss && best is not { Boss: true }) || dz < bestDz) { bestDz = dz; best = t; }
         }
         return best;
     }
@@ -570,7 +595,7 @@ public sealed class Pilot : IFrameService
     /// </summary>
     private float Throttle(Vector3 p, Vector3 craftVel, float steer)
     {
-        if (Push(p) > 0f) return 1f;
+        if (Push(p)) return 1f;
         if (!_hangBack || _target is not { } t || steer < 1f) return 0f;
         float dz = t.At.Z - p.Z;
         // The craft's own pace, without what the axis added last frame.
@@ -590,15 +615,22 @@ public sealed class Pilot : IFrameService
         return true;
     }
 
-    /// <summary>Pushes forward only to catch up with a boss that keeps its distance beyond the guns' reach.</summary>
-    private float Push(Vector3 p)
+    /// <summary>
+    /// Pushes forward only to catch up with a boss that keeps its distance beyond the guns' reach,
+    /// or one seen and not yet downed that is out of sight: it keeps pace with the craft, so
+    /// it is still ahead (a respawn at the checkpoint drops the craft far behind it) and the
+    /// level is not won until it is found and brought down.
+    /// </summary>
+    private bool Push(Vector3 p)
     {
+        bool seen = false;
         foreach (var t in _targets)
         {
             float dz = t.At.Z - p.Z;
-            if (t.Half.X > 10f && dz > 330f) return 1f;
+            if (t.Boss) { seen = true; _boss = t.Of!.GameObject; }
+            if (t.Half.X > 10f && dz > 330f) return true;
         }
-        return 0f;
+        return !seen && Live.Is(_boss) && _boss!.ActiveInHierarchy;
     }
 
     private bool Aligned(Vector3 p)
