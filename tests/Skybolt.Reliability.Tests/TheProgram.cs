@@ -38,6 +38,8 @@ public static class TheProgram
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        if (wrapperArgs is not null) foreach (var a in wrapperArgs) psi.ArgumentList.Add(a);
+        if (wrapper is not null) psi.ArgumentList.Add("dotnet");
         psi.ArgumentList.Add(Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env is not null) foreach (var (k, v) in env) psi.Environment[k] = v;
