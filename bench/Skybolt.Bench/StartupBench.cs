@@ -12,35 +12,30 @@ namespace Skybolt.Bench;
 /// </summary>
 public static class StartupBench
 {
-    private const string Game = "src/Skybolt.Desktop";
-    private const string Bare = "bench/Skybolt.Bench.BareRaylib";
+    public const string Game = "src/Skybolt.Desktop";
+    public const string Bare = "bench/Skybolt.Bench.BareRaylib";
 
     /// <summary>Both programs as `dotnet build` left them, and as published with ReadyToRun.</summary>
     public sealed record Programs(string Game, string Bare, string? GameAhead, string? BareAhead);
 
     /// <summary>
-    /// Publishes both programs with ReadyToRun into the bench's own folders (framework-dependent,
-    /// the same options for both), beside their builds. A failed publish leaves its paths null.
+    /// Publishes <paramref name="project"/> with ReadyToRun into the bench's own folder (framework-dependent,
+    /// the same options for both programs); the executable, or null when the publish failed.
     /// </summary>
-    public static Programs Publish(string root, string game, string bare)
+    public static string? Publish(string root, string project, string name)
     {
-        string folder = Path.Combine(root, "bench", "Skybolt.Bench", "bin", "startup");
-        string? Ahead(string project, string name)
+        string output = Path.Combine(root, "bench", "Skybolt.Bench", "bin", "startup", Path.GetFileName(project));
+        using var p = Process.Start(new ProcessStartInfo("dotnet", new[]
         {
-            string output = Path.Combine(folder, Path.GetFileName(project));
-            using var p = Process.Start(new ProcessStartInfo("dotnet", new[]
-            {
-                "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "false",
-                "-p:PublishReadyToRun=true", "-o", output, "-nologo", "-v", "q",
-            })
-            { WorkingDirectory = root, RedirectStandardOutput = true, RedirectStandardError = true })!;
-            _ = p.StandardError.ReadToEndAsync();
-            p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            string exe = Path.Combine(output, name);
-            return p.ExitCode == 0 && File.Exists(exe) ? exe : null;
-        }
-        return new Programs(game, bare, Ahead(Game, "Skybolt.Desktop"), Ahead(Bare, "Skybolt.Bench.BareRaylib"));
+            "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "false",
+            "-p:PublishReadyToRun=true", "-o", output, "-nologo", "-v", "q",
+        })
+        { WorkingDirectory = root, RedirectStandardOutput = true, RedirectStandardError = true })!;
+        _ = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        string exe = Path.Combine(output, name);
+        return p.ExitCode == 0 && File.Exists(exe) ? exe : null;
     }
 
     /// <param name="start">How each program is started on the bench's display.</param>

@@ -18,14 +18,27 @@ public static class WindowBench
         var root = Report.RepoRoot();
         var figures = new List<Figure>();
         if (!File.Exists("/usr/bin/Xvfb")) { figures.Add(new Figure("Window", "drawing and start-up", "skipped", "", null, "Xvfb is not installed")); return figures; }
-        if (!Build(root, "bench/Skybolt.Bench.BareRaylib") || !Build(root, "src/Skybolt.Desktop"))
+        string bare = Path.Combine(root, "bench/Skybolt.Bench.BareRaylib/bin/Release/net10.0/Skybolt.Bench.BareRaylib");
+        string desktop = Path.Combine(root, "src/Skybolt.Desktop/bin/Release/net10.0/Skybolt.Desktop");
+        // The bare loop and the desktop share no project: each is built, then published, beside the
+        // other (on a thread started here, so on this lane's cores).
+        bool bareBuilt = false;
+        string? bareAhead = null;
+        var bareThread = new Thread(() =>
+        {
+            bareBuilt = Build(root, StartupBench.Bare);
+            if (bareBuilt) bareAhead = StartupBench.Publish(root, StartupBench.Bare, "Skybolt.Bench.BareRaylib");
+        });
+        bareThread.Start();
+        bool desktopBuilt = Build(root, StartupBench.Game);
+        string? gameAhead = desktopBuilt ? StartupBench.Publish(root, StartupBench.Game, "Skybolt.Desktop") : null;
+        bareThread.Join();
+        if (!bareBuilt || !desktopBuilt)
         {
             figures.Add(new Figure("Window", "drawing and start-up", "build failed", "", false));
             return figures;
         }
-        string bare = Path.Combine(root, "bench/Skybolt.Bench.BareRaylib/bin/Release/net10.0/Skybolt.Bench.BareRaylib");
-        string desktop = Path.Combine(root, "src/Skybolt.Desktop/bin/Release/net10.0/Skybolt.Desktop");
-        var startup = StartupBench.Publish(root, desktop, bare);
+        var startup = new StartupBench.Programs(desktop, bare, gameAhead, bareAhead);
         var screens = levels();
         var drawing = new List<Figure>();
         var shown = new List<Figure>();
