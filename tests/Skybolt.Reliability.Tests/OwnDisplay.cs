@@ -33,11 +33,14 @@ public sealed partial class OwnDisplay : IDisposable
     private static string? Which(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, program)).FirstOrDefault(File.Exists);
 
-    /// <summary>Starts Xvfb; it picks a free display number and tells it on its standard output.</summary>
-    public static OwnDisplay Start()
+    /// <summary>
+    /// Starts Xvfb; it picks a free display number and tells it on its standard output (a number
+    /// the test chose could be taken by another test starting at the same moment).
+    /// </summary>
+    public static OwnDisplay Start(string screen = "1280x720x24")
     {
         var psi = new ProcessStartInfo(Which("Xvfb")!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
         var server = Process.Start(psi)!;
         server.ErrorDataReceived += static (_, _) => { };
         server.BeginErrorReadLine();

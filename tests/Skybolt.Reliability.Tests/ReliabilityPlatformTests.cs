@@ -168,9 +168,12 @@ public sealed class ReliabilityPlatformTests : IDisposable
     private (TheProgram.Result Run, string Log) RunWindow(int frames, IDictionary<string, string>? env = null)
     {
         // A screen larger than the largest size the script asks for.
-        var (wrapper, wrapperArgs, skip) = TheProgram.Display("2560x1440x24");
+        var (server, displayEnv, skip) = TheProgram.Display("2560x1440x24");
+        using var _ = server;
         Skip.If(skip is not null, skip);
-        var run = TheProgram.Run(["--scene", "L1", "--frames", frames.ToString(), "--data-dir", _scratch.Path], env, wrapper, wrapperArgs);
+        var all = new Dictionary<string, string>(displayEnv ?? []);
+        foreach (var (k, v) in env ?? new Dictionary<string, string>()) all[k] = v;
+        var run = TheProgram.Run(["--scene", "L1", "--frames", frames.ToString(), "--data-dir", _scratch.Path], all);
         _out.WriteLine(run.ToString());
         var log = File.ReadAllText(_scratch["skybolt.log"]);
         return (run, log);

@@ -94,12 +94,13 @@ public sealed class ReliabilitySettingsFileTests : IDisposable
     [SkippableFact]
     public void Without_an_absolute_home_or_config_home_the_players_settings_stay_in_memory_and_the_window_says_why()
     {
-        var (wrapper, wrapperArgs, skip) = TheProgram.Display();
+        var (server, env, skip) = TheProgram.Display();
+        using var _ = server;
         Skip.If(skip is not null, skip);
         var cwd = _scratch["started here"];
         Directory.CreateDirectory(cwd);
         var data = _scratch["data"];
-        var psi = TheProgram.StartInfo(["--scene", "Menu", "--frames", "30", "--data-dir", data], null, wrapper, wrapperArgs);
+        var psi = TheProgram.StartInfo(["--scene", "Menu", "--frames", "30", "--data-dir", data], env);
         psi.WorkingDirectory = cwd;
         psi.Environment["HOME"] = "relative/home";
         psi.Environment["XDG_CONFIG_HOME"] = "relative/config";

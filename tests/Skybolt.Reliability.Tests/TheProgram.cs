@@ -98,19 +98,19 @@ public static class TheProgram
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    /// <summary>xvfb-run when there is no display, nothing when there is one, or the reason there is neither.</summary>
-    public static (string? Wrapper, string[] Args, string? SkipReason) Display(string screen = "1280x720x24")
+    /// <summary>
+    /// An X server of the test's own and the environment that points the program at it; no server
+    /// and no environment where there is no Xvfb but a desktop's display; else the reason there is neither.
+    /// </summary>
+    public static (OwnDisplay? Server, Dictionary<string, string>? Env, string? SkipReason) Display(string screen = "1280x720x24")
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return (null, [], null);
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+        var why = OwnDisplay.SkipReason();
+        if (why is null)
         {
-            var path = System.IO.Path.Combine(dir, "xvfb-run");
-            // xvfb-run -a picks the first free number from its start, and two runs started at once
-            // can pick the same one and end up on one server that dies with its owner: start each
-            // search somewhere else.
-            if (File.Exists(path))
-                return (path, ["-a", "-n", Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 " + screen], null);
+            var server = OwnDisplay.Start(screen);
+            return (server, new() { ["DISPLAY"] = server.Name }, null);
         }
-        return (null, [], "no display and no xvfb-run (bash .ci/run installs Xvfb)");
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return (null, null, null);
+        return (null, null, why);
     }
 }
