@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Skybolt.Engine;
 using Skybolt.Game.Autopilot;
 using Skybolt.Game.Content;
 using Skybolt.Game.Player;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Skybolt.Engine;
 using Skybolt.Game.Autopilot;
 using Skybolt.Game.Settings;
 

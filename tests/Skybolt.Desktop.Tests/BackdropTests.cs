@@ -2,7 +2,6 @@ using Skybolt.Desktop.App;
 using Skybolt.Desktop.Hosting;
 using Skybolt.Desktop.Rendering;
 using Skybolt.Desktop.Ui;
-using Skybolt.Engine;
 
 namespace Skybolt.Desktop.Tests;
 

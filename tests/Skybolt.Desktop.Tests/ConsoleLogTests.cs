@@ -1,5 +1,4 @@
 using Skybolt.Desktop.Hosting;
-using Skybolt.Engine;
 
 namespace Skybolt.Desktop.Tests;
 

@@ -1,6 +1,5 @@
 using Skybolt.Desktop.App;
 using Skybolt.Desktop.Hosting;
-using Skybolt.Engine;
 using Skybolt.Game.Settings;
 
 namespace Skybolt.Desktop.Tests;

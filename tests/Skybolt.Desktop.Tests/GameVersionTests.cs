@@ -1,6 +1,5 @@
 using Skybolt.Desktop.App;
 using Skybolt.Desktop.Hosting;
-using Skybolt.Engine;
 
 namespace Skybolt.Desktop.Tests;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Skybolt.Desktop.Input;
 using Skybolt.Desktop.Replay;
 using Skybolt.Desktop.Ui;
-using Skybolt.Engine;
 using Skybolt.Game.Content;
 using Skybolt.Game.Content.Menus;
 using Skybolt.Game.Player;

@@ -1,4 +1,3 @@
-using Skybolt.Engine;
 using Skybolt.Game.Autopilot;
 
 namespace Skybolt.Desktop.Tests;

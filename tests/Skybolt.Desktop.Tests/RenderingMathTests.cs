@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skybolt.Desktop.Hosting;
 using Skybolt.Desktop.Rendering;
-using Skybolt.Engine;
 
 namespace Skybolt.Desktop.Tests;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skybolt.Desktop.Replay;
-using Skybolt.Engine;
 
 namespace Skybolt.Desktop.Tests;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Skybolt.Desktop.Replay;
-using Skybolt.Engine;
 using Skybolt.Game.Player;
 using Xunit.Abstractions;
 

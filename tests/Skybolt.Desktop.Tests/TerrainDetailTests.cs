@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skybolt.Desktop.Rendering;
-using Skybolt.Engine;
 using Skybolt.Game.Content;
 using Skybolt.Game.Player;
 

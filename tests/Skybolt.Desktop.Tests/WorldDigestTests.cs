@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skybolt.Desktop.Replay;
-using Skybolt.Engine;
 using Skybolt.Game.Combat;
 using Skybolt.Game.Content;
 using Skybolt.Game.Content.Player;

@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Engine.Tests;
 
 public class EngineServicesTests

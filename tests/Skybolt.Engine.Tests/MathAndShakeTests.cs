@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skybolt.Engine;
 
 namespace Skybolt.Engine.Tests;
 

@@ -1,4 +1,3 @@
-using Skybolt.Engine;
 using Xunit;
 
 namespace Skybolt.Engine.Tests;

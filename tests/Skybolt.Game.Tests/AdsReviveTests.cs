@@ -1,4 +1,3 @@
-using Skybolt.Engine;
 using Skybolt.Game.Ads;
 using Skybolt.Game.Content.Player;
 using Skybolt.Game.Player;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skybolt.Engine;
 using Skybolt.Game.Combat;
 using Skybolt.Game.Player;
 using static Skybolt.Game.Tests.CombatKit;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skybolt.Engine;
 using Skybolt.Game.Content.Levels;
 using Skybolt.Game.Content.Player;
 using Skybolt.Game.Player;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skybolt.Engine;
 using Skybolt.Game.Content;
 using Skybolt.Game.Content.Audio;
 using Skybolt.Game.Content.Combat;

@@ -1,4 +1,3 @@
-using Skybolt.Engine;
 using Skybolt.Game.Content;
 
 namespace Skybolt.Game.Tests;

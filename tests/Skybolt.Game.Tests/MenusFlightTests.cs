@@ -1,4 +1,3 @@
-using Skybolt.Engine;
 using Skybolt.Game.Content;
 using Skybolt.Game.Content.Audio;
 using Skybolt.Game.Content.Levels;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Skybolt.Engine;
 using Skybolt.Game.Content.Menus;
 using Skybolt.Game.Menus;
 using Skybolt.Game.Player;

@@ -1,4 +1,3 @@
-using Skybolt.Engine;
 using Skybolt.Game.Menus;
 using Skybolt.Game.Settings;
 

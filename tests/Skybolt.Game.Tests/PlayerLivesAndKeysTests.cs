@@ -1,4 +1,3 @@
-using Skybolt.Engine;
 using Skybolt.Game.Content;
 using Skybolt.Game.Player;
 

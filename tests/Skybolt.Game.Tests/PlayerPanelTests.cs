@@ -1,4 +1,3 @@
-using Skybolt.Engine;
 using Skybolt.Game.Player;
 
 namespace Skybolt.Game.Tests;

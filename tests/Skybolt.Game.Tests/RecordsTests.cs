@@ -1,5 +1,4 @@
 using System.Text;
-using Skybolt.Engine;
 using Skybolt.Game.Content;
 using Skybolt.Game.Content.Player;
 using Skybolt.Game.Menus;

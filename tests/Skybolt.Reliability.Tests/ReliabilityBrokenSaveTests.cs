@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text;
-using Skybolt.Engine;
 using Skybolt.Game.Content;
 using Skybolt.Game.Menus;
 using Skybolt.Game.Player;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Skybolt.Engine;
 using Skybolt.Game.Player;
 using Xunit.Abstractions;
 

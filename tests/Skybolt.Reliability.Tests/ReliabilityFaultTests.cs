@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Skybolt.Engine;
 using Skybolt.Game.Content;
 using Skybolt.Game.Content.Player;
 using Skybolt.Game.Player;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Skybolt.Engine;
 using Xunit.Abstractions;
 
 namespace Skybolt.Reliability.Tests;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Skybolt.Engine;
 using Skybolt.Game.Autopilot;
 using Skybolt.Game.Content;
 using Skybolt.Game.Player;

@@ -1,6 +1,5 @@
 using Skybolt.Desktop;
 using Skybolt.Desktop.App;
-using Skybolt.Engine;
 using Skybolt.Game.Settings;
 using Xunit.Abstractions;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skybolt.Desktop.Input;
 using Skybolt.Desktop.Ui;
-using Skybolt.Engine;
 using Skybolt.Game.Combat;
 using Skybolt.Game.Content;
 using Skybolt.Game.Player;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skybolt.Engine;
 using Skybolt.Game.Content;
 
 namespace Skybolt.IconMaker;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Skybolt.Engine;
 
 namespace Skybolt.Desktop.App;
 

@@ -1,5 +1,4 @@
 using Skybolt.Desktop.Replay;
-using Skybolt.Engine;
 using Skybolt.Game.Autopilot;
 using Skybolt.Game.Player;
 using Skybolt.Game.Records;

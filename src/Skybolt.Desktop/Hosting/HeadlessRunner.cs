@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Skybolt.Desktop.Input;
 using Skybolt.Desktop.Replay;
 using Skybolt.Desktop.Testing.Scripts;
-using Skybolt.Engine;
 using Skybolt.Game.Player;
 
 namespace Skybolt.Desktop.Hosting;

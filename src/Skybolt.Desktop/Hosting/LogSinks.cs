@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Desktop.Hosting;
 
 /// <summary>The run's log destinations: the console (repeats collapsed) and a file in the data directory (every line).</summary>

@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Desktop.Hosting;
 
 /// <summary>Makes the saved store for a run: one small file in the data directory.</summary>

@@ -1,5 +1,4 @@
 using Skybolt.Desktop.Ui;
-using Skybolt.Engine;
 
 namespace Skybolt.Desktop.Input;
 

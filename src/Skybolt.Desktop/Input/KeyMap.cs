@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Skybolt.Engine;
 
 namespace Skybolt.Desktop.Input;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Skybolt.Engine;
 
 namespace Skybolt.Desktop.Rendering;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Skybolt.Engine;
 using Skybolt.Game.Combat;
 
 namespace Skybolt.Desktop.Rendering;

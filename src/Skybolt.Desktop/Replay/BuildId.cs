@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using Skybolt.Engine;
 using Skybolt.Game.Content;
 
 namespace Skybolt.Desktop.Replay;

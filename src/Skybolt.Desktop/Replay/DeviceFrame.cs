@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skybolt.Desktop.Input;
-using Skybolt.Engine;
 
 namespace Skybolt.Desktop.Replay;
 

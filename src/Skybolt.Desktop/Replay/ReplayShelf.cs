@@ -1,5 +1,4 @@
 using System.Globalization;
-using Skybolt.Engine;
 
 namespace Skybolt.Desktop.Replay;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Skybolt.Engine;
 using Skybolt.Game.Player;
 
 namespace Skybolt.Desktop.Replay;

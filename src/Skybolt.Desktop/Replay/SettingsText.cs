@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Skybolt.Engine;
 using Skybolt.Game.Settings;
 
 namespace Skybolt.Desktop.Replay;

@@ -1,4 +1,3 @@
-using Skybolt.Engine;
 using Skybolt.Game.Combat;
 using Skybolt.Game.Player;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Skybolt.Desktop.Rendering;
-using Skybolt.Engine;
 
 namespace Skybolt.Desktop.Ui;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skybolt.Engine;
 using Skybolt.Game.Combat;
 using Skybolt.Game.Content;
 using Skybolt.Game.Content.Combat;

@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Game.Combat;
 
 /// <summary>A stationary four-gun craft.</summary>

@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Game.Content;
 
 /// <summary>Colours shared by the level-play content, so the craft, rocks and HUD read apart at a glance.</summary>

@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Game.Menus;
 
 /// <summary>Asks for 60 frames per second when created.</summary>

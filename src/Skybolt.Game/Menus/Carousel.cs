@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Game.Menus;
 
 /// <summary>The flipping shared by the three carousels: one entry of a list active at a time.</summary>

@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Game.Menus;
 
 /// <summary>Holds the frame rate at 30 frames per second, every frame, whatever others set.</summary>

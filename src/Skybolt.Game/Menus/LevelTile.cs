@@ -1,4 +1,3 @@
-using Skybolt.Engine;
 using Skybolt.Game.Records;
 
 namespace Skybolt.Game.Menus;

@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Game.Menus;
 
 /// <summary>Play opens the scene after this one in the scene list; quit leaves the game.</summary>

@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Game.Menus;
 
 /// <summary>The options' volume and graphics quality; both last for this run only.</summary>

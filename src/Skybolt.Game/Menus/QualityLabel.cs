@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Game.Menus;
 
 /// <summary>Names the graphics quality in use on the options panel.</summary>

@@ -1,4 +1,3 @@
-using Skybolt.Engine;
 using Skybolt.Game.Settings;
 
 namespace Skybolt.Game.Menus;

@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Game.Menus;
 
 /// <summary>Counts the presses of play and opens the rating prompt on every <c>countToRate</c>-th one.</summary>

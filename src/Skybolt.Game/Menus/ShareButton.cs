@@ -1,5 +1,4 @@
 using System.Collections;
-using Skybolt.Engine;
 using Skybolt.Game.Settings;
 
 namespace Skybolt.Game.Menus;

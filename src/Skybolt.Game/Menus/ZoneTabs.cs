@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Game.Menus;
 
 /// <summary>Marks the zone button of the page on show, so the player sees which zone the grid holds.</summary>

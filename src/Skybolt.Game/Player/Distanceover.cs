@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Game.Player;
 
 /// <summary>Wins the level once the vehicle's z reaches <see cref="locker"/>.</summary>

@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Game.Player;
 
 /// <summary>The finish object: the vehicle touching its trigger wins the level.</summary>

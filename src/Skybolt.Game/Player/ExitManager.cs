@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Game.Player;
 
 /// <summary>Wins the level once the kill score reaches <see cref="exit"/>.</summary>

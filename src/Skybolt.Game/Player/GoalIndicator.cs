@@ -1,5 +1,4 @@
 using System.Globalization;
-using Skybolt.Engine;
 using Skybolt.Game.Content;
 using Skybolt.Game.Content.Levels;
 

@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Game.Player;
 
 /// <summary>Extra-life pickup: one more life, with no cap, saved at once by the lives counter.</summary>

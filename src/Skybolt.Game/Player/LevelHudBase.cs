@@ -1,5 +1,4 @@
 using System.Globalization;
-using Skybolt.Engine;
 using Skybolt.Game.Ads;
 
 namespace Skybolt.Game.Player;

@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Game.Player;
 
 /// <summary>A ring of sparks in the pickup's colour where the craft takes it.</summary>

@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Game.Player;
 
 /// <summary>Shows one of its models at a time; W steps to the next, S to the previous, both wrapping.</summary>

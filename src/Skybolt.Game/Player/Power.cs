@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Game.Player;
 
 /// <summary>Weapon-power pickup: one more power level, up to the weapon's cap.</summary>

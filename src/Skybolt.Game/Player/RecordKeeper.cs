@@ -1,5 +1,4 @@
 using System.Text;
-using Skybolt.Engine;
 using Skybolt.Game.Content;
 using Skybolt.Game.Menus;
 using Skybolt.Game.Records;

@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Game.Player;
 
 /// <summary>Spins its object about its own up axis.</summary>

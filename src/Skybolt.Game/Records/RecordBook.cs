@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Skybolt.Engine;
 using Skybolt.Game.Content;
 
 namespace Skybolt.Game.Records;

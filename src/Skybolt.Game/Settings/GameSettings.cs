@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Skybolt.Engine;
 
 namespace Skybolt.Game.Settings;
 

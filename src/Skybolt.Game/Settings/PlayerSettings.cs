@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Skybolt.Engine;
 using Skybolt.Game.Menus;
 
 namespace Skybolt.Game.Settings;

@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Game.Settings;
 
 /// <summary>Shows one of the player's on/off settings on its button: "FULLSCREEN: ON".</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using Skybolt.Engine;
 
 namespace Skybolt.Game.World;
 

@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Game.World;
 
 /// <summary>A lifetime: the object goes <see cref="aliveTime"/> seconds of game time after it was made.</summary>

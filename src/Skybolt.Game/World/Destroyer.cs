@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Game.World;
 
 /// <summary>A clean-up volume: enemies and stones that run into it are removed; anything else is left alone.</summary>

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Skybolt.Engine;
 
 namespace Skybolt.Game.World;
 

@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Game.World;
 
 /// <summary>Sets the level's sky before the first frame.</summary>

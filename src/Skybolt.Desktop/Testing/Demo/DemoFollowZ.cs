@@ -1,4 +1,3 @@
-using Skybolt.Engine;
 using Skybolt.Game.Combat;
 
 namespace Skybolt.Desktop.Testing.Demo;

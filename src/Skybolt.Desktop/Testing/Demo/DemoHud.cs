@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Desktop.Testing.Demo;
 
 /// <summary>The demo's HUD: shows the distance flown; its button gives a burst of speed.</summary>

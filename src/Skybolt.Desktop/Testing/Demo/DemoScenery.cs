@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Desktop.Testing.Demo;
 
 /// <summary>Moves scenery that fell behind the craft far ahead again, so the flight never runs out of boxes.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skybolt.Engine;
 using Skybolt.Game.Combat;
 
 namespace Skybolt.Desktop.Testing.Demo;

@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Desktop.Testing.Demo;
 
 /// <summary>A demo shot: flies straight on and bursts into sparks after a while.</summary>

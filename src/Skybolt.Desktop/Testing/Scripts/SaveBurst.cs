@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Skybolt.Engine;
 
 namespace Skybolt.Desktop.Testing.Scripts;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Raylib_cs;
-using Skybolt.Engine;
 
 namespace Skybolt.Desktop.Testing.Scripts;
 

@@ -1,5 +1,3 @@
-using Skybolt.Engine;
-
 namespace Skybolt.Game.Content.Audio;
 
 /// <summary>The level-play clips, synthesized once per engine and shared by every scene built on it.</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Skybolt.Engine;
 using Skybolt.Game.Combat;
 using Skybolt.Game.Content.Audio;
 using Skybolt.Game.Content.Combat;

@@ -1,4 +1,3 @@
-using Skybolt.Engine;
 using Skybolt.Game.World;
 using static Skybolt.Game.Content.Levels.LevelSpawns;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skybolt.Engine;
 using Skybolt.Game.Player;
 
 namespace Skybolt.Game.Content.Player;

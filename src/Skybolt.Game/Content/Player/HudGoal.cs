@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Skybolt.Engine;
 using Skybolt.Game.Content.Levels;
 using Skybolt.Game.Player;
 
