@@ -17,10 +17,15 @@ public static class Crc32
         return table;
     }
 
-    public static uint Of(ReadOnlySpan<byte> data)
+    public static uint Of(ReadOnlySpan<byte> data) => Of(data, default);
+
+    /// <summary>The CRC of <paramref name="first"/> followed by <paramref name="second"/>, as one run of bytes.</summary>
+    public static uint Of(ReadOnlySpan<byte> first, ReadOnlySpan<byte> second) =>
+        Append(Append(0xFFFFFFFFu, first), second) ^ 0xFFFFFFFFu;
+
+    private static uint Append(uint c, ReadOnlySpan<byte> data)
     {
-        uint c = 0xFFFFFFFFu;
         foreach (byte b in data) c = s_table[(c ^ b) & 0xFF] ^ (c >> 8);
-        return c ^ 0xFFFFFFFFu;
+        return c;
     }
 }

@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using Skybolt.Desktop.Replay;
 
 namespace Skybolt.Desktop.Testing.Charts;
 
@@ -9,7 +10,6 @@ namespace Skybolt.Desktop.Testing.Charts;
 public static class PngWriter
 {
     private static readonly byte[] Signature = { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A };
-    private static readonly uint[] CrcTable = MakeCrcTable();
 
     /// <summary>A PNG of <paramref name="width"/> x <paramref name="height"/> pixels, <paramref name="rgb"/> three bytes each, rows top down.</summary>
     public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgb)
@@ -47,28 +47,10 @@ public static class PngWriter
         for (int i = 0; i < 4; i++) head[4 + i] = (byte)type[i];
         png.Write(head);
         png.Write(data);
-        uint crc = Crc(Crc(0xFFFFFFFFu, head.AsSpan(4, 4)), data) ^ 0xFFFFFFFFu;
+        uint crc = Crc32.Of(head.AsSpan(4, 4), data);
         var tail = new byte[4];
         WriteBigEndian(tail, 0, crc);
         png.Write(tail);
-    }
-
-    private static uint Crc(uint crc, ReadOnlySpan<byte> data)
-    {
-        foreach (byte b in data) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc;
-    }
-
-    private static uint[] MakeCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
     }
 
     private static void WriteBigEndian(byte[] buffer, int at, uint value)
