@@ -20,6 +20,12 @@ public sealed class UiPainter : IDisposable
         _font = FontLoader.Load(out _ownsFont);
     }
 
+    /// <summary>With the font prepared beforehand (see <see cref="FontLoader.Prepare"/>): only its atlas goes to the GPU here.</summary>
+    public UiPainter(FontLoader.Prepared font)
+    {
+        _font = FontLoader.Load(font, out _ownsFont);
+    }
+
     public bool HasTtfFont => _ownsFont;
 
     /// <summary>Draws the pictures that images name (the native ad's icon and logo); plain rectangles without it.</summary>
