@@ -102,6 +102,8 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--no-such-option")]
     [InlineData("--frames", "zero")]
     [InlineData("--headless", "--scene", "NoSuchScene")]
+    // A window run says so before it looks for a display, let alone opens a window.
+    [InlineData("--scene", "NoSuchScene")]
     [InlineData("--headless", "--ads", "sometimes")]
     [InlineData("--ads")]
     public void A_wrong_option_exits_with_status_2_and_says_what_is_wrong(params string[] args)
