@@ -99,11 +99,14 @@ for (int f = 0; f < (startup ? 1 : frames) && !Raylib.WindowShouldClose(); f++)
     Raylib.BeginMode3D(camera);
     if (instanced)
     {
+        // Solid cubes need no blending; the desktop draws its solid shapes without it too.
+        Rlgl.DisableColorBlend();
         for (int c = 0; c < colors.Length; c++)
         {
             unsafe { instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = colors[c]; }
             Raylib.DrawMeshInstanced(mesh, instancedMaterial, groups[c], groups[c].Length);
         }
+        Rlgl.EnableColorBlend();
     }
     else if (perDraw)
     {

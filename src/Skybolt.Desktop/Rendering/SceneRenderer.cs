@@ -331,9 +331,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         Recording?.Light(dir, lightColor, ambient, viewPos, Paint.Rgb(fog), fogStart, fogEnd, new Vector4(Dim.R, Dim.G, Dim.B, Dim.A));
     }
 
-    /// <summary>The batches of one kind: terrain patches or shapes, solid or see-through.</summary>
+    /// <summary>
+    /// The batches of one kind: terrain patches or shapes, solid or see-through. Solid ones
+    /// are drawn without blending: it would read back every pixel they cover only to keep none of it.
+    /// </summary>
     private void DrawBatches(bool terrain, bool translucent)
     {
+        if (!translucent) Rlgl.DisableColorBlend();
         foreach (var b in _active)
         {
             if (b.Count == 0 || b.Terrain != terrain || b.Translucent != translucent) continue;
@@ -353,6 +357,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 DrawCalls += b.Count;
             }
         }
+        if (!translucent) Rlgl.EnableColorBlend();
     }
 
     private void DrawParticles(GameEngine engine, Vector3 camForwardGame)

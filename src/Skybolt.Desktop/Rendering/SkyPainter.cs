@@ -87,6 +87,8 @@ public sealed class SkyPainter : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
         Rlgl.DisableBackfaceCulling();
+        // Every colour of the sky is solid: blending would only read back the pixels it replaces.
+        Rlgl.DisableColorBlend();
         if (_plain.Id != 0) Raylib.BeginShaderMode(_plain);
 
         // The target is cleared to the horizon colour: only the gradient above it is drawn.
@@ -115,6 +117,7 @@ public sealed class SkyPainter : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         if (_plain.Id != 0) Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(view);
