@@ -10,6 +10,8 @@ public sealed class BenchOptions
     public string? Output { get; private set; }
     /// <summary>A child process of the level survey: the levels it flies (not for people to give).</summary>
     public IReadOnlyList<string>? SurveyLevels { get; private set; }
+    /// <summary>A child process of the headless speed figure: the level it measures (not for people to give).</summary>
+    public string? SpeedLevel { get; private set; }
 
     public bool Wants(string section) => Only.Count == 0 || Only.Contains(section);
 
@@ -30,6 +32,7 @@ public sealed class BenchOptions
                     break;
                 case "--out" when i + 1 < args.Length: o.Output = args[++i]; break;
                 case LevelSurvey.ChildOption when i + 1 < args.Length: o.SurveyLevels = args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries); break;
+                case HeadlessSpeed.ChildOption when i + 1 < args.Length: o.SpeedLevel = args[++i]; break;
                 case "--help":
                     Console.WriteLine("usage: Skybolt.Bench [--quick] [--only SECTION,...] [--out FILE]");
                     Console.WriteLine($"sections: {string.Join(", ", Sections)}");

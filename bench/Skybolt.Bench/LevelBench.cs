@@ -7,7 +7,7 @@ namespace Skybolt.Bench;
 
 /// <summary>
 /// The game's own levels run headless: allocation per frame once the level
-/// is busy, allocation per spawned object, game seconds per wall second, and
+/// is busy, allocation per spawned object, and
 /// the heap over a campaign of fifty levels in one process.
 /// </summary>
 public static class LevelBench
@@ -45,64 +45,6 @@ public static class LevelBench
         figures.Add(new Figure("Allocation", $"per spawned object, {level}", spawned > 0 ? Measure.Bytes(perSpawn) : "no spawns", "", null,
             $"{spawned} spawns in {frames - steadyFrames} frames"));
         return figures;
-    }
-
-    /// <summary>
-    /// Game seconds per wall second with the whole process held to one core, so
-    /// the runtime's background compiler and collector share it with the game;
-    /// and the share of each frame the autopilot takes.
-    /// </summary>
-    public static IEnumerable<Figure> HeadlessSpeed(string level, bool quick)
-    {
-        var process = Process.GetCurrentProcess();
-        nint mask = process.ProcessorAffinity;
-        // The lowest core this process may use.
-        nint one = mask & -mask;
-        process.ProcessorAffinity = one;
-        try
-        {
-            // Loading and the warm-up run on the one core too: what they leave for the
-            // background compiler falls into the measured window, as it would in play.
-            using var run = new LevelRun(level, pilot: true);
-            run.Step(WarmFrames);
-            int frames = quick ? 1200 : 3600;
-            var rates = new List<double>();
-            var cpuRates = new List<double>();
-            long botTicks = 0, allTicks = 0;
-            run.Pilot!.TakeTicks();
-            for (int r = 0; r < 5; r++)
-            {
-                double game0 = run.Engine.Time.TimeAsDouble;
-                process.Refresh();
-                var cpu0 = process.TotalProcessorTime;
-                long t0 = Stopwatch.GetTimestamp();
-                run.Step(frames / 5);
-                long ticks = Stopwatch.GetTimestamp() - t0;
-                process.Refresh();
-                double cpu = (process.TotalProcessorTime - cpu0).TotalSeconds;
-                allTicks += ticks;
-                botTicks += run.Pilot.TakeTicks();
-                double game = run.Engine.Time.TimeAsDouble - game0;
-                rates.Add(game / (ticks / (double)Stopwatch.Frequency));
-                cpuRates.Add(game / Math.Max(cpu, 1e-6));
-            }
-            double rate = Measure.Median(rates);
-            double cpuRate = Measure.Median(cpuRates);
-            double bot = (double)botTicks / allTicks;
-            return new[]
-            {
-                // Game time over the CPU time of the whole process (every thread, the background
-                // compiler's too), all held to one core: what one core gives, whatever else the
-                // machine is doing. The wall-clock rate beside it shows the share this run got.
-                new Figure("Headless", $"game seconds per CPU second, {level}, autopilot, one core", $"{cpuRate:F0}", ">= 300", cpuRate >= 300,
-                    $"whole process held to one core, all its threads' CPU time counted; wall clock gave {rate:F0}; {run.Engine.ObjectCount} live objects, {run.Engine.Physics.ColliderCount} colliders"),
-                new Figure("Headless", $"autopilot's share of the frame, {level}", $"{bot * 100:F0}%", "<= 25%", bot <= 0.25),
-            };
-        }
-        finally
-        {
-            process.ProcessorAffinity = mask;
-        }
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Skybolt.Bench;
 
@@ -43,6 +44,29 @@ public static class Measure
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         return GC.GetTotalMemory(forceFullCollection: false);
     }
+
+    /// <summary>
+    /// CPU time of the whole process, every thread's, in seconds: to the nanosecond on Linux
+    /// (the process's CPU clock), elsewhere as the system counts it.
+    /// </summary>
+    public static double ProcessCpuSeconds()
+    {
+        if (OperatingSystem.IsLinux() && clock_gettime(ProcessCpuClock, out var ts) == 0) return ts.Seconds + ts.Nanoseconds * 1e-9;
+        using var p = Process.GetCurrentProcess();
+        return p.TotalProcessorTime.TotalSeconds;
+    }
+
+    private const int ProcessCpuClock = 2;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int clock_gettime(int clock, out TimeSpec time);
 
     public static string Ms(double ms) => ms >= 100 ? $"{ms:F0} ms" : ms >= 10 ? $"{ms:F1} ms" : $"{ms:F2} ms";
 

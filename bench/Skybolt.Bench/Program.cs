@@ -9,6 +9,7 @@ using Skybolt.Bench;
 var options = BenchOptions.Parse(args);
 if (options is null) return 2;
 if (options.SurveyLevels is { } surveyed) return LevelSurvey.RunChild(surveyed, options.Quick, Console.Out);
+if (options.SpeedLevel is { } speedLevel) return HeadlessSpeed.RunChild(speedLevel, options.Quick, Console.Out);
 
 GCSettings.LatencyMode = GCLatencyMode.Batch;
 long start = Stopwatch.GetTimestamp();
@@ -58,7 +59,7 @@ void HeadlessLane()
 {
     Section("broadphase", () => BroadPhaseBench.Run(options.Quick));
     Section("allocation", () => Picked().SelectMany(p => LevelBench.Allocation(p.Level, options.Quick)).ToList());
-    Section("headless", () => LevelBench.HeadlessSpeed(Picked()[0].Level, options.Quick));
+    Section("headless", () => HeadlessSpeed.Run(Picked()[0].Level, options.Quick));
     Section("campaign", () => LevelBench.Campaign(options.Quick));
     Section("replay", () => ReplayBench.Run(Picked()[0].Level, options.Quick));
 }

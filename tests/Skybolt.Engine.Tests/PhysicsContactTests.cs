@@ -106,6 +106,46 @@ public class PhysicsContactTests
     }
 
     [Theory]
+    [InlineData("position")]
+    [InlineData("rotation")]
+    [InlineData("scale")]
+    [InlineData("parent moved")]
+    [InlineData("parent scaled")]
+    [InlineData("size")]
+    [InlineData("center")]
+    [InlineData("radius")]
+    public void A_collider_that_stood_still_is_tested_as_it_is_after_a_change_by_code(string change)
+    {
+        // A thin static wall beside a ball at rest: steps keep their shapes while nothing moves.
+        using var host = Scene(b =>
+        {
+            var holder = new GameObject("Holder");
+            Box(holder.AddChild("Wall"), new Vector3(2, 0, 0), new Vector3(0.2f, 0.2f, 5f));
+            b.Add(holder);
+            Sphere(b, "Ball", Vector3.Zero, moving: true);
+        });
+        var wall = host.FindObject("Wall");
+        var holder = host.FindObject("Holder").Transform;
+        host.Step(3);
+        Assert.Empty(host.Log("Ball").Collisions);
+
+        switch (change)
+        {
+            case "position": wall.Transform.Position = new Vector3(0.55f, 0, 0); break;
+            case "rotation": wall.Transform.Rotation = Rot.Euler(0, 90, 0); break;
+            case "scale": wall.Transform.LocalScale = new Vector3(20, 1, 1); break;
+            case "parent moved": holder.Position = new Vector3(-1.45f, 0, 0); break;
+            case "parent scaled": holder.LocalScale = new Vector3(0.25f, 1, 1); break;
+            case "size": wall.GetComponent<BoxCollider>()!.Size = new Vector3(4, 0.2f, 5); break;
+            case "center": wall.GetComponent<BoxCollider>()!.Center = new Vector3(-1.45f, 0, 0); break;
+            case "radius": host.FindObject("Ball").GetComponent<SphereCollider>()!.Radius = 2; break;
+        }
+        host.Step();
+        Assert.Single(host.Log("Ball").Collisions);
+        Assert.Single(host.Log("Wall").Collisions);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Static_colliders_and_parts_of_one_body_never_contact_each_other(bool oneBody)

@@ -23,6 +23,8 @@ public abstract class Collider : Component
     [NonSerialized] private Vector3 _prevCenter;
     [NonSerialized] private bool _hasPrev;
     [NonSerialized] private RigidBody? _body;
+    // Its world shape as last worked out, and from what (see WorldShape.Kept).
+    [NonSerialized] internal KeptShape KeptShape;
 
     // Only the engine's own shapes exist; the physics world knows how to test each.
     private protected Collider() { }

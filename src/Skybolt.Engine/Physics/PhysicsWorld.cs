@@ -8,7 +8,8 @@ namespace Skybolt.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// Each step: every collider's world shape is worked out (a moving one is
-/// swept from where it was at the previous step), the moving shapes go into
+/// swept from where it was at the previous step; one whose pose and size are
+/// exactly as at its last step keeps the shape it had), the moving shapes go into
 /// a uniform spatial hash whose cell size follows the typical collider size,
 /// static shapes look up the movers in their cells (static never meets
 /// static), pairs sharing a cell get the exact swept test, and the pairs that touch
@@ -302,10 +303,13 @@ public sealed class PhysicsWorld
             var c = _colliders[i]!;
             ref var p = ref _proxies[i];
             p.Flags = 0;
-            if (!c.IsActiveAndEnabled || !WorldShape.From(c, out var s)) continue;
+            if (!c.IsActiveAndEnabled) continue;
+            ref readonly var kept = ref WorldShape.Kept(c);
+            if (!kept.Usable) continue;
+            var s = kept.Shape;
             bool moving = c.IsMoving;
             if (moving && c.TryPreviousCenter(out var from) && WorldShape.IsFinite(from)) s.Start = from;
-            var ext = s.Extent;
+            var ext = kept.Extent;
             p.Min = Vector3.Min(s.Start, s.Center) - ext - margin;
             p.Max = Vector3.Max(s.Start, s.Center) + ext + margin;
             p.Extent = ext;
@@ -327,9 +331,16 @@ public sealed class PhysicsWorld
         for (int i = 0; i < n; i += stride)
         {
             if ((_proxies[i].Flags & FlagActive) == 0) continue;
-            var e = _shapes[i].Extent;
-            float size = 2f * MathF.Max(e.X, MathF.Max(e.Y, e.Z));
-            logSum += Math.Log(Math.Clamp(size, 1e-3f, 1e5f));
+            // The shape was kept on its collider in this step's gathering, with its extent.
+            ref var kept = ref _colliders[i]!.KeptShape;
+            if (!kept.HasLogSize)
+            {
+                var e = kept.Extent;
+                float size = 2f * MathF.Max(e.X, MathF.Max(e.Y, e.Z));
+                kept.LogSize = Math.Log(Math.Clamp(size, 1e-3f, 1e5f));
+                kept.HasLogSize = true;
+            }
+            logSum += kept.LogSize;
             count++;
         }
         if (count == 0) return;
@@ -795,8 +806,9 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c is null || c.IsTrigger || !c.IsActiveAndEnabled || !WorldShape.From(c, out var s)) continue;
-            if (!ShapeIntersection.Ray(s, origin, dir, best, out float t, out var normal)) continue;
+            if (c is null || c.IsTrigger || !c.IsActiveAndEnabled) continue;
+            ref readonly var kept = ref WorldShape.Kept(c);
+            if (!kept.Usable || !ShapeIntersection.Ray(kept.Shape, origin, dir, best, out float t, out var normal)) continue;
             if (found && t >= best) continue;
             found = true;
             best = t;
@@ -817,8 +829,9 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c is null || c.IsTrigger || !c.IsActiveAndEnabled || !WorldShape.From(c, out var s)) continue;
-            if (ShapeIntersection.Ray(s, origin, dir, maxDistance, out float t, out var normal))
+            if (c is null || c.IsTrigger || !c.IsActiveAndEnabled) continue;
+            ref readonly var kept = ref WorldShape.Kept(c);
+            if (kept.Usable && ShapeIntersection.Ray(kept.Shape, origin, dir, maxDistance, out float t, out var normal))
                 results.Add(new RaycastHit(origin + dir * t, normal, t, c));
         }
         if (results.Count > 1) results.Sort(s_byDistance);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Skybolt.Engine.Physics;
 
@@ -33,31 +34,51 @@ internal struct WorldShape
     public readonly Vector3 ToWorld(Vector3 l) => AxisX * l.X + AxisY * l.Y + AxisZ * l.Z;
 
     /// <summary>Works out the world shape of a collider from its transform; false if it has no usable shape.</summary>
-    public static bool From(Collider c, out WorldShape s)
+    public static bool From(Collider c, out WorldShape s) => Make(Pose.Of(c), c, out s);
+
+    /// <summary>
+    /// The collider's world shape as <see cref="From"/> works it out, kept on the collider
+    /// with what it was worked out from: while its pose, centre and size stay exactly as they
+    /// were (a static collider, a mover standing still), the kept one is given back instead
+    /// of being worked out again. Exactly equal inputs give exactly the same shape.
+    /// </summary>
+    public static ref readonly KeptShape Kept(Collider c)
+    {
+        var pose = Pose.Of(c);
+        ref var kept = ref c.KeptShape;
+        if (kept.Known && Pose.Same(pose, kept.Pose)) return ref kept;
+        kept.Pose = pose;
+        kept.Known = true;
+        kept.Usable = Make(pose, c, out kept.Shape);
+        kept.Extent = kept.Usable ? kept.Shape.Extent : default;
+        kept.HasLogSize = false;
+        return ref kept;
+    }
+
+    private static bool Make(in Pose pose, Collider c, out WorldShape s)
     {
         s = default;
-        var t = c.Transform;
-        var rot = t.Rotation;
-        var scale = t.LossyScale;
+        var rot = pose.Rotation;
+        var scale = pose.Scale;
         float len = rot.Length();
         if (!(len > 1e-6f)) return false;
         rot = Quaternion.Multiply(rot, 1f / len);
-        var center = t.Position + Vector3.Transform(c.Center * scale, rot);
+        var center = pose.Position + Vector3.Transform(pose.Center * scale, rot);
         if (!IsFinite(center)) return false;
         s.Center = center;
         s.Start = center;
         switch (c)
         {
-            case BoxCollider box:
+            case BoxCollider:
                 s.IsBox = true;
-                s.Half = Vector3.Abs(box.Size * scale) * 0.5f;
+                s.Half = Vector3.Abs(pose.Size * scale) * 0.5f;
                 s.AxisX = Vector3.Transform(Vector3.UnitX, rot);
                 s.AxisY = Vector3.Transform(Vector3.UnitY, rot);
                 s.AxisZ = Vector3.Transform(Vector3.UnitZ, rot);
                 return IsFinite(s.Half);
-            case SphereCollider sphere:
+            case SphereCollider:
                 var a = Vector3.Abs(scale);
-                s.Radius = MathF.Abs(sphere.Radius) * MathF.Max(a.X, MathF.Max(a.Y, a.Z));
+                s.Radius = MathF.Abs(pose.Size.X) * MathF.Max(a.X, MathF.Max(a.Y, a.Z));
                 s.AxisX = Vector3.UnitX;
                 s.AxisY = Vector3.UnitY;
                 s.AxisZ = Vector3.UnitZ;
@@ -68,4 +89,51 @@ internal struct WorldShape
     }
 
     public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    /// <summary>Everything a collider's world shape is worked out from: its transform in world terms, its centre and its size.</summary>
+    internal struct Pose
+    {
+        public Vector3 Position;
+        public Quaternion Rotation;
+        public Vector3 Scale;
+        public Vector3 Center;
+        /// <summary>A box's size; a sphere's radius in X.</summary>
+        public Vector3 Size;
+
+        public static Pose Of(Collider c)
+        {
+            var t = c.Transform;
+            return new Pose
+            {
+                Position = t.Position,
+                Rotation = t.Rotation,
+                Scale = t.LossyScale,
+                Center = c.Center,
+                Size = c switch
+                {
+                    BoxCollider box => box.Size,
+                    SphereCollider sphere => new Vector3(sphere.Radius, 0f, 0f),
+                    _ => default,
+                },
+            };
+        }
+
+        /// <summary>Bit for bit the same (so -0 differs from 0, and a NaN never matches a different NaN's bits).</summary>
+        public static bool Same(in Pose a, in Pose b) =>
+            MemoryMarshal.AsBytes(new ReadOnlySpan<Pose>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Pose>(in b)));
+    }
+}
+
+/// <summary>A collider's world shape as last worked out, with what it was worked out from (see <see cref="WorldShape.Kept"/>).</summary>
+internal struct KeptShape
+{
+    public WorldShape.Pose Pose;
+    public WorldShape Shape;
+    /// <summary>The shape's <see cref="WorldShape.Extent"/>.</summary>
+    public Vector3 Extent;
+    /// <summary>The log of the shape's typical size, which the broad phase's cell size is chosen from; worked out when first asked for.</summary>
+    public double LogSize;
+    public bool HasLogSize;
+    public bool Known;
+    public bool Usable;
 }
