@@ -2,6 +2,7 @@ using Skybolt.Desktop;
 using Skybolt.Desktop.Hosting;
 using Skybolt.Desktop.Testing;
 
+StartupTrace.Mark("main");
 var line = GameCommandLine.Read(args);
 // Shell completion: the library answers what the shell asks through its "[suggest]" directive.
 if (line is { Completion: true, Result: { } asked }) return asked.Invoke();

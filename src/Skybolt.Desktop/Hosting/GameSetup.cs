@@ -126,13 +126,24 @@ public sealed class GameSetup : IDisposable
         PlayerSettingsFile.InMemory(PlayerSettings.Parse(System.Text.Encoding.UTF8.GetBytes(header.PlayerSettingsJson), null, out _) ?? new PlayerSettings());
 
     /// <summary>
-    /// Records this run to <paramref name="path"/>; <paramref name="devices"/>: the host feeds the
-    /// window's devices. The recorder joins the frame services after the bot, to see what it set.
+    /// Records this run to <paramref name="path"/> (null: the file is named later, see
+    /// <see cref="OpenRecording"/>); <paramref name="devices"/>: the host feeds the window's
+    /// devices. The recorder joins the frame services after the bot, to see what it set.
     /// </summary>
-    public ReplayRecorder Record(string path, bool devices)
+    public ReplayRecorder Record(string? path, bool devices)
     {
         Recorder = ReplayRecorder.Join(Engine, path, devices);
         return Recorder;
+    }
+
+    /// <summary>
+    /// The recording's file, for a run whose first scene was built before the file was named
+    /// (the window's: its file is made only once the window is open). Before the first frame.
+    /// </summary>
+    public void OpenRecording(string path)
+    {
+        Recorder?.Open(path);
+        if (Recorder?.Writer is { } writer) Engine.Log.Info($"Recording this run: {writer.Path}");
     }
 
     /// <summary>

@@ -24,11 +24,8 @@ public static class Launcher
         // Said before a window opens: without a place for saved progress the game does not start.
         if (DataDirectory.Resolve(options.DataDir, out var noPlace) is null) return BadOption(noPlace);
         if (!TryLoadReplay(options, out var replay)) return 2;
-        if (replay is null)
-        {
-            var scenes = SceneSource.Build(options.Scene, out _);
-            if (SceneSource.Resolve(scenes, options.Scene) < 0) return BadOption(SceneSource.NoSuchScene(scenes, options.Scene));
-        }
+        // The --scene name is checked by the window's start, beside the display's answer, and
+        // still said before a window opens.
         using var stop = PoliteStop.Listen();
         return Window.DesktopHost.Run(options, stop, replay);
     }
@@ -47,7 +44,7 @@ public static class Launcher
         return false;
     }
 
-    private static int BadOption(string? error)
+    internal static int BadOption(string? error)
     {
         Console.Error.WriteLine($"skybolt: {error}\nTry --help for the options.");
         return 2;

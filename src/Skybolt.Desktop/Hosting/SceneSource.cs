@@ -37,6 +37,13 @@ public static class SceneSource
         return -1;
     }
 
+    /// <summary>What to tell the player when --scene names no scene it could start in; null when it names one (or none is named).</summary>
+    public static string? Problem(string? requested)
+    {
+        var scenes = Build(requested, out _);
+        return Resolve(scenes, requested) < 0 ? NoSuchScene(scenes, requested) : null;
+    }
+
     /// <summary>What to tell the player when --scene names no scene of <paramref name="scenes"/>.</summary>
     public static string NoSuchScene(SceneList scenes, string? requested) =>
         requested is null ? "the scene list is empty" : $"--scene: no scene '{requested}' (scenes: {string.Join(", ", scenes.All.Select(s => s.Name))})";

@@ -16,21 +16,25 @@ public sealed class ReplayRecorder : IFrameService, IDisposable
     public const int DigestEvery = 300;
 
     private readonly GameEngine _engine;
-    private readonly string _path;
+    private string? _path;
     private readonly bool _devices;
+    private ReplayHeader? _header;
     private ReplayWriter? _writer;
     private Scene? _scene;
     private int _frames;
 
-    private ReplayRecorder(GameEngine engine, string path, bool devices)
+    private ReplayRecorder(GameEngine engine, string? path, bool devices)
     {
         _engine = engine;
         _path = path;
         _devices = devices;
     }
 
-    /// <summary>Joins the engine's frame services (after the bot, if there is one); the file is created at the run's start.</summary>
-    public static ReplayRecorder Join(GameEngine engine, string path, bool devices)
+    /// <summary>
+    /// Joins the engine's frame services (after the bot, if there is one). The file is created at
+    /// the run's start, or, without a <paramref name="path"/> yet, when <see cref="Open"/> gives one.
+    /// </summary>
+    public static ReplayRecorder Join(GameEngine engine, string? path, bool devices)
     {
         var recorder = new ReplayRecorder(engine, path, devices);
         // A headless host's frame; the window puts in each frame's own.
@@ -42,16 +46,20 @@ public sealed class ReplayRecorder : IFrameService, IDisposable
     /// <summary>The current frame's inputs, filled by the host before the engine's frame.</summary>
     public DeviceFrame Frame { get; } = new();
 
-    public string Path => _path;
+    /// <summary>The file's path; empty until it is given.</summary>
+    public string Path => _path ?? "";
     public ReplayWriter? Writer => _writer;
     /// <summary>The last level the run was in (null if none yet), for naming the file.</summary>
     public string? LastLevel { get; private set; }
 
-    /// <summary>Writes the header: the run as it stands just before its first scene is built.</summary>
+    /// <summary>
+    /// Takes the header: the run as it stands just before its first scene is built. It is written
+    /// at once when the file's path is known, else by <see cref="Open"/>.
+    /// </summary>
     public void Begin(int startIndex, float fullScreenAutoClose, bool muted)
     {
         var input = _engine.VirtualInput;
-        var header = new ReplayHeader
+        _header = new ReplayHeader
         {
             Build = BuildId.Current,
             Version = BuildId.Version,
@@ -71,7 +79,15 @@ public sealed class ReplayRecorder : IFrameService, IDisposable
             OverrideVertical = input.OverrideVertical,
             OverrideFire = input.OverrideFire,
         };
-        _writer = ReplayWriter.Create(_path, header, _engine.Log);
+        if (_path is not null) _writer = ReplayWriter.Create(_path, _header, _engine.Log);
+    }
+
+    /// <summary>Creates the file at <paramref name="path"/> with the header <see cref="Begin"/> took (before any frame is recorded).</summary>
+    public void Open(string path)
+    {
+        if (_writer is not null || _header is null) return;
+        _path = path;
+        _writer = ReplayWriter.Create(path, _header, _engine.Log);
     }
 
     // In key order, so the same store always makes the same header.

@@ -33,16 +33,99 @@ public static class FontLoader
         }
     }
 
+    /// <summary>
+    /// A font's glyphs drawn into an atlas picture: the part of loading it that needs no window,
+    /// done by <see cref="Prepare"/> on any thread. <see cref="Load(Prepared, out bool)"/> sends the
+    /// picture to the GPU, on the window's thread.
+    /// </summary>
+    public sealed class Prepared
+    {
+        internal Font Font;
+        internal Image Atlas;
+    }
+
+    private const int Size = 64;
+    // Raylib's own spacing around each glyph of a loaded TTF font.
+    private const int Padding = 4;
+
+    /// <summary>
+    /// What <see cref="Load(out bool)"/> does short of the GPU: the font file found, read and its
+    /// glyphs drawn into one picture, exactly as Raylib's own loader draws them.
+    /// </summary>
+    public static unsafe Prepared Prepare()
+    {
+        var prepared = new Prepared();
+        var path = FindSystemFont();
+        if (path is null) return prepared;
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return prepared; }
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* cp = codepoints)
+            glyphs = Raylib.LoadFontData(file, data.Length, Size, cp, codepoints.Length, FontType.Default);
+        if (glyphs == null) return prepared;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, Size, Padding, 0);
+        // Each glyph's picture cut from the atlas, as Raylib keeps it for drawing text into images.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        prepared.Font = new Font { BaseSize = Size, GlyphCount = codepoints.Length, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs };
+        prepared.Atlas = atlas;
+        return prepared;
+    }
+
+    /// <summary>The prepared font with its atlas on the GPU, or Raylib's built-in one when there was none to prepare.</summary>
+    public static Font Load(Prepared prepared, out bool isTtf)
+    {
+        isTtf = false;
+        if (prepared.Font.GlyphCount > 0)
+        {
+            var font = prepared.Font;
+            font.Texture = Raylib.LoadTextureFromImage(prepared.Atlas);
+            Raylib.UnloadImage(prepared.Atlas);
+            prepared.Font = default;
+            if (font.Texture.Id != 0)
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                isTtf = true;
+                return font;
+            }
+            Raylib.UnloadFont(font);
+        }
+        return Raylib.GetFontDefault();
+    }
+
+    /// <summary>Frees a prepared font that never reached the GPU.</summary>
+    public static unsafe void Discard(Prepared prepared)
+    {
+        if (prepared.Font.GlyphCount == 0) return;
+        Raylib.UnloadImage(prepared.Atlas);
+        Raylib.UnloadFontData(prepared.Font.Glyphs, prepared.Font.GlyphCount);
+        Raylib.MemFree(prepared.Font.Recs);
+        prepared.Font = default;
+    }
+
+    // Latin-1 covers the game's texts.
+    private static int[] Codepoints()
+    {
+        var codepoints = new int[224];
+        for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+        return codepoints;
+    }
+
     public static Font Load(out bool isTtf)
     {
         isTtf = false;
         var path = FindSystemFont();
         if (path is not null)
         {
-            // Latin-1 covers the game's texts.
-            var codepoints = new int[224];
-            for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
-            var font = Raylib.LoadFontEx(path, 64, codepoints, codepoints.Length);
+            var codepoints = Codepoints();
+            var font = Raylib.LoadFontEx(path, Size, codepoints, codepoints.Length);
             if (font.Texture.Id != 0 && font.GlyphCount > 0)
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

@@ -71,41 +71,54 @@ public sealed class DesktopHost
 
     public static int Run(Options options, PoliteStop? stop = null, LoadedReplay? replay = null)
     {
+        // The start's own thread: it checks the --scene name at once, beside the display's answer;
+        // then, while the window opens (the longest wait of the start), it makes the audio device,
+        // the engine and its first scene. None of those needs the window, and the window needs none.
+        var start = new StartThread(options, replay);
+        // Without a display the native setup would crash before it could report anything. The
+        // connection is asked for now and held until the window is open.
+        var probe = DisplayProbe.Open();
+        // A --scene that names nothing is said before anything else is touched, display or not.
+        if (start.SceneProblem() is { } noScene)
+        {
+            probe?.Dispose();
+            start.Cancel();
+            return Launcher.BadOption(noScene);
+        }
         // The player's settings shape the window; their warnings wait for the log.
         var settingsWarnings = new List<string>();
         var player = PlayerSettingsFile.OpenDefault(settingsWarnings.Add);
         var windowSettings = new WindowSettings(options, player);
         var app = new DesktopAppBackend();
-        // The audio device and the engine are made while the window opens, the longest wait of
-        // the start: neither needs the window, and the window needs neither.
-        Task<Made>? making = null;
-        bool opened = OpenWindow(windowSettings, () => making = Task.Run(() => Make(options, app, player, replay)));
-        var made = making?.GetAwaiter().GetResult();
+        bool opened = probe is not null && OpenWindow(probe, windowSettings, () => start.Go(app, player, settingsWarnings));
+        if (!opened) start.Cancel();
+        var made = start.Made();
+        StartupTrace.Mark("window open, first scene built");
         if (!opened)
         {
-            made?.Setup?.Dispose();
-            made?.Audio.Shutdown();
+            made?.Abandon();
             Console.Error.WriteLine(NoWindowMessage);
             return 1;
         }
-        var (audio, audioMessage, setup, error) = made!;
-        if (setup is null)
+        if (made!.Setup is null)
         {
-            audio.Shutdown();
+            made.Audio.Shutdown();
+            FontLoader.Discard(made.Font);
             Raylib.CloseWindow();
-            Console.Error.WriteLine($"skybolt: {error}");
+            Console.Error.WriteLine($"skybolt: {made.Error}");
             return 2;
         }
-        var host = new DesktopHost(options, stop, setup, audio, app, windowSettings, settingsWarnings, audioMessage);
+        var host = new DesktopHost(options, stop, made, app, windowSettings);
+        StartupTrace.Mark("host made");
         try
         {
-            host.Start();
             while (!host.ShouldStop())
             {
                 host.BeginFrame();
                 if (!host.FeedInput()) break;
                 host.Step();
                 host.Draw();
+                if (host._frames == 1) StartupTrace.Mark("first frame shown");
                 if (host.IsLastFrame) break;
             }
             host.Finish();
@@ -113,33 +126,132 @@ public sealed class DesktopHost
         finally
         {
             host.Close();
+            StartupTrace.Mark("closed");
+            StartupTrace.Flush();
         }
         return stop?.ExitCodeOr(0) ?? 0;
     }
 
-    /// <summary>What is made beside the opening window: the audio device, and the engine (null, with the message, when the options name no scene).</summary>
-    private sealed record Made(RaylibAudioBackend Audio, string? AudioMessage, GameSetup? Setup, string? Error);
-
-    private static Made Make(Options options, DesktopAppBackend app, PlayerSettingsFile player, LoadedReplay? replay)
+    /// <summary>
+    /// The thread that works beside the main one through the start: first the check of the
+    /// --scene name, then, once told to go, <see cref="Make"/>. A thread of its own rather than
+    /// one of the pool: setting the pool up would cost the main thread more than the check.
+    /// </summary>
+    private sealed class StartThread
     {
-        var audio = RaylibAudioBackend.Open(out var audioMessage);
-        var setup = GameSetup.Create(options, Console.Out, audio, app, out var error, player, replay);
-        return new Made(audio, audioMessage, setup, error);
+        private readonly Options _options;
+        private readonly LoadedReplay? _replay;
+        private readonly TaskCompletionSource<string?> _sceneProblem = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private readonly TaskCompletionSource<Func<Made>?> _go = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private readonly TaskCompletionSource<Made?> _made = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public StartThread(Options options, LoadedReplay? replay)
+        {
+            var thread = new Thread(() =>
+            {
+                try
+                {
+                    // A replay names its own scene, checked as it is set up.
+                    string? problem = replay is null ? SceneSource.Problem(options.Scene) : null;
+                    _sceneProblem.SetResult(problem);
+                    var make = problem is null ? _go.Task.GetAwaiter().GetResult() : null;
+                    _made.SetResult(make?.Invoke());
+                }
+                catch (Exception ex)
+                {
+                    _sceneProblem.TrySetException(ex);
+                    _made.SetException(ex);
+                }
+            })
+            { Name = "Start", IsBackground = true };
+            _options = options;
+            _replay = replay;
+            thread.Start();
+        }
+
+        /// <summary>What is wrong with the --scene name, or null (waits for the check).</summary>
+        public string? SceneProblem() => _sceneProblem.Task.GetAwaiter().GetResult();
+
+        /// <summary>The window is about to open: the rest of the start goes ahead.</summary>
+        public void Go(DesktopAppBackend app, PlayerSettingsFile player, List<string> settingsWarnings) =>
+            _go.TrySetResult(() => Make(_options, app, player, _replay, settingsWarnings));
+
+        /// <summary>No window: nothing more is made.</summary>
+        public void Cancel() => _go.TrySetResult(null);
+
+        /// <summary>What was made (waits for it); null when nothing was.</summary>
+        public Made? Made() => _made.Task.GetAwaiter().GetResult();
     }
 
     /// <summary>
-    /// Opens the window; false when there is no display to open it on. Once a display answers,
-    /// <paramref name="whileOpening"/> starts what is made meanwhile. (Raylib has one level for its
-    /// own warnings: while the audio device opens, those of the window show only if they are errors.)
+    /// What is made beside the opening window: the audio device, and the engine with its first
+    /// scene built (no setup, with the message, when the options name no scene).
     /// </summary>
-    private static bool OpenWindow(WindowSettings settings, Action whileOpening)
+    private sealed record Made(RaylibAudioBackend Audio, GameSetup? Setup, string? Error)
     {
-        // Without a display the native setup would crash before it could report anything.
-        using (var probe = DisplayProbe.Open())
+        public TestScripts Scripts { get; init; } = TestScripts.None;
+        /// <summary>The UI's font, drawn into its atlas: only the GPU's part is left for the window's thread.</summary>
+        public FontLoader.Prepared Font { get; init; } = new();
+        /// <summary>The saved store as it was before the first scene was built.</summary>
+        public IReadOnlyList<KeyValuePair<string, int>> StoreBefore { get; init; } = [];
+
+        /// <summary>
+        /// For a window that did not open: the saved store goes back to what it was before the
+        /// first scene was built (nothing was played), then the engine and the device close.
+        /// </summary>
+        public void Abandon()
         {
-            if (probe is null) return false;
+            if (Setup?.Engine.Prefs is { } store && !store.Entries().OrderBy(e => e.Key, StringComparer.Ordinal)
+                    .SequenceEqual(StoreBefore.OrderBy(e => e.Key, StringComparer.Ordinal)))
+            {
+                store.DeleteAll();
+                foreach (var (key, value) in StoreBefore) store.SetInt(key, value);
+                store.Flush();
+            }
+            Setup?.Dispose();
+            Audio.Shutdown();
+            FontLoader.Discard(Font);
+        }
+    }
+
+    /// <summary>
+    /// The worker's part of the start, in the order the window's run has always gone: the audio
+    /// device, the engine, their notes for the log, the recorder (its file is named once the window
+    /// is open) and the test scripts, then the first scene. Nothing here touches the window.
+    /// </summary>
+    private static Made Make(Options options, DesktopAppBackend app, PlayerSettingsFile player, LoadedReplay? replay, List<string> settingsWarnings)
+    {
+        var audio = RaylibAudioBackend.Open(out var audioMessage);
+        var setup = GameSetup.Create(options, Console.Out, audio, app, out var error, player, replay);
+        if (setup is null) return new Made(audio, null, error);
+        var engine = setup.Engine;
+        app.AttachLog(engine.Log);
+        if (audioMessage is not null) engine.Log.Info(audioMessage);
+        foreach (var w in settingsWarnings) engine.Log.Warning(w);
+        if (setup.IsDemo) engine.Log.Info("Running the host's demo scenes");
+        if (setup.Player is null) setup.Record(path: null, devices: true);
+        var scripts = TestScripts.ForWindow(engine, Console.Out, replay: setup.Player is not null);
+        var storeBefore = engine.Prefs.Entries();
+        StartupTrace.Mark("engine made");
+        scripts.BeforeStart();
+        setup.Start();
+        StartupTrace.Mark("first scene built");
+        var font = FontLoader.Prepare();
+        return new Made(audio, setup, null) { Scripts = scripts, StoreBefore = storeBefore, Font = font };
+    }
+
+    /// <summary>
+    /// Opens the window on the display <paramref name="probe"/> holds; false when it could not be
+    /// opened. <paramref name="whileOpening"/> starts what is made meanwhile. (Raylib has one level for
+    /// its own warnings: while the audio device opens, those of the window show only if they are errors.)
+    /// </summary>
+    private static bool OpenWindow(DisplayProbe probe, WindowSettings settings, Action whileOpening)
+    {
+        using (probe)
+        {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(settings.Flags(AppServices.DefaultQualityNames.Length));
+            StartupTrace.Mark("window opening");
             whileOpening();
             Raylib.InitWindow(settings.Width, settings.Height, "Skybolt");
         }
@@ -149,56 +261,46 @@ public sealed class DesktopHost
         return true;
     }
 
-    private DesktopHost(Options options, PoliteStop? stop, GameSetup setup, RaylibAudioBackend audio, DesktopAppBackend app,
-        WindowSettings windowSettings, List<string> settingsWarnings, string? audioMessage)
+    private DesktopHost(Options options, PoliteStop? stop, Made made, DesktopAppBackend app, WindowSettings windowSettings)
     {
+        var setup = made.Setup!;
         _options = options;
         _stop = stop;
         _setup = setup;
         _engine = setup.Engine;
-        _audio = audio;
+        _audio = made.Audio;
         _app = app;
         _windowSettings = windowSettings;
         var engine = _engine;
-        app.AttachLog(engine.Log);
         // Should the connection to the display go, no window call can work again: save, close the log and go.
         DisplayWatch.Install(() =>
         {
             engine.Log.Info("The connection to the display is gone: saving and quitting");
             setup.Dispose();
         });
-        if (audioMessage is not null) engine.Log.Info(audioMessage);
-        foreach (var w in settingsWarnings) engine.Log.Warning(w);
-        if (setup.IsDemo) engine.Log.Info("Running the host's demo scenes");
 
         windowSettings.Place(_fullscreen);
 
         _renderer = new SceneRenderer(QualityFor(engine), engine.Log) { Phases = _phases };
-        _ui = new UiPainter();
+        _ui = new UiPainter(made.Font);
         if (!_ui.HasTtfFont) engine.Log.Info("No TTF font found; using the built-in font");
         _adPainter = new AdPainter(_ui);
         _ui.Pictures = _adPainter;
         _sharePainter = new SharePainter(_ui);
         _sheet = ShareBridge.For(engine).Sheet;
         _playback = setup.Player;
-        _recorder = _playback is null ? setup.Record(options.RecordPath ?? ShelfPath(options, setup), devices: true) : null;
+        _recorder = setup.Recorder;
+        if (_recorder is not null) setup.OpenRecording(options.RecordPath ?? ShelfPath(options, setup));
         _shelved = _playback is null && options.RecordPath is null;
         _frame = _playback?.Frame ?? _recorder!.Frame;
         _playerInput = new PlayerInput(_frame.AsSource());
         _keysHint = new ControlsHint(engine.VirtualInput.Bindings);
         _feed = _playback is null || _playback.Header.Devices;
         _limit = _playback is null ? options.Frames : Math.Min(options.Frames ?? int.MaxValue, _playback.Length);
-        _scripts = TestScripts.ForWindow(engine, Console.Out, replay: _playback is not null);
+        _scripts = made.Scripts;
     }
 
     private bool IsLastFrame => _limit is int n && _frames >= n;
-
-    /// <summary>Builds the first scene.</summary>
-    private void Start()
-    {
-        _scripts.BeforeStart();
-        _setup.Start();
-    }
 
     /// <summary>The window's close button, the game's quit, a polite stop or a window taken away end the run.</summary>
     private bool ShouldStop()
@@ -308,12 +410,14 @@ public sealed class DesktopHost
     /// <summary>The widgets, the level controls, the ads and the share sheet over the world.</summary>
     private void DrawUi(CanvasMapping canvas)
     {
+        _ui.BeginLayer(_width, _height);
         _ui.Draw(_engine, canvas, _renderer, _width, _height);
         if (PlayerInput.LevelControlsUp(_engine))
             _ui.DrawLevelControls(canvas, _playerInput.Controls, _engine.Ads.ShownBanner is not null, _keysHint.Text);
         _adPainter.DrawBanner(_engine.Ads, canvas);
         _adPainter.DrawCovering(_engine.Ads, canvas, _width, _height);
         _sharePainter.Draw(_sheet, _engine.App, canvas, _playerInput.Feeder.Pointer, _frames, _width, _height);
+        _ui.EndLayer();
     }
 
     private void HoldTo(int rate)
