@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Skybolt.Desktop.Ui;
 using Xunit.Abstractions;
 
 namespace Skybolt.Desktop.Tests;
@@ -211,5 +212,47 @@ public sealed class ProgramTests : IDisposable
                 if (png[x, y] != backdrop) differ++;
             }
         Assert.True(differ > total / 2, $"no banner at the bottom ({differ} of {total} pixels differ from the backdrop)");
+    }
+
+    [SkippableTheory]
+    // The menu stands still: its layer is drawn once and laid from the texture after.
+    [InlineData("Menu", "130")]
+    // A level's HUD changes every frame (the clock, the distance): the texture is patched where it changed.
+    [InlineData("L1", "200", "--autopilot")]
+    public void The_ui_layer_laid_from_its_texture_looks_as_drawn_straight(string scene, string frames, params string[] extra)
+    {
+        var (server, env, skip) = Display();
+        using var _ = server;
+        Skip.If(skip is not null, skip);
+        var dir = TempDir();
+        // A replay draws the same frames again exactly, so the two pictures differ only by how the layer was drawn.
+        var record = Path.Combine(dir, "run.rec");
+        var run = Start(env, ["--scene", scene, "--frames", frames, "--seed", "3", "--data-dir", dir, "--record", record, .. extra]);
+        Assert.True(run.ExitCode == 0, run.Stderr + run.Stdout);
+        var shots = new List<Png>();
+        foreach (var direct in new[] { "1", null })
+        {
+            var shot = Path.Combine(dir, $"shot-{direct ?? "layer"}.png");
+            var replayEnv = new Dictionary<string, string?>(env ?? new()) { [UiLayer.DirectVariable] = direct };
+            var replay = Start(replayEnv, "--replay", record, "--frames", (int.Parse(frames) - 10).ToString(), "--data-dir", dir, "--screenshot", shot);
+            _out.WriteLine(replay.Stdout);
+            Assert.True(replay.ExitCode == 0, replay.Stderr + replay.Stdout);
+            Assert.DoesNotContain("[error]", replay.Stdout, StringComparison.OrdinalIgnoreCase);
+            shots.Add(Png.Read(shot));
+        }
+        var (straight, laid) = (shots[0], shots[1]);
+        Assert.Equal((straight.Width, straight.Height), (laid.Width, laid.Height));
+        // Premultiplied colours in 8 bits round a level or two off here and there; a lost or misplaced shape is far more.
+        int worst = 0, off = 0;
+        for (int y = 0; y < straight.Height; y++)
+            for (int x = 0; x < straight.Width; x++)
+            {
+                var (r, g, b) = straight[x, y];
+                var (r2, g2, b2) = laid[x, y];
+                int d = Math.Max(Math.Abs(r - r2), Math.Max(Math.Abs(g - g2), Math.Abs(b - b2)));
+                worst = Math.Max(worst, d);
+                if (d > 0) off++;
+            }
+        Assert.True(worst <= 3, $"{off} pixels differ, by up to {worst} levels");
     }
 }

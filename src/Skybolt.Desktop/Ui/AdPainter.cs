@@ -18,6 +18,8 @@ public sealed class AdPainter
 
     public AdPainter(UiPainter text) => _text = text;
 
+    private UiLayer L => _text.Layer;
+
     public void DrawBanner(AdNetwork ads, CanvasMapping canvas)
     {
         if (ads.ShownBanner is not { Ad: { } ad } banner) return;
@@ -26,15 +28,15 @@ public sealed class AdPainter
         float s = canvas.Scale;
         var back = Paint.ToColor(ad.Background);
         var accent = Paint.ToColor(ad.Accent);
-        Raylib.DrawRectangleRec(Rect(r), back);
-        Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, 3f * s), accent);
+        L.Rect(Rect(r), back);
+        L.Rect(new Rectangle(r.X, r.Y, r.Width, 3f * s), accent);
 
         float pad = 9f * s, iconSize = r.Height - 2f * pad - 3f * s;
         var icon = new UiRect(r.X + pad, r.Y + pad + 3f * s, iconSize, iconSize);
         DrawIcon(icon, ad.Accent, ad.Background, Initial(ad.Headline), s);
 
         var cta = new UiRect(r.Right - pad - 118f * s, r.Y + (r.Height - 38f * s) / 2f + 1.5f * s, 118f * s, 38f * s);
-        Raylib.DrawRectangleRounded(Rect(cta), 0.5f, 8, accent);
+        L.Rounded(Rect(cta), 0.5f, 8, accent);
         _text.DrawLabel(ad.CallToAction, cta, 17f * s, TextAlign.Center, Contrast(ad.Accent));
 
         float textX = icon.Right + 10f * s, textW = cta.X - textX - 8f * s;
@@ -55,9 +57,9 @@ public sealed class AdPainter
         ad ??= Fallback;
         float s = canvas.Scale;
         var back = ad.Background;
-        Raylib.DrawRectangle(0, 0, width, height, Paint.ToColor(back.Scaled(0.6f)));
+        L.Rect(new Rectangle(0, 0, width, height), Paint.ToColor(back.Scaled(0.6f)));
         var area = canvas.ToWindow(UiLayout.Canvas);
-        Raylib.DrawRectangleGradientV((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height,
+        L.GradientV((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height,
             Paint.ToColor(back.Scaled(1.4f)), Paint.ToColor(back.Scaled(0.55f)));
         DrawSkyPicture(area, ad, 0.92f, s);
 
@@ -67,7 +69,7 @@ public sealed class AdPainter
         _text.DrawLabel(ad.Body, canvas.ToWindow(new UiRect(140f, 350f, 1000f, 50f)), 30f * s, TextAlign.Center, SoftInk);
 
         var cta = canvas.ToWindow(AdOverlay.FullScreenAction);
-        Raylib.DrawRectangleRounded(Rect(cta), 0.5f, 10, Paint.ToColor(ad.Accent));
+        L.Rounded(Rect(cta), 0.5f, 10, Paint.ToColor(ad.Accent));
         _text.DrawLabel(ad.CallToAction, cta, 32f * s, TextAlign.Center, Contrast(ad.Accent));
         _text.DrawLabel(ad.Advertiser, canvas.ToWindow(new UiRect(140f, 570f, 1000f, 36f)), 22f * s, TextAlign.Center, SoftInk);
         _text.DrawLabel("Advertisement", canvas.ToWindow(new UiRect(24f, 24f, 400f, 40f)), 20f * s, TextAlign.Left, SoftInk);
@@ -81,21 +83,21 @@ public sealed class AdPainter
         ad ??= Fallback;
         float s = canvas.Scale;
         float progress = AdOverlay.VideoProgress(ads);
-        Raylib.DrawRectangle(0, 0, width, height, new Color(6, 8, 14, 255));
+        L.Rect(new Rectangle(0, 0, width, height), new Color(6, 8, 14, 255));
 
         var frame = canvas.ToWindow(AdOverlay.VideoFrame);
-        Raylib.DrawRectangleGradientV((int)frame.X, (int)frame.Y, (int)frame.Width, (int)frame.Height,
+        L.GradientV((int)frame.X, (int)frame.Y, (int)frame.Width, (int)frame.Height,
             Paint.ToColor(ad.Background.Scaled(1.5f)), Paint.ToColor(ad.Background.Scaled(0.5f)));
         // The "video": the house ad's craft crossing its sky as the countdown runs.
         DrawSkyPicture(frame, ad, progress, s);
         _text.DrawLabel(ad.Headline, new UiRect(frame.X, frame.Y + 24f * s, frame.Width, 60f * s), 44f * s, TextAlign.Center, Ink);
         _text.DrawLabel(ad.Body, new UiRect(frame.X, frame.Bottom - 70f * s, frame.Width, 40f * s), 24f * s, TextAlign.Center, SoftInk);
-        Raylib.DrawRectangleLinesEx(Rect(frame), 2f * s, new Color(255, 255, 255, 60));
+        L.RectLines(Rect(frame), 2f * s, new Color(255, 255, 255, 60));
 
         var bar = canvas.ToWindow(AdOverlay.VideoBar);
-        Raylib.DrawRectangleRounded(Rect(bar), 0.5f, 8, new Color(255, 255, 255, 40));
+        L.Rounded(Rect(bar), 0.5f, 8, new Color(255, 255, 255, 40));
         if (progress > 0f)
-            Raylib.DrawRectangleRounded(new Rectangle(bar.X, bar.Y, MathF.Max(bar.Height, bar.Width * progress), bar.Height), 0.5f, 8, Paint.ToColor(ad.Accent));
+            L.Rounded(new Rectangle(bar.X, bar.Y, MathF.Max(bar.Height, bar.Width * progress), bar.Height), 0.5f, 8, Paint.ToColor(ad.Accent));
 
         int left = AdOverlay.SecondsLeft(ads);
         string countdown = left > 0 ? $"Reward in {left} s" : "Reward!";
@@ -123,21 +125,21 @@ public sealed class AdPainter
             {
                 var c = rect.Center;
                 float radius = MathF.Min(rect.Width, rect.Height) / 2f;
-                Raylib.DrawCircleV(c, radius, Paint.ToColor(image.Color));
+                L.Circle(c, radius, Paint.ToColor(image.Color));
                 _text.DrawLabel(native?.AdChoicesLogo.Glyph ?? "i", rect, radius * 1.6f, TextAlign.Center, Ink);
                 break;
             }
             default:
-                Raylib.DrawRectangleRounded(Rect(rect), 0.15f, 6, Paint.ToColor(image.Color));
+                L.Rounded(Rect(rect), 0.15f, 6, Paint.ToColor(image.Color));
                 break;
         }
     }
 
     /// <summary>The call to action of the native panel reads as a button.</summary>
-    public static void DrawCallToActionBack(UiRect textRect, Rgba accent, CanvasMapping canvas)
+    public static void DrawCallToActionBack(UiLayer layer, UiRect textRect, Rgba accent, CanvasMapping canvas)
     {
         var r = new Rectangle(textRect.X - 6f * canvas.Scale, textRect.Y, MathF.Min(textRect.Width, 130f * canvas.Scale), textRect.Height);
-        Raylib.DrawRectangleRoundedLinesEx(r, 0.5f, 8, 1.5f * canvas.Scale, Paint.ToColor(accent.WithAlpha(0.8f)));
+        layer.RoundedLines(r, 0.5f, 8, 1.5f * canvas.Scale, Paint.ToColor(accent.WithAlpha(0.8f)));
     }
 
     // ---- pieces -------------------------------------------------------------------
@@ -147,26 +149,26 @@ public sealed class AdPainter
 
     private void DrawIcon(UiRect r, Rgba color, Rgba glyphColor, string glyph, float s)
     {
-        Raylib.DrawRectangleRounded(Rect(r), 0.25f, 8, Paint.ToColor(color));
+        L.Rounded(Rect(r), 0.25f, 8, Paint.ToColor(color));
         _text.DrawLabel(glyph, r, r.Height * 0.62f, TextAlign.Center, Paint.ToColor(new Rgba(glyphColor.R, glyphColor.G, glyphColor.B)));
     }
 
     private void CloseButton(UiRect r, string caption, float s)
     {
-        Raylib.DrawRectangleRounded(Rect(r), 0.4f, 8, new Color(0, 0, 0, 170));
-        Raylib.DrawRectangleRoundedLinesEx(Rect(r), 0.4f, 8, 2f * s, new Color(255, 255, 255, 200));
+        L.Rounded(Rect(r), 0.4f, 8, new Color(0, 0, 0, 170));
+        L.RoundedLines(Rect(r), 0.4f, 8, 2f * s, new Color(255, 255, 255, 200));
         _text.DrawLabel(caption, r, 20f * s, TextAlign.Center, Ink);
     }
 
     private void AdTag(Vector2 at, float s)
     {
         var r = new UiRect(at.X, at.Y, 26f * s, 16f * s);
-        Raylib.DrawRectangleRounded(Rect(r), 0.3f, 4, new Color(250, 204, 21, 255));
+        L.Rounded(Rect(r), 0.3f, 4, new Color(250, 204, 21, 255));
         _text.DrawLabel("Ad", r, 12f * s, TextAlign.Center, new Color(20, 20, 20, 255));
     }
 
     // A few stars and the advertised craft, an arrow-shaped dart, placed across the area by t (0..1).
-    private static void DrawSkyPicture(UiRect area, HouseAd ad, float t, float scale)
+    private void DrawSkyPicture(UiRect area, HouseAd ad, float t, float scale)
     {
         uint seed = 2166136261u;
         foreach (char ch in ad.Headline) seed = (seed ^ ch) * 16777619u;
@@ -177,14 +179,14 @@ public sealed class AdPainter
             seed = seed * 1664525u + 1013904223u;
             float y = (seed >> 8) % 1000u / 1000f;
             var p = new Vector2(area.X + 8f + x * (area.Width - 16f), area.Y + 8f + y * (area.Height - 16f));
-            Raylib.DrawCircleV(p, (1.2f + i % 3) * scale, new Color(255, 255, 255, 70 + i % 4 * 30));
+            L.Circle(p, (1.2f + i % 3) * scale, new Color(255, 255, 255, 70 + i % 4 * 30));
         }
         float k = 46f * scale;
         var c = new Vector2(area.X + k + (area.Width - 2f * k) * t, area.Y + area.Height * (0.58f - 0.18f * MathF.Sin(t * MathF.PI)));
         var accent = Paint.ToColor(ad.Accent);
-        Raylib.DrawTriangle(c + new Vector2(k, 0f), c + new Vector2(-k, -k * 0.6f), c + new Vector2(-k * 0.5f, 0f), accent);
-        Raylib.DrawTriangle(c + new Vector2(k, 0f), c + new Vector2(-k * 0.5f, 0f), c + new Vector2(-k, k * 0.6f), Paint.ToColor(ad.Accent.Scaled(0.7f)));
-        Raylib.DrawCircleV(c + new Vector2(-k * 0.9f, 0f), k * 0.22f, new Color(255, 170, 60, 200));
+        L.Triangle(c + new Vector2(k, 0f), c + new Vector2(-k, -k * 0.6f), c + new Vector2(-k * 0.5f, 0f), accent);
+        L.Triangle(c + new Vector2(k, 0f), c + new Vector2(-k * 0.5f, 0f), c + new Vector2(-k, k * 0.6f), Paint.ToColor(ad.Accent.Scaled(0.7f)));
+        L.Circle(c + new Vector2(-k * 0.9f, 0f), k * 0.22f, new Color(255, 170, 60, 200));
     }
 
     private static string Initial(string text) => string.IsNullOrEmpty(text) ? "S" : text[..1];

@@ -21,6 +21,8 @@ public sealed class SharePainter
 
     public SharePainter(UiPainter text) => _text = text;
 
+    private UiLayer L => _text.Layer;
+
     /// <summary>Where the note shows on the reference canvas: between the menu's button row and the banner.</summary>
     public static readonly UiRect NoteRect = new(390f, 588f, 500f, 44f);
 
@@ -45,17 +47,17 @@ public sealed class SharePainter
             if (_note.Length > 0 && frame - _noteFrom < NoteFrames)
             {
                 var box = canvas.ToWindow(NoteRect);
-                Raylib.DrawRectangleRounded(new Rectangle(box.X, box.Y, box.Width, box.Height), 0.5f, 8, new Color(10, 16, 30, 220));
+                L.Rounded(new Rectangle(box.X, box.Y, box.Width, box.Height), 0.5f, 8, new Color(10, 16, 30, 220));
                 _text.DrawLabel(_note, box, 20f * s, TextAlign.Center, Color.White);
             }
             return;
         }
 
-        Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, 150));
+        L.Rect(new Rectangle(0, 0, width, height), new Color(0, 0, 0, 150));
         var panel = canvas.ToWindow(ShareSheet.PanelRect);
         var p = new Rectangle(panel.X, panel.Y, panel.Width, panel.Height);
-        Raylib.DrawRectangleRounded(p, 0.06f, 10, new Color(18, 26, 44, 250));
-        Raylib.DrawRectangleRoundedLinesEx(p, 0.06f, 10, 2f * s, new Color(120, 150, 200, 160));
+        L.Rounded(p, 0.06f, 10, new Color(18, 26, 44, 250));
+        L.RoundedLines(p, 0.06f, 10, 2f * s, new Color(120, 150, 200, 160));
 
         var title = ShareSheet.PanelRect;
         _text.DrawLabel(sheet.Title, canvas.ToWindow(new UiRect(title.X, title.Y + 22f, title.Width, 44f)), 30f * s, TextAlign.Center, Color.White);
@@ -78,9 +80,9 @@ public sealed class SharePainter
             var choice = ShareSheet.Choices[i];
             var fill = choice == ShareSheet.Choice.Cancel ? new Color(70, 76, 90, 255) : new Color(26, 107, 199, 255);
             if (hover) fill = new Color((byte)Math.Min(255, fill.R + 30), (byte)Math.Min(255, fill.G + 30), (byte)Math.Min(255, fill.B + 30), (byte)255);
-            Raylib.DrawRectangleRounded(rect, 0.3f, 8, fill);
+            L.Rounded(rect, 0.3f, 8, fill);
             if (i == sheet.Highlighted)
-                Raylib.DrawRectangleRoundedLinesEx(new Rectangle(rect.X - 4f * s, rect.Y - 4f * s, rect.Width + 8f * s, rect.Height + 8f * s), 0.3f, 8, 3f * s, Focus);
+                L.RoundedLines(new Rectangle(rect.X - 4f * s, rect.Y - 4f * s, rect.Width + 8f * s, rect.Height + 8f * s), 0.3f, 8, 3f * s, Focus);
             _text.DrawLabel(ShareSheet.Caption(choice), r, 24f * s, TextAlign.Center, Color.White);
         }
     }

@@ -18,13 +18,29 @@ public sealed class UiPainter : IDisposable
     public UiPainter()
     {
         _font = FontLoader.Load(out _ownsFont);
+        Layer = NewLayer(_font);
     }
 
     /// <summary>With the font prepared beforehand (see <see cref="FontLoader.Prepare"/>): only its atlas goes to the GPU here.</summary>
     public UiPainter(FontLoader.Prepared font)
     {
         _font = FontLoader.Load(font, out _ownsFont);
+        Layer = NewLayer(_font);
     }
+
+    // A multisampled window smooths the shapes' edges as they are drawn; a texture would lose that.
+    private static UiLayer NewLayer(Font font) => new(font, direct: Raylib.IsWindowState(ConfigFlags.Msaa4xHint));
+
+    /// <summary>What the painters draw through: kept in a texture between <see cref="BeginLayer"/> and <see cref="EndLayer"/>.</summary>
+    public UiLayer Layer { get; }
+
+    private UiLayer L => Layer;
+
+    /// <summary>Everything drawn from here to <see cref="EndLayer"/> is the frame's UI layer.</summary>
+    public void BeginLayer(int width, int height) => Layer.Begin(width, height);
+
+    /// <summary>The layer, brought up to date where it changed, over the frame.</summary>
+    public void EndLayer() => Layer.End();
 
     public bool HasTtfFont => _ownsFont;
 
@@ -82,13 +98,13 @@ public sealed class UiPainter : IDisposable
             switch (e)
             {
                 case Panel p:
-                    Raylib.DrawRectangleRec(R(rect), Paint.ToColor(p.Color));
+                    L.Rect(R(rect), Paint.ToColor(p.Color));
                     break;
                 case RawImage img when img.Picture.Length > 0 && Pictures is not null:
                     Pictures.DrawPicture(img, rect, canvas, native);
                     break;
                 case RawImage img:
-                    Raylib.DrawRectangleRounded(R(rect), 0.15f, 6, Paint.ToColor(img.Color));
+                    L.Rounded(R(rect), 0.15f, 6, Paint.ToColor(img.Color));
                     break;
                 case Slider s:
                     DrawSlider(s, rect, canvas.Scale);
@@ -98,7 +114,7 @@ public sealed class UiPainter : IDisposable
                     break;
                 case Text t:
                     if (callToAction is not null && ReferenceEquals(t.GameObject, callToAction))
-                        AdPainter.DrawCallToActionBack(rect, native!.Ad.Accent, canvas);
+                        AdPainter.DrawCallToActionBack(L, rect, native!.Ad.Accent, canvas);
                     DrawLabel(t.Value, rect, t.FontSize * canvas.Scale, t.Align, Paint.ToColor(t.Color));
                     break;
             }
@@ -110,15 +126,15 @@ public sealed class UiPainter : IDisposable
         float range = s.MaxValue - s.MinValue;
         float frac = range <= 0f ? 0f : Math.Clamp((s.Value - s.MinValue) / range, 0f, 1f);
         var back = R(rect);
-        Raylib.DrawRectangleRounded(back, 0.5f, 8, Paint.ToColor(s.BackColor));
+        L.Rounded(back, 0.5f, 8, Paint.ToColor(s.BackColor));
         if (frac > 0f)
-            Raylib.DrawRectangleRounded(new Rectangle(back.X, back.Y, back.Width * frac, back.Height), 0.5f, 8, Paint.ToColor(s.FillColor));
+            L.Rounded(new Rectangle(back.X, back.Y, back.Width * frac, back.Height), 0.5f, 8, Paint.ToColor(s.FillColor));
         if (!s.Interactable) return;
-        if (s.IsFocused) Raylib.DrawRectangleRoundedLinesEx(Inflate(back, 4f * scale), 0.5f, 8, 3f * scale, new Color(255, 214, 64, 255));
+        if (s.IsFocused) L.RoundedLines(Inflate(back, 4f * scale), 0.5f, 8, 3f * scale, new Color(255, 214, 64, 255));
         var knob = new Vector2(back.X + back.Width * frac, back.Y + back.Height / 2f);
         float radius = MathF.Max(back.Height * 0.75f, 8f * scale) * (s.IsPressed ? 1.15f : s.IsHovered ? 1.08f : 1f);
-        Raylib.DrawCircleV(knob, radius, new Color(240, 240, 245, 255));
-        Raylib.DrawRingLines(knob, radius - 1f, radius, 0f, 360f, 24, new Color(40, 50, 70, 255));
+        L.Circle(knob, radius, new Color(240, 240, 245, 255));
+        L.RingLines(knob, radius - 1f, radius, 24, new Color(40, 50, 70, 255));
     }
 
     private void DrawButton(Button b, UiRect rect, CanvasMapping canvas)
@@ -132,11 +148,11 @@ public sealed class UiPainter : IDisposable
         else if (hover) c = new Rgba(MathF.Min(1f, c.R * 1.35f + 0.08f), MathF.Min(1f, c.G * 1.35f + 0.08f), MathF.Min(1f, c.B * 1.35f + 0.08f), c.A);
         var r = R(rect);
         if (pressed) r = new Rectangle(r.X, r.Y + 2f * canvas.Scale, r.Width, r.Height);
-        Raylib.DrawRectangleRounded(r, 0.3f, 8, Paint.ToColor(c));
+        L.Rounded(r, 0.3f, 8, Paint.ToColor(c));
         if (focused)
-            Raylib.DrawRectangleRoundedLinesEx(Inflate(r, 4f * canvas.Scale), 0.3f, 8, 3f * canvas.Scale, new Color(255, 214, 64, 255));
+            L.RoundedLines(Inflate(r, 4f * canvas.Scale), 0.3f, 8, 3f * canvas.Scale, new Color(255, 214, 64, 255));
         else if (hover)
-            Raylib.DrawRectangleRoundedLinesEx(r, 0.3f, 8, 2f * canvas.Scale, new Color(230, 240, 255, 200));
+            L.RoundedLines(r, 0.3f, 8, 2f * canvas.Scale, new Color(230, 240, 255, 200));
         var text = b.Interactable ? Paint.ToColor(b.CaptionColor) : new Color(170, 172, 176, 220);
         DrawLabel(b.Caption, new UiRect(r.X, r.Y, r.Width, r.Height), MathF.Min(r.Height * 0.6f, b.FontSize * canvas.Scale), TextAlign.Center, text);
     }
@@ -153,7 +169,7 @@ public sealed class UiPainter : IDisposable
             _ => rect.X + (rect.Width - measure.X) / 2f,
         };
         float y = rect.Y + (rect.Height - measure.Y) / 2f;
-        Raylib.DrawTextEx(_font, text, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+        L.Text(text, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
     }
 
     /// <summary>The level's on-screen stick and fire button, and the key hints.</summary>
@@ -161,15 +177,15 @@ public sealed class UiPainter : IDisposable
     {
         var stick = canvas.ToWindow(OnScreenControls.StickCentre);
         float sr = OnScreenControls.StickRadius * canvas.Scale;
-        Raylib.DrawCircleV(stick, sr, new Color(255, 255, 255, 40));
-        Raylib.DrawRingLines(stick, sr - 2f, sr, 0f, 360f, 48, new Color(255, 255, 255, 120));
+        L.Circle(stick, sr, new Color(255, 255, 255, 40));
+        L.RingLines(stick, sr - 2f, sr, 48, new Color(255, 255, 255, 120));
         var knob = stick + new Vector2(controls.Stick.X, -controls.Stick.Y) * sr * 0.6f;
-        Raylib.DrawCircleV(knob, sr * 0.42f, new Color(255, 255, 255, controls.Stick == Vector2.Zero ? 110 : 190));
+        L.Circle(knob, sr * 0.42f, new Color(255, 255, 255, controls.Stick == Vector2.Zero ? 110 : 190));
 
         var fire = canvas.ToWindow(OnScreenControls.FireCentre);
         float fr = OnScreenControls.FireRadius * canvas.Scale;
-        Raylib.DrawCircleV(fire, fr, controls.FireHeld ? new Color(235, 80, 60, 220) : new Color(220, 60, 50, 130));
-        Raylib.DrawRingLines(fire, fr - 2f, fr, 0f, 360f, 48, new Color(255, 255, 255, 150));
+        L.Circle(fire, fr, controls.FireHeld ? new Color(235, 80, 60, 220) : new Color(220, 60, 50, 130));
+        L.RingLines(fire, fr - 2f, fr, 48, new Color(255, 255, 255, 150));
         DrawLabel("FIRE", new UiRect(fire.X - fr, fire.Y - fr, fr * 2, fr * 2), 28f * canvas.Scale, TextAlign.Center, Color.White);
 
         // The banner takes the bottom middle; the hints then sit above it.
@@ -183,6 +199,7 @@ public sealed class UiPainter : IDisposable
 
     public void Dispose()
     {
+        Layer.Dispose();
         if (_ownsFont) Raylib.UnloadFont(_font);
     }
 }

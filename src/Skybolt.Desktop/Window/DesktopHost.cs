@@ -428,12 +428,14 @@ public sealed class DesktopHost
     /// <summary>The widgets, the level controls, the ads and the share sheet over the world.</summary>
     private void DrawUi(CanvasMapping canvas)
     {
+        _ui.BeginLayer(_width, _height);
         _ui.Draw(_engine, canvas, _renderer, _width, _height);
         if (PlayerInput.LevelControlsUp(_engine))
             _ui.DrawLevelControls(canvas, _playerInput.Controls, _engine.Ads.ShownBanner is not null, _keysHint.Text);
         _adPainter.DrawBanner(_engine.Ads, canvas);
         _adPainter.DrawCovering(_engine.Ads, canvas, _width, _height);
         _sharePainter.Draw(_sheet, _engine.App, canvas, _playerInput.Feeder.Pointer, _frames, _width, _height);
+        _ui.EndLayer();
     }
 
     private void HoldTo(int rate)
