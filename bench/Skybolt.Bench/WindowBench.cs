@@ -17,7 +17,7 @@ public static class WindowBench
     {
         var root = Report.RepoRoot();
         var figures = new List<Figure>();
-        if (!File.Exists("/usr/bin/Xvfb")) { figures.Add(new Figure("Window", "drawing and start-up", "skipped", "", null, "Xvfb is not installed")); return figures; }
+        if (!File.Exists(FreeDisplay.Server)) { figures.Add(new Figure("Window", "drawing and start-up", "skipped", "", null, "Xvfb is not installed")); return figures; }
         string bare = Path.Combine(root, "bench/Skybolt.Bench.BareRaylib/bin/Release/net10.0/Skybolt.Bench.BareRaylib");
         string desktop = Path.Combine(root, "src/Skybolt.Desktop/bin/Release/net10.0/Skybolt.Desktop");
         // The bare loop and the desktop share no project: each is built, then published, beside the
@@ -30,9 +30,11 @@ public static class WindowBench
             if (bareBuilt) bareAhead = StartupBench.Publish(root, StartupBench.Bare, "Skybolt.Bench.BareRaylib");
         });
         bareThread.Start();
+        long built = Stopwatch.GetTimestamp();
         bool desktopBuilt = Build(root, StartupBench.Game);
         string? gameAhead = desktopBuilt ? StartupBench.Publish(root, StartupBench.Game, "Skybolt.Desktop") : null;
         bareThread.Join();
+        Console.Error.WriteLine($"[bench]   builds took {Stopwatch.GetElapsedTime(built).TotalSeconds:F1} s");
         if (!bareBuilt || !desktopBuilt)
         {
             figures.Add(new Figure("Window", "drawing and start-up", "build failed", "", false));
@@ -42,41 +44,52 @@ public static class WindowBench
         var screens = levels();
         var drawing = new List<Figure>();
         var shown = new List<Figure>();
+        var started = new List<Figure>();
         if (lanes.ScreenMask != 0)
         {
             // The screens (the renderer held to four threads) on cores of their own, the drawing
             // figures on the rest: neither takes the other's processor time, nor its display.
-            var screensPart = lanes.Start("screens", lanes.ScreenMask, () => OnOwnDisplay(shown, () => Screens(quick, bare, desktop, screens)));
+            // The start-up follows on the cores of whichever part is done first, with a display
+            // of its own, while the other part goes on.
+            int startupTaken = 0;
+            void StartupOnTheseCores()
+            {
+                if (Interlocked.Exchange(ref startupTaken, 1) == 0) OnOwnDisplay("start-up", started, () => StartupBench.Run(startup, Info, quick));
+            }
+            var screensPart = lanes.Start("screens", lanes.ScreenMask, () =>
+            {
+                OnOwnDisplay("screens", shown, () => Screens(quick, bare, desktop, screens));
+                StartupOnTheseCores();
+            });
             lanes.Hold(lanes.DrawingMask);
-            OnOwnDisplay(drawing, () => Drawing(quick, bare, desktop));
+            OnOwnDisplay("drawing", drawing, () => Drawing(quick, bare, desktop));
+            StartupOnTheseCores();
             screensPart.Join();
             lanes.Hold(lanes.WindowMask);
         }
         else
         {
-            OnOwnDisplay(drawing, () => Drawing(quick, bare, desktop));
-            OnOwnDisplay(shown, () => Screens(quick, bare, desktop, screens));
+            OnOwnDisplay("drawing", drawing, () => Drawing(quick, bare, desktop));
+            OnOwnDisplay("screens", shown, () => Screens(quick, bare, desktop, screens));
+            OnOwnDisplay("start-up", started, () => StartupBench.Run(startup, Info, quick));
         }
-        // Start-up last, with the window lane's cores to itself.
-        var started = new List<Figure>();
-        OnOwnDisplay(started, () => StartupBench.Run(startup, Info, quick));
         return figures.Concat(drawing).Concat(shown).Concat(started).ToList();
     }
 
     /// <summary>Runs one part of the window figures on an Xvfb of its own, started for it and stopped after.</summary>
-    private static void OnOwnDisplay(List<Figure> into, Func<IEnumerable<Figure>> part)
+    private static void OnOwnDisplay(string name, List<Figure> into, Func<IEnumerable<Figure>> part)
     {
-        var xvfb = StartDisplay();
-        if (xvfb is null) { into.Add(new Figure("Window", "display", "no free display", "", false, "Xvfb did not start on any display :90 to :199")); return; }
+        long t0 = Stopwatch.GetTimestamp();
+        using var display = FreeDisplay.Start(out string? why);
+        if (display is null) { into.Add(new Figure("Window", "display", "no free display", "", false, why ?? "")); return; }
+        s_display = display.Name;
         try { into.AddRange(part()); }
         catch (Exception ex) { into.Add(new Figure("Window", "run", "failed", "", false, ex.GetType().Name + ": " + ex.Message)); }
         finally
         {
             try { Directory.Delete(DataDir(), recursive: true); }
             catch (IOException) { }
-            xvfb.Kill();
-            xvfb.WaitForExit();
-            xvfb.Dispose();
+            Console.Error.WriteLine($"[bench]   {name} took {Stopwatch.GetElapsedTime(t0).TotalSeconds:F1} s on {CoreLanes.CoresOfThisThread()} cores");
         }
     }
 
@@ -186,41 +199,12 @@ public static class WindowBench
         return figures;
     }
 
-    /// <summary>The display this thread's part of the bench draws on, chosen free as xvfb-run -a does.</summary>
+    /// <summary>The display this thread's part of the bench draws on (see <see cref="FreeDisplay"/>).</summary>
     [ThreadStatic]
     private static string? s_display;
 
     /// <summary>The desktop's data directory for this thread's part: two desktops at once never share one.</summary>
     private static string DataDir() => Path.Combine(Path.GetTempPath(), $"skybolt-bench-{Environment.ProcessId}-{s_display?.TrimStart(':')}");
-
-    // Two parts choosing a free display at once would both see the same number free.
-    private static readonly object s_choosing = new();
-
-    /// <summary>
-    /// Starts Xvfb on the first display number nobody holds (no lock file, no socket), so
-    /// two benches or a test run beside it never share a server; tries the next one if
-    /// another process took it in between.
-    /// </summary>
-    private static Process? StartDisplay()
-    {
-        lock (s_choosing) return StartFreeDisplay();
-    }
-
-    private static Process? StartFreeDisplay()
-    {
-        for (int n = 90; n < 200; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var xvfb = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", new[] { ":" + n, "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
-            { RedirectStandardError = true })!;
-            _ = xvfb.StandardError.ReadToEndAsync();
-            for (int waited = 0; waited < 40 && !xvfb.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"); waited++) Thread.Sleep(50);
-            if (xvfb.HasExited) { xvfb.Dispose(); continue; }
-            s_display = ":" + n;
-            return xvfb;
-        }
-        return null;
-    }
 
     private static bool Build(string root, string project)
     {
@@ -234,7 +218,7 @@ public static class WindowBench
     private static ProcessStartInfo Info(string exe, string[] args)
     {
         var info = new ProcessStartInfo(exe, args) { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.Environment["DISPLAY"] = s_display ?? ":90";
+        info.Environment["DISPLAY"] = s_display;
         return info;
     }
 
