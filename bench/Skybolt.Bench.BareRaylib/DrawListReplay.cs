@@ -7,7 +7,8 @@ using Skybolt.Desktop.Rendering;
 /// <summary>
 /// Draws the desktop's recorded draw lists again the plain way: the sky gradient and
 /// stars first with Raylib's shapes, then each batch as one instanced draw with the
-/// desktop's lit shader, then the particles and bars as quads. No UI, no game: what
+/// desktop's lit shader (blending only the see-through ones, as the desktop does),
+/// then the particles and bars as quads. No UI, no game: what
 /// drawing the same world costs with nothing around it.
 /// </summary>
 static unsafe class DrawListReplay
@@ -31,7 +32,9 @@ static unsafe class DrawListReplay
             var f = list[n % list.Count];
             long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(f.Horizon);
+            FrameClear.Clear(f.Horizon);
+            // The sky and the solid batches are drawn without blending, as the desktop draws them.
+            Rlgl.DisableColorBlend();
             Raylib.DrawRectangleGradientV(0, 0, f.Width, f.GradientBottom, f.SkyTop, f.Horizon);
             foreach (var s in f.Stars) Raylib.DrawRectangleV(s.At, new Vector2(s.Size, s.Size), s.Color);
             Rlgl.DrawRenderBatchActive();
@@ -43,8 +46,11 @@ static unsafe class DrawListReplay
             {
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = b.Color;
                 lit.SetEmissive(b.Emissive);
+                if (b.Translucent) Rlgl.EnableColorBlend();
+                else Rlgl.DisableColorBlend();
                 Raylib.DrawMeshInstanced(meshes[b.Mesh], material, b.Matrices, b.Matrices.Length);
             }
+            Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
             Rlgl.DisableBackfaceCulling();
             Quads(f.Particles);

@@ -4,7 +4,8 @@ using Raylib_cs;
 using Skybolt.Desktop.Rendering;
 
 // A bare Raylib window drawing N unit cubes in a grid ahead of the camera: the
-// same grid, camera and colours as the desktop's "Grid" scene.
+// same grid, camera and colours as the desktop's "Grid" scene, under the same day sky
+// (cleared to the horizon colour, the gradient above it drawn first as a plain rectangle).
 //   --objects N --frames F   prints "frame_ms=<median>" over F frames
 //   --instanced              one instanced draw call per colour, with a flat shader
 //   --lit                    with --instanced: the desktop's own lit, fogged shader
@@ -44,6 +45,9 @@ Color[] colors =
     new(0xE4, 0x57, 0x2E, 0xFF), new(0x29, 0x33, 0x5C, 0xFF), new(0xF3, 0xA7, 0x12, 0xFF),
     new(0x66, 0x9B, 0xBC, 0xFF), new(0xA8, 0xC6, 0x86, 0xFF), new(0x8E, 0x55, 0x72, 0xFF),
 };
+// The desktop's day sky for the Grid scene: its top colour, and the camera's fog colour at the horizon.
+var skyTop = new Color(0x3F, 0x79, 0xC9, 0xFF);
+var horizon = new Color(158, 189, 224, 255);
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.InitWindow(1280, 720, "bare raylib");
 var camera = new Camera3D(new Vector3(0, 12, -30), new Vector3(0, 0, 40), Vector3.UnitY, 60f, CameraProjection.Perspective);
@@ -74,7 +78,7 @@ if (instanced)
         instancedMaterial.Shader = litShader.Shader;
         // The light and fog the desktop uses when a scene sets none.
         litShader.SetScene(Vector3.Normalize(new Vector3(0.3f, -1f, -0.5f)), new Vector3(0.9f), new Vector3(0.35f), camera.Position,
-            new Vector3(0.53f, 0.81f, 0.92f), 150f, 400f);
+            new Vector3(horizon.R / 255f, horizon.G / 255f, horizon.B / 255f), 180f, 400f);
         litShader.SetEmissive(false);
     }
     else
@@ -95,15 +99,22 @@ for (int f = 0; f < (startup ? 1 : frames) && !Raylib.WindowShouldClose(); f++)
 {
     long t0 = Stopwatch.GetTimestamp();
     Raylib.BeginDrawing();
-    Raylib.ClearBackground(Color.SkyBlue);
+    FrameClear.Clear(horizon);
+    Rlgl.DisableColorBlend();
+    Raylib.DrawRectangleGradientV(0, 0, 1280, 720 * 2 / 3, skyTop, horizon);
+    Rlgl.DrawRenderBatchActive();
+    Rlgl.EnableColorBlend();
     Raylib.BeginMode3D(camera);
     if (instanced)
     {
+        // Solid cubes need no blending; the desktop draws its solid shapes without it too.
+        Rlgl.DisableColorBlend();
         for (int c = 0; c < colors.Length; c++)
         {
             unsafe { instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = colors[c]; }
             Raylib.DrawMeshInstanced(mesh, instancedMaterial, groups[c], groups[c].Length);
         }
+        Rlgl.EnableColorBlend();
     }
     else if (perDraw)
     {

@@ -67,7 +67,7 @@ public static class StartupBench
             catch (IOException) { }
         }
         var figures = new List<Figure>();
-        string how = $"process wall time, median of {rounds} rounds, both started in turn on the same display";
+        string how = $"process wall time, median of {rounds} rounds, both started in turn on the same display and {CoreLanes.CoresOfThisThread()} cores";
         if (programs.GameAhead is null || programs.BareAhead is null)
             figures.Add(new Figure("Start-up", "desktop to its first frame and out vs a bare Raylib window, ReadyToRun", "publish failed", "<= 1.2x", false));
         foreach (var s in sides)

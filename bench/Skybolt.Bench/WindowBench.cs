@@ -17,7 +17,7 @@ public static class WindowBench
     {
         var root = Report.RepoRoot();
         var figures = new List<Figure>();
-        if (!File.Exists("/usr/bin/Xvfb")) { figures.Add(new Figure("Window", "drawing and start-up", "skipped", "", null, "Xvfb is not installed")); return figures; }
+        if (!File.Exists(FreeDisplay.Server)) { figures.Add(new Figure("Window", "drawing and start-up", "skipped", "", null, "Xvfb is not installed")); return figures; }
         string bare = Path.Combine(root, "bench/Skybolt.Bench.BareRaylib/bin/Release/net10.0/Skybolt.Bench.BareRaylib");
         string desktop = Path.Combine(root, "src/Skybolt.Desktop/bin/Release/net10.0/Skybolt.Desktop");
         // The bare loop and the desktop share no project: each is built, then published, beside the
@@ -30,9 +30,11 @@ public static class WindowBench
             if (bareBuilt) bareAhead = StartupBench.Publish(root, StartupBench.Bare, "Skybolt.Bench.BareRaylib");
         });
         bareThread.Start();
+        long built = Stopwatch.GetTimestamp();
         bool desktopBuilt = Build(root, StartupBench.Game);
         string? gameAhead = desktopBuilt ? StartupBench.Publish(root, StartupBench.Game, "Skybolt.Desktop") : null;
         bareThread.Join();
+        Console.Error.WriteLine($"[bench]   builds took {Stopwatch.GetElapsedTime(built).TotalSeconds:F1} s");
         if (!bareBuilt || !desktopBuilt)
         {
             figures.Add(new Figure("Window", "drawing and start-up", "build failed", "", false));
@@ -42,41 +44,52 @@ public static class WindowBench
         var screens = levels();
         var drawing = new List<Figure>();
         var shown = new List<Figure>();
+        var started = new List<Figure>();
         if (lanes.ScreenMask != 0)
         {
             // The screens (the renderer held to four threads) on cores of their own, the drawing
             // figures on the rest: neither takes the other's processor time, nor its display.
-            var screensPart = lanes.Start("screens", lanes.ScreenMask, () => OnOwnDisplay(shown, () => Screens(quick, bare, desktop, screens)));
+            // The start-up follows on the cores of whichever part is done first, with a display
+            // of its own, while the other part goes on.
+            int startupTaken = 0;
+            void StartupOnTheseCores()
+            {
+                if (Interlocked.Exchange(ref startupTaken, 1) == 0) OnOwnDisplay("start-up", started, () => StartupBench.Run(startup, Info, quick));
+            }
+            var screensPart = lanes.Start("screens", lanes.ScreenMask, () =>
+            {
+                OnOwnDisplay("screens", shown, () => Screens(quick, bare, desktop, screens));
+                StartupOnTheseCores();
+            });
             lanes.Hold(lanes.DrawingMask);
-            OnOwnDisplay(drawing, () => Drawing(quick, bare, desktop));
+            OnOwnDisplay("drawing", drawing, () => Drawing(quick, bare, desktop));
+            StartupOnTheseCores();
             screensPart.Join();
             lanes.Hold(lanes.WindowMask);
         }
         else
         {
-            OnOwnDisplay(drawing, () => Drawing(quick, bare, desktop));
-            OnOwnDisplay(shown, () => Screens(quick, bare, desktop, screens));
+            OnOwnDisplay("drawing", drawing, () => Drawing(quick, bare, desktop));
+            OnOwnDisplay("screens", shown, () => Screens(quick, bare, desktop, screens));
+            OnOwnDisplay("start-up", started, () => StartupBench.Run(startup, Info, quick));
         }
-        // Start-up last, with the window lane's cores to itself.
-        var started = new List<Figure>();
-        OnOwnDisplay(started, () => StartupBench.Run(startup, Info, quick));
         return figures.Concat(drawing).Concat(shown).Concat(started).ToList();
     }
 
     /// <summary>Runs one part of the window figures on an Xvfb of its own, started for it and stopped after.</summary>
-    private static void OnOwnDisplay(List<Figure> into, Func<IEnumerable<Figure>> part)
+    private static void OnOwnDisplay(string name, List<Figure> into, Func<IEnumerable<Figure>> part)
     {
-        var xvfb = StartDisplay();
-        if (xvfb is null) { into.Add(new Figure("Window", "display", "no free display", "", false, "Xvfb did not start on any display :90 to :199")); return; }
+        long t0 = Stopwatch.GetTimestamp();
+        using var display = FreeDisplay.Start(out string? why);
+        if (display is null) { into.Add(new Figure("Window", "display", "no free display", "", false, why ?? "")); return; }
+        s_display = display.Name;
         try { into.AddRange(part()); }
         catch (Exception ex) { into.Add(new Figure("Window", "run", "failed", "", false, ex.GetType().Name + ": " + ex.Message)); }
         finally
         {
             try { Directory.Delete(DataDir(), recursive: true); }
             catch (IOException) { }
-            xvfb.Kill();
-            xvfb.WaitForExit();
-            xvfb.Dispose();
+            Console.Error.WriteLine($"[bench]   {name} took {Stopwatch.GetElapsedTime(t0).TotalSeconds:F1} s on {CoreLanes.CoresOfThisThread()} cores");
         }
     }
 
@@ -155,6 +168,7 @@ public static class WindowBench
         // Each screen's world is recorded as it is drawn (every tenth frame), and the bare loop
         // draws those frames again with plain Raylib calls and the same shader.
         string drawList = Path.Combine(Path.GetTempPath(), $"skybolt-bench-{Environment.ProcessId}.drawlist");
+        (double Ms, double Without, string Note)? menuLayer = null;
         foreach (var scene in new[] { "Menu" }.Concat(screens))
         {
             // 270 frames after the warm-up: the p95 is the 14th slowest.
@@ -170,49 +184,27 @@ public static class WindowBench
                     g.Median / br <= 1.15, "medians, renderer on 4 threads; the bare loop draws the recorded frames' sky, batches and particles, no UI")
                 : new Figure("Screens", $"{scene}, desktop vs a bare loop replaying its draw list", "failed", "<= 1.15x", false));
             File.Delete(drawList);
+            // The same flight with every other frame drawn without the UI layer: how the desktop's
+            // world alone compares with the bare loop, and what the layer adds on top of it.
+            var layer = UiLayer(desktop, scene, screenFrames);
+            if (scene == "Menu") menuLayer = layer;
+            if (layer is { } l && bareReplay is double b)
+                figures.Add(new Figure("Screens", $"{scene}, desktop without its UI layer vs the bare loop", $"{Measure.Ms(l.Without)} vs {Measure.Ms(b)} ({l.Without / b:F2}x)", "", null,
+                    $"every other frame drawn without the UI layer over the same flight; the layer adds {Measure.Ms(l.Ms)} ({l.Ms / b * 100:F0}% of the bare frame)"));
         }
-        figures.Add(UiLayer(desktop, quick ? "120" : "300") is { } ui
+        figures.Add(menuLayer is { } ui
             ? new Figure("Screens", "the menu's UI layer, renderer on 4 threads", Measure.Ms(ui.Ms), "<= 1 ms", ui.Ms <= 1,
                 $"whole frame with it minus without, every other frame drawn without it over the same flight; {ui.Note}")
             : new Figure("Screens", "the menu's UI layer, renderer on 4 threads", "failed", "<= 1 ms", false));
         return figures;
     }
 
-    /// <summary>The display this thread's part of the bench draws on, chosen free as xvfb-run -a does.</summary>
+    /// <summary>The display this thread's part of the bench draws on (see <see cref="FreeDisplay"/>).</summary>
     [ThreadStatic]
     private static string? s_display;
 
     /// <summary>The desktop's data directory for this thread's part: two desktops at once never share one.</summary>
     private static string DataDir() => Path.Combine(Path.GetTempPath(), $"skybolt-bench-{Environment.ProcessId}-{s_display?.TrimStart(':')}");
-
-    // Two parts choosing a free display at once would both see the same number free.
-    private static readonly object s_choosing = new();
-
-    /// <summary>
-    /// Starts Xvfb on the first display number nobody holds (no lock file, no socket), so
-    /// two benches or a test run beside it never share a server; tries the next one if
-    /// another process took it in between.
-    /// </summary>
-    private static Process? StartDisplay()
-    {
-        lock (s_choosing) return StartFreeDisplay();
-    }
-
-    private static Process? StartFreeDisplay()
-    {
-        for (int n = 90; n < 200; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var xvfb = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", new[] { ":" + n, "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
-            { RedirectStandardError = true })!;
-            _ = xvfb.StandardError.ReadToEndAsync();
-            for (int waited = 0; waited < 40 && !xvfb.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"); waited++) Thread.Sleep(50);
-            if (xvfb.HasExited) { xvfb.Dispose(); continue; }
-            s_display = ":" + n;
-            return xvfb;
-        }
-        return null;
-    }
 
     private static bool Build(string root, string project)
     {
@@ -226,7 +218,7 @@ public static class WindowBench
     private static ProcessStartInfo Info(string exe, string[] args)
     {
         var info = new ProcessStartInfo(exe, args) { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.Environment["DISPLAY"] = s_display ?? ":90";
+        info.Environment["DISPLAY"] = s_display;
         return info;
     }
 
@@ -287,16 +279,18 @@ public static class WindowBench
     // The desktop's line with SKYBOLT_UI_ALTERNATE: "UI layer 0.84 ms (whole frame ... ); CPU of all threads 2.10 ms (...)".
     private static readonly Regex UiLine = new(@"UI layer (-?[0-9.]+) ms \(whole frame ([0-9.]+) ms median with it, ([0-9.]+) ms without.*CPU of all threads (-?[0-9.]+) ms");
 
-    private static (double Ms, string Note)? UiLayer(string exe, string frames)
+    private static (double Ms, double Without, string Note)? UiLayer(string exe, string scene, string frames)
     {
         var dir = DataDir();
-        var info = Info(exe, new[] { "--scene", "Menu", "--frames", frames, "--seed", "1", "--data-dir", dir });
+        var args = new List<string> { "--scene", scene, "--frames", frames, "--seed", "1", "--data-dir", dir };
+        if (scene != "Menu") args.Add("--autopilot");
+        var info = Info(exe, args.ToArray());
         info.Environment["SKYBOLT_UNCAPPED"] = "1";
         info.Environment["LP_NUM_THREADS"] = "4";
         info.Environment["SKYBOLT_UI_ALTERNATE"] = "1";
         var m = UiLine.Match(Run(info));
         if (!m.Success) return null;
         double Num(int g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
-        return (Num(1), $"medians {Measure.Ms(Num(2))} with, {Measure.Ms(Num(3))} without; {Measure.Ms(Num(4))} of CPU over all threads");
+        return (Num(1), Num(3), $"medians {Measure.Ms(Num(2))} with, {Measure.Ms(Num(3))} without; {Measure.Ms(Num(4))} of CPU over all threads");
     }
 }

@@ -35,6 +35,25 @@ public class RenderingMathTests
     }
 
     [Theory]
+    // A camera at the origin looking along +z, 60 degrees high, 16:9, drawing out to 100.
+    [InlineData(0f, 0f, 10f, 1f, false)]
+    [InlineData(0f, 0f, -10f, 1f, true)] // behind
+    [InlineData(0f, 0f, -5f, 10f, false)] // behind, but big enough to reach in front
+    [InlineData(0f, 0f, 200f, 1f, true)] // past the draw distance
+    [InlineData(11f, 0f, 10f, 1f, false)] // its edge just inside the right side
+    [InlineData(-13f, 0f, 10f, 1f, true)] // wholly past the left side
+    [InlineData(0f, 6f, 10f, 1f, false)]
+    [InlineData(0f, -8f, 10f, 1f, true)] // below the bottom
+    public void The_view_volume_keeps_what_can_show_and_drops_what_cannot(float x, float y, float z, float radius, bool outside)
+    {
+        var view = new ViewVolume(Vector3.Zero, Quaternion.Identity, 60f, 16f / 9f, 100f);
+        Assert.Equal(outside, view.Outside(new Vector3(x, y, z), radius));
+        // Turned a quarter to the right, the same place lies that way round the eye.
+        var turned = new ViewVolume(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f), 60f, 16f / 9f, 100f);
+        Assert.Equal(outside, turned.Outside(new Vector3(z, y, -x), radius));
+    }
+
+    [Theory]
     [InlineData("L1", true)]
     [InlineData("L50", true)]
     [InlineData("Menu", false)]

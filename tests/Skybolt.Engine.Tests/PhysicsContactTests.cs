@@ -114,6 +114,8 @@ public class PhysicsContactTests
     [InlineData("size")]
     [InlineData("center")]
     [InlineData("radius")]
+    [InlineData("wall placed")]
+    [InlineData("wall switched off")]
     public void A_collider_that_stood_still_is_tested_as_it_is_after_a_change_by_code(string change)
     {
         // A thin static wall beside a ball at rest: steps keep their shapes while nothing moves.
@@ -139,10 +141,21 @@ public class PhysicsContactTests
             case "size": wall.GetComponent<BoxCollider>()!.Size = new Vector3(4, 0.2f, 5); break;
             case "center": wall.GetComponent<BoxCollider>()!.Center = new Vector3(-1.45f, 0, 0); break;
             case "radius": host.FindObject("Ball").GetComponent<SphereCollider>()!.Radius = 2; break;
+            case "wall placed": host.Engine.AddToScene(Box(new GameObject("Wall"), new Vector3(0.55f, 0, 0), new Vector3(0.2f, 0.2f, 5f))); break;
+            case "wall switched off":
+                // Switched off where it stands, moved against the ball, switched on a step later.
+                wall.GetComponent<BoxCollider>()!.Enabled = false;
+                host.Step();
+                wall.Transform.Position = new Vector3(0.55f, 0, 0);
+                host.Step();
+                Assert.Empty(host.Log("Ball").Collisions);
+                wall.GetComponent<BoxCollider>()!.Enabled = true;
+                break;
         }
         host.Step();
-        Assert.Single(host.Log("Ball").Collisions);
-        Assert.Single(host.Log("Wall").Collisions);
+        var hit = Assert.Single(host.Log("Ball").Collisions);
+        Assert.Equal("Wall", hit.GameObject.Name);
+        Assert.Single(hit.GameObject.GetComponent<ContactLog>()!.Collisions);
     }
 
     [Theory]

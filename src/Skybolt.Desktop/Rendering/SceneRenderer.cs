@@ -106,7 +106,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var horizon = SkyPainter.Colors(sky, dayFog).Horizon;
 
         if (scaled) Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(Paint.ToColor(Paint.Dimmed(horizon, Dim)));
+        FrameClear.Clear(Paint.ToColor(Paint.Dimmed(horizon, Dim)));
         HasCamera = cam is not null;
         DrawCalls = 0;
         ObjectsDrawn = 0;
@@ -129,7 +129,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.BeginMode3D(Camera);
             // Pixels per unit of radius at a distance of one: how big a shape shows on the target.
             float pixelsAtOne = th / (2f * MathF.Tan(Camera.FovY * MathF.PI / 360f));
-            Collect(engine, pos, Rot.Forward(rot), fogEnd, pixelsAtOne);
+            Collect(engine, new ViewVolume(pos, rot, Camera.FovY, tw / (float)th, fogEnd), pos, pixelsAtOne);
             Phases?.Mark(FramePhases.Collect, finish: false);
             SetLight(engine, p, horizon, fogStart, fogEnd);
             // Solid shapes first, then the ground they stand on (the depth test skips what
@@ -191,7 +191,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Round shapes whose radius shows smaller than this many pixels take the coarse mesh.</summary>
     private const float FarPixels = 20f;
 
-    private void Collect(GameEngine engine, Vector3 camPos, Vector3 camForward, float viewDistance, float pixelsAtOne)
+    private void Collect(GameEngine engine, in ViewVolume view, Vector3 camPos, float pixelsAtOne)
     {
         foreach (var b in _active) { b.Count = 0; b.Listed = false; b.Largest = 0f; }
         _active.Clear();
@@ -220,12 +220,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (terrain is null) continue;
                 radius = terrain.Size.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
                 var centre = pos + Vector3.Transform(terrain.Size * 0.5f * scale, rot);
-                if (Culled(centre, radius * 0.5f, camPos, camForward, viewDistance)) continue;
+                if (view.Outside(centre, radius * 0.5f)) continue;
             }
             else
             {
                 radius = 0.9f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-                if (Culled(pos, radius, camPos, camForward, viewDistance)) continue;
+                if (view.Outside(pos, radius)) continue;
                 bool far = radius * pixelsAtOne < FarPixels * Vector3.Distance(pos, camPos);
                 batch = PrimitiveBatch(r, far && MeshLibrary.IsRound(r.Mesh));
             }
@@ -241,10 +241,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var pp = pivot.Position;
                 pos = pp + Vector3.Transform(pos - pp, delta);
                 rot = delta * rot;
+                // Turned about its pivot, the shape may have swung into or out of view.
+                if (terrain is null && view.Outside(pos, radius)) continue;
             }
 
             var model = Matrix4x4.Transpose(Axes.ModelMatrix(pos, rot, scale));
-            if (terrain is not null) AddTerrainPatches(terrain, model, tilePos, tileRot, scale, camPos, camForward, viewDistance, pixelsAtOne);
+            if (terrain is not null) AddTerrainPatches(terrain, model, tilePos, tileRot, scale, view, camPos, pixelsAtOne);
             else
             {
                 if (!batch!.Listed) { batch.Listed = true; _active.Add(batch); }
@@ -260,13 +262,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     private static readonly Comparison<Batch> SmallFirst = (a, b) => a.Largest.CompareTo(b.Largest);
-
-    private static bool Culled(Vector3 pos, float radius, Vector3 camPos, Vector3 camForward, float viewDistance)
-    {
-        var d = pos - camPos;
-        if (Vector3.Dot(d, camForward) < -radius) return true;
-        return d.LengthSquared() > (viewDistance + radius) * (viewDistance + radius);
-    }
 
     private Batch PrimitiveBatch(MeshRenderer r, bool far)
     {
@@ -289,7 +284,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// and <paramref name="scale"/> place the tile in the game's space.
     /// </summary>
     private void AddTerrainPatches(TerrainData data, in Matrix4x4 model, Vector3 corner, Quaternion rotation, Vector3 scale,
-        Vector3 camPos, Vector3 camForward, float viewDistance, float pixelsAtOne)
+        in ViewVolume view, Vector3 camPos, float pixelsAtOne)
     {
         _usedTerrain.Add(data);
         var patches = _meshes.TerrainPatches(data);
@@ -300,7 +295,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var (min, max) = patches.Boxes[p];
             var centre = corner + Vector3.Transform((min + max) * 0.5f * scale, rotation);
             float radius = ((max - min) * scale).Length() * 0.5f;
-            if (Culled(centre, radius, camPos, camForward, viewDistance)) continue;
+            if (view.Outside(centre, radius)) continue;
             float nearest = TerrainDetail.NearestDistance(camPos, corner, rotation, scale, min, max);
             int level = TerrainDetail.Level(patches.Errors[p], nearest, errorPixels);
             if (!_terrainBatches.TryGetValue((data, p, level), out var batch))
@@ -331,9 +326,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         Recording?.Light(dir, lightColor, ambient, viewPos, Paint.Rgb(fog), fogStart, fogEnd, new Vector4(Dim.R, Dim.G, Dim.B, Dim.A));
     }
 
-    /// <summary>The batches of one kind: terrain patches or shapes, solid or see-through.</summary>
+    /// <summary>
+    /// The batches of one kind: terrain patches or shapes, solid or see-through. Solid ones
+    /// are drawn without blending: it would read back every pixel they cover only to keep none of it.
+    /// </summary>
     private void DrawBatches(bool terrain, bool translucent)
     {
+        if (!translucent) Rlgl.DisableColorBlend();
         foreach (var b in _active)
         {
             if (b.Count == 0 || b.Terrain != terrain || b.Translucent != translucent) continue;
@@ -353,6 +352,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 DrawCalls += b.Count;
             }
         }
+        if (!translucent) Rlgl.EnableColorBlend();
     }
 
     private void DrawParticles(GameEngine engine, Vector3 camForwardGame)

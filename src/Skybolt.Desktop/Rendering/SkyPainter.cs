@@ -87,6 +87,11 @@ public sealed class SkyPainter : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
         Rlgl.DisableBackfaceCulling();
+        // Every colour of the sky is solid: blending would only read back the pixels it replaces.
+        // Nor does it write depth: it lies at the far plane, where the cleared depth already says
+        // nothing is, so what is drawn after it is tested just the same.
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableDepthMask();
         if (_plain.Id != 0) Raylib.BeginShaderMode(_plain);
 
         // The target is cleared to the horizon colour: only the gradient above it is drawn.
@@ -115,6 +120,8 @@ public sealed class SkyPainter : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         if (_plain.Id != 0) Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(view);

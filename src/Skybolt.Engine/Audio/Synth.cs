@@ -187,6 +187,18 @@ public static class Synth
         return new AudioClip(name, s, SampleRate);
     }
 
+    /// <summary>
+    /// Lets go of clips that were only parts of a bigger one (the layers of a mix laid down
+    /// once): the cache keeps what is played, not what it was built from. A part asked for
+    /// again is made again, sample for sample the same.
+    /// </summary>
+    public static void Forget(IEnumerable<AudioClip> parts)
+    {
+        foreach (var part in parts)
+            foreach (var entry in s_made)
+                if (ReferenceEquals(entry.Value, part)) s_made.TryRemove(entry);
+    }
+
     // ---- building blocks ------------------------------------------------------------
 
     private static AudioClip Made(string key, Func<AudioClip> make) => s_made.GetOrAdd(key, _ => make());

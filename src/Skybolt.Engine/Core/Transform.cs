@@ -13,9 +13,47 @@ public sealed class Transform : Component
     // changed only by this transform's methods.
     [NonSerialized] internal readonly List<Transform> _children = new();
 
-    public Vector3 LocalPosition = Vector3.Zero;
-    public Quaternion LocalRotation = Quaternion.Identity;
-    public Vector3 LocalScale = Vector3.One;
+    private Vector3 _localPosition = Vector3.Zero;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    [NonSerialized] private int _version;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            _version++;
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = value;
+            _version++;
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            _version++;
+        }
+    }
+
+    /// <summary>
+    /// Changes whenever the local position, rotation or scale is set, or the parent changes:
+    /// while it stays the same, so does the pose of a transform without a parent (its world
+    /// pose is its local one). What is worked out from the pose can be kept until it changes.
+    /// </summary>
+    public int Version => _version;
 
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
@@ -119,6 +157,7 @@ public sealed class Transform : Component
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        _version++;
         if (worldPositionStays)
         {
             Position = pos;
@@ -133,6 +172,7 @@ public sealed class Transform : Component
     internal void AdoptCopy(Transform child)
     {
         child._parent = this;
+        child._version++;
         _children.Add(child);
     }
 
@@ -141,6 +181,7 @@ public sealed class Transform : Component
     {
         _parent?._children.Remove(this);
         _parent = null;
+        _version++;
     }
 
     public Transform? Find(string childName)

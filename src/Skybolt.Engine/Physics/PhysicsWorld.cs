@@ -11,8 +11,10 @@ namespace Skybolt.Engine.Physics;
 /// swept from where it was at the previous step; one whose pose and size are
 /// exactly as at its last step keeps the shape it had), the moving shapes go into
 /// a uniform spatial hash whose cell size follows the typical collider size,
-/// static shapes look up the movers in their cells (static never meets
-/// static), pairs sharing a cell get the exact swept test, and the pairs that touch
+/// the static shapes are in a hash of their own, kept between steps and built
+/// again only when one of them came, went or changed, each mover looks up the
+/// static shapes in its cells (static never meets static), pairs sharing a cell
+/// get the exact swept test, and the pairs that touch
 /// now but did not touch at the previous step are collected. A contact is
 /// reported once per touch of two objects: while any collider of one object
 /// touches any collider of the other (in contacts of one kind), a further
@@ -61,17 +63,32 @@ public sealed class PhysicsWorld
     private long[] _sortedCell = Array.Empty<long>();
     private int[] _sortedItem = Array.Empty<int>();
     private int[] _bucketStart = Array.Empty<int>();
-    private int[] _staticItems = Array.Empty<int>();
-    private int _staticCount;
     // Every active mover, hashed or large, in collider order.
     private int[] _movers = Array.Empty<int>();
     private int _moverCount;
     private int _bucketCount;
     private int _entryCount;
-    // Which cell columns, rows and layers hold any mover, over the movers' span of cells:
-    // a static collider looks up only cells where all three do (the others hold no mover).
-    private const int MaxOccupancySpan = 4096;
-    private readonly Occupancy _occupiedX = new(), _occupiedY = new(), _occupiedZ = new();
+    /// <summary>Fewest buckets a hash has: a handful of colliders still spread out.</summary>
+    private const int MinBuckets = 64;
+
+    // The static colliders in a spatial hash of their own, kept between steps: static never
+    // meets static, so only the movers look themselves up in it, and it is built again only
+    // when a static collider came, went, changed its shape or stopped being static, or the
+    // cell size changed. It holds the colliders themselves (their slots move as the list is
+    // compacted); the very large ones are kept apart, as they are for movers.
+    private bool _staticsChanged = true;
+    private float _staticCellSize;
+    private readonly List<Collider> _statics = new(InitialCapacity);
+    private readonly List<Collider> _largeStatics = new();
+    private long[] _staticEntryCell = Array.Empty<long>();
+    private Collider?[] _staticEntryItem = Array.Empty<Collider?>();
+    private int[] _staticEntryBucket = Array.Empty<int>();
+    private long[] _staticCell = Array.Empty<long>();
+    private Collider?[] _staticItem = Array.Empty<Collider?>();
+    private int[] _staticStart = Array.Empty<int>();
+    private int _staticBuckets;
+    private int _staticEntries;
+    private int _staticUsed;
 
     // Pairs touching at the previous step, and those found touching in this one.
     private HashSet<long> _touching = new(InitialCapacity);
@@ -131,6 +148,7 @@ public sealed class PhysicsWorld
         // The slot is emptied now and compacted before the next step, so a
         // removal during contact dispatch never shifts anything being walked.
         _colliders[i] = null;
+        if (c.StaticShape != 0) _staticsChanged = true;
         c.LeaveWorld();
         _needsCompact = true;
         ColliderCount--;
@@ -264,6 +282,7 @@ public sealed class PhysicsWorld
 
         Gather(n);
         ChooseCellSize(n);
+        if (_staticsChanged || _staticCellSize != _cellSize) BuildStatics(n);
         BuildGrid(n);
         FindPairs(n);
 
@@ -303,11 +322,21 @@ public sealed class PhysicsWorld
             var c = _colliders[i]!;
             ref var p = ref _proxies[i];
             p.Flags = 0;
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.IsActiveAndEnabled)
+            {
+                if (c.StaticShape != 0) _staticsChanged = true;
+                continue;
+            }
             ref readonly var kept = ref WorldShape.Kept(c);
-            if (!kept.Usable) continue;
+            if (!kept.Usable)
+            {
+                if (c.StaticShape != 0) _staticsChanged = true;
+                continue;
+            }
             var s = kept.Shape;
             bool moving = c.IsMoving;
+            // A static collider is in the static hash with the shape it has now, or the hash is out of date.
+            if (c.StaticShape != (moving ? 0 : kept.Generation)) _staticsChanged = true;
             if (moving && c.TryPreviousCenter(out var from) && WorldShape.IsFinite(from)) s.Start = from;
             var ext = kept.Extent;
             p.Min = Vector3.Min(s.Start, s.Center) - ext - margin;
@@ -368,22 +397,129 @@ public sealed class PhysicsWorld
         return (int)(h >> 32);
     }
 
+    /// <summary>
+    /// Builds the static colliders' hash again: every active static collider of this step
+    /// with its cells, the very large ones apart.
+    /// </summary>
+    private void BuildStatics(int n)
+    {
+        _staticsChanged = false;
+        _staticCellSize = _cellSize;
+        foreach (var c in _statics) c.StaticShape = 0;
+        foreach (var c in _largeStatics) c.StaticShape = 0;
+        _statics.Clear();
+        _largeStatics.Clear();
+        _staticEntries = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ref var p = ref _proxies[i];
+            if ((p.Flags & (FlagActive | FlagMoving)) != FlagActive) continue;
+            var c = _colliders[i]!;
+            c.StaticShape = c.KeptShape.Generation;
+            int x0 = CellOf(p.Min.X), y0 = CellOf(p.Min.Y), z0 = CellOf(p.Min.Z);
+            int x1 = CellOf(p.Max.X), y1 = CellOf(p.Max.Y), z1 = CellOf(p.Max.Z);
+            long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+            bool large = cells > MaxCellsPerCollider;
+            c.StaticCells = new StaticCells(x0, y0, z0, x1, y1, z1, large);
+            if (large)
+            {
+                _largeStatics.Add(c);
+                continue;
+            }
+            _statics.Add(c);
+            if (_staticEntries + cells > _staticEntryCell.Length)
+            {
+                int size = Math.Max(4 * InitialCapacity, Math.Max(_staticEntries + (int)cells, _staticEntryCell.Length * 2));
+                Array.Resize(ref _staticEntryCell, size);
+                Array.Resize(ref _staticEntryItem, size);
+                Array.Resize(ref _staticEntryBucket, size);
+                Array.Resize(ref _staticCell, size);
+                Array.Resize(ref _staticItem, size);
+            }
+            for (int x = x0; x <= x1; x++)
+                for (int y = y0; y <= y1; y++)
+                    for (int z = z0; z <= z1; z++)
+                    {
+                        _staticEntryCell[_staticEntries] = Pack(x, y, z);
+                        _staticEntryItem[_staticEntries] = c;
+                        _staticEntries++;
+                    }
+        }
+        // Slots the last build used beyond this one's are let go, so a collider that left is not held on to.
+        if (_staticEntries < _staticUsed) Array.Clear(_staticItem, _staticEntries, _staticUsed - _staticEntries);
+        _staticUsed = _staticEntries;
+        _staticBuckets = BucketsFor(_staticEntries);
+        if (_staticStart.Length < _staticBuckets + 1) _staticStart = new int[_staticBuckets + 1];
+        GroupByBucket(_staticEntries, _staticBuckets, _staticEntryCell, _staticEntryItem, _staticEntryBucket, _staticCell, _staticItem, _staticStart);
+        // The hash holds its colliders, not their slots: nothing of last step's may stay reachable.
+        Array.Clear(_staticEntryItem, 0, _staticEntries);
+    }
+
+    private static int BucketsFor(int entries)
+    {
+        int buckets = MinBuckets;
+        while (buckets < entries) buckets <<= 1;
+        return buckets;
+    }
+
+    /// <summary>
+    /// Groups entries by bucket (a counting sort): bucket b's entries end up in
+    /// [start[b], start[b + 1]) of the sorted arrays, in the order they were added.
+    /// </summary>
+    private static void GroupByBucket<T>(int count, int buckets, long[] cell, T[] item, int[] bucketOf, long[] sortedCell, T[] sortedItem, int[] startArray)
+    {
+        var start = startArray.AsSpan(0, buckets + 1);
+        start.Clear();
+        int mask = buckets - 1;
+        for (int e = 0; e < count; e++)
+        {
+            int b = Hash(cell[e]) & mask;
+            bucketOf[e] = b;
+            start[b + 1]++;
+        }
+        for (int b = 0; b < buckets; b++) start[b + 1] += start[b];
+        for (int e = 0; e < count; e++)
+        {
+            int at = start[bucketOf[e]]++;
+            sortedCell[at] = cell[e];
+            sortedItem[at] = item[e];
+        }
+        // The scatter moved each start to the next bucket's start; shift back.
+        for (int b = buckets; b > 0; b--) start[b] = start[b - 1];
+        start[0] = 0;
+    }
+
+    /// <summary>
+    /// The movers' spatial hash for this step; static colliders take their cells from
+    /// the static hash, and the very large ones of either kind go to a list of their own.
+    /// </summary>
     private void BuildGrid(int n)
     {
         _entryCount = 0;
         _largeCount = 0;
-        _staticCount = 0;
         _moverCount = 0;
-        if (_staticItems.Length < n) _staticItems = new int[Math.Max(Math.Max(n, InitialCapacity), _staticItems.Length * 2)];
-        if (_movers.Length < n) _movers = new int[_staticItems.Length];
-        _occupiedX.Begin();
-        _occupiedY.Begin();
-        _occupiedZ.Begin();
+        if (_movers.Length < n) _movers = new int[Math.Max(Math.Max(n, InitialCapacity), _movers.Length * 2)];
         for (int i = 0; i < n; i++)
         {
             ref var p = ref _proxies[i];
             if ((p.Flags & FlagActive) == 0) continue;
-            if ((p.Flags & FlagMoving) != 0) _movers[_moverCount++] = i;
+            if ((p.Flags & FlagMoving) == 0)
+            {
+                var sc = _colliders[i]!.StaticCells;
+                p.X0 = sc.X0;
+                p.Y0 = sc.Y0;
+                p.Z0 = sc.Z0;
+                p.X1 = sc.X1;
+                p.Y1 = sc.Y1;
+                p.Z1 = sc.Z1;
+                if (sc.Large)
+                {
+                    p.Flags |= FlagLarge;
+                    _large[_largeCount++] = i;
+                }
+                continue;
+            }
+            _movers[_moverCount++] = i;
             int x0 = CellOf(p.Min.X), y0 = CellOf(p.Min.Y), z0 = CellOf(p.Min.Z);
             int x1 = CellOf(p.Max.X), y1 = CellOf(p.Max.Y), z1 = CellOf(p.Max.Z);
             long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
@@ -399,16 +535,6 @@ public sealed class PhysicsWorld
             p.X1 = x1;
             p.Y1 = y1;
             p.Z1 = z1;
-            // Only movers go into the hash; static colliders look themselves up in it
-            // (static never meets static, so they need no place of their own).
-            if ((p.Flags & FlagMoving) == 0)
-            {
-                _staticItems[_staticCount++] = i;
-                continue;
-            }
-            _occupiedX.Span(x0, x1);
-            _occupiedY.Span(y0, y1);
-            _occupiedZ.Span(z0, z1);
             if (_entryCount + cells > _entryItem.Length) GrowEntries(_entryCount + (int)cells);
             for (int x = x0; x <= x1; x++)
                 for (int y = y0; y <= y1; y++)
@@ -419,46 +545,9 @@ public sealed class PhysicsWorld
                         _entryCount++;
                     }
         }
-
-        // Mark the cells that hold movers, axis by axis.
-        bool markX = _occupiedX.Plan(), markY = _occupiedY.Plan(), markZ = _occupiedZ.Plan();
-        if (markX | markY | markZ)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                ref var p = ref _proxies[i];
-                if ((p.Flags & (FlagActive | FlagMoving | FlagLarge)) != (FlagActive | FlagMoving)) continue;
-                _occupiedX.Mark(p.X0, p.X1);
-                _occupiedY.Mark(p.Y0, p.Y1);
-                _occupiedZ.Mark(p.Z0, p.Z1);
-            }
-        }
-
-        // Group the entries by bucket (a counting sort): bucket b's entries end up
-        // in [start[b], start[b + 1]) of the sorted arrays, in collider order.
-        int buckets = InitialCapacity;
-        while (buckets < _entryCount) buckets <<= 1;
-        if (_bucketStart.Length < buckets + 1) _bucketStart = new int[buckets + 1];
-        _bucketCount = buckets;
-        var start = _bucketStart.AsSpan(0, buckets + 1);
-        start.Clear();
-        int mask = buckets - 1;
-        for (int e = 0; e < _entryCount; e++)
-        {
-            int b = Hash(_entryCell[e]) & mask;
-            _entryBucket[e] = b;
-            start[b + 1]++;
-        }
-        for (int b = 0; b < buckets; b++) start[b + 1] += start[b];
-        for (int e = 0; e < _entryCount; e++)
-        {
-            int at = start[_entryBucket[e]]++;
-            _sortedCell[at] = _entryCell[e];
-            _sortedItem[at] = _entryItem[e];
-        }
-        // The scatter moved each start to the next bucket's start; shift back.
-        for (int b = buckets; b > 0; b--) start[b] = start[b - 1];
-        start[0] = 0;
+        _bucketCount = BucketsFor(_entryCount);
+        if (_bucketStart.Length < _bucketCount + 1) _bucketStart = new int[_bucketCount + 1];
+        GroupByBucket(_entryCount, _bucketCount, _entryCell, _entryItem, _entryBucket, _sortedCell, _sortedItem, _bucketStart);
     }
 
     private void GrowEntries(int needed)
@@ -502,38 +591,30 @@ public sealed class PhysicsWorld
             }
         }
 
-        // Static colliders against the movers in each of their cells (those that hold any).
-        var ox = _occupiedX;
-        var oy = _occupiedY;
-        var oz = _occupiedZ;
-        for (int k = 0; _entryCount > 0 && k < _staticCount; k++)
+        // Each hashed mover against the static colliders in each of its cells.
+        var sCells = _staticCell;
+        var sItems = _staticItem;
+        var sStart = _staticStart;
+        int sMask = _staticBuckets - 1;
+        for (int m = 0; _staticEntries > 0 && m < _moverCount; m++)
         {
-            int i = _staticItems[k];
-            ref var pi = ref proxies[i];
-            int x0 = Math.Max(pi.X0, ox.Low), x1 = Math.Min(pi.X1, ox.High);
-            int y0 = Math.Max(pi.Y0, oy.Low), y1 = Math.Min(pi.Y1, oy.High);
-            int z0 = Math.Max(pi.Z0, oz.Low), z1 = Math.Min(pi.Z1, oz.High);
-            for (int x = x0; x <= x1; x++)
-            {
-                if (!ox.Holds(x)) continue;
-                for (int y = y0; y <= y1; y++)
-                {
-                    if (!oy.Holds(y)) continue;
-                    for (int z = z0; z <= z1; z++)
+            int j = _movers[m];
+            ref var pj = ref proxies[j];
+            if ((pj.Flags & FlagLarge) != 0) continue;
+            for (int x = pj.X0; x <= pj.X1; x++)
+                for (int y = pj.Y0; y <= pj.Y1; y++)
+                    for (int z = pj.Z0; z <= pj.Z1; z++)
                     {
-                        if (!oz.Holds(z)) continue;
                         long cell = Pack(x, y, z);
-                        int b = Hash(cell) & mask;
-                        int end = start[b + 1];
-                        for (int f = start[b]; f < end; f++)
+                        int b = Hash(cell) & sMask;
+                        int end = sStart[b + 1];
+                        for (int f = sStart[b]; f < end; f++)
                         {
-                            if (cells[f] != cell) continue;
-                            int j = items[f];
-                            if (IsCandidate(pi, proxies[j], cell)) TestPair(i, j);
+                            if (sCells[f] != cell) continue;
+                            int i = sItems[f]!.Index;
+                            if (IsCandidate(proxies[i], pj, cell)) TestPair(i, j);
                         }
                     }
-                }
-            }
         }
 
         // Very large colliders meet everything by bounds alone: a static one meets the movers.
@@ -682,50 +763,6 @@ public sealed class PhysicsWorld
     /// <summary>A contact found in this step: A registered before B; the normal points out of B towards A.</summary>
     private readonly record struct PendingContact(Collider A, Collider B, int IndexA, int IndexB, Vector3 Point, Vector3 Normal, bool Trigger, long Objects);
 
-    /// <summary>
-    /// The cells along one axis that hold a mover, between the lowest and highest
-    /// such cell. Over a span too long to mark, every cell in it counts as held.
-    /// </summary>
-    private sealed class Occupancy
-    {
-        private bool[] _held = new bool[256];
-        private bool _marked;
-
-        public int Low { get; private set; }
-        public int High { get; private set; }
-
-        public void Begin()
-        {
-            Low = int.MaxValue;
-            High = int.MinValue;
-        }
-
-        public void Span(int from, int to)
-        {
-            if (from < Low) Low = from;
-            if (to > High) High = to;
-        }
-
-        /// <summary>Clears the marks for this step's span; false when it is too long to mark.</summary>
-        public bool Plan()
-        {
-            long span = (long)High - Low + 1;
-            _marked = span > 0 && span <= MaxOccupancySpan;
-            if (!_marked) return false;
-            if (_held.Length < span) _held = new bool[Math.Max((int)span, _held.Length * 2)];
-            Array.Clear(_held, 0, (int)span);
-            return true;
-        }
-
-        public void Mark(int from, int to)
-        {
-            if (!_marked) return;
-            for (int v = from; v <= to; v++) _held[v - Low] = true;
-        }
-
-        public bool Holds(int v) => !_marked || _held[v - Low];
-    }
-
     /// <summary>What the broad phase reads of one collider: swept bounds, lowest cell, flags.</summary>
     private struct Proxy
     {
@@ -847,3 +884,6 @@ public sealed class PhysicsWorld
         return true;
     }
 }
+
+/// <summary>A static collider's cells in the static hash (the lowest and highest on each axis), and whether it is too large to be hashed.</summary>
+internal readonly record struct StaticCells(int X0, int Y0, int Z0, int X1, int Y1, int Z1, bool Large);

@@ -44,14 +44,23 @@ internal struct WorldShape
     /// </summary>
     public static ref readonly KeptShape Kept(Collider c)
     {
-        var pose = Pose.Of(c);
         ref var kept = ref c.KeptShape;
+        var t = c.Transform;
+        // A transform without a parent is where its local values say: while they have not been
+        // set since, only the collider's own centre and size are left to compare.
+        bool root = t.Parent is null;
+        if (kept.Known && root && kept.RootVersion == t.Version && ReferenceEquals(kept.Transform, t)
+            && Pose.SameBits(kept.Pose.Center, c.Center) && Pose.SameBits(kept.Pose.Size, Pose.SizeOf(c))) return ref kept;
+        var pose = Pose.Of(c);
+        kept.Transform = root ? t : null;
+        kept.RootVersion = t.Version;
         if (kept.Known && Pose.Same(pose, kept.Pose)) return ref kept;
         kept.Pose = pose;
         kept.Known = true;
         kept.Usable = Make(pose, c, out kept.Shape);
         kept.Extent = kept.Usable ? kept.Shape.Extent : default;
         kept.HasLogSize = false;
+        kept.Generation++;
         return ref kept;
     }
 
@@ -109,14 +118,19 @@ internal struct WorldShape
                 Rotation = t.Rotation,
                 Scale = t.LossyScale,
                 Center = c.Center,
-                Size = c switch
-                {
-                    BoxCollider box => box.Size,
-                    SphereCollider sphere => new Vector3(sphere.Radius, 0f, 0f),
-                    _ => default,
-                },
+                Size = SizeOf(c),
             };
         }
+
+        public static Vector3 SizeOf(Collider c) => c switch
+        {
+            BoxCollider box => box.Size,
+            SphereCollider sphere => new Vector3(sphere.Radius, 0f, 0f),
+            _ => default,
+        };
+
+        public static bool SameBits(Vector3 a, Vector3 b) =>
+            MemoryMarshal.AsBytes(new ReadOnlySpan<Vector3>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<Vector3>(in b)));
 
         /// <summary>Bit for bit the same (so -0 differs from 0, and a NaN never matches a different NaN's bits).</summary>
         public static bool Same(in Pose a, in Pose b) =>
@@ -128,6 +142,9 @@ internal struct WorldShape
 internal struct KeptShape
 {
     public WorldShape.Pose Pose;
+    /// <summary>The collider's transform when it had no parent at the last look, with its <see cref="Transform.Version"/> then.</summary>
+    public Transform? Transform;
+    public int RootVersion;
     public WorldShape Shape;
     /// <summary>The shape's <see cref="WorldShape.Extent"/>.</summary>
     public Vector3 Extent;
@@ -136,4 +153,6 @@ internal struct KeptShape
     public bool HasLogSize;
     public bool Known;
     public bool Usable;
+    /// <summary>Counts the times the shape was worked out (from 1), so a copy of it can tell it is out of date.</summary>
+    public int Generation;
 }

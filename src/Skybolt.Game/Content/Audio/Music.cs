@@ -87,9 +87,18 @@ public static class Music
         }
         var layers = new List<AudioClip> { Synth.Concat(name + "-pads", pads.ToArray()), Quieter(Synth.Concat(name + "-arps", arps.ToArray()), 0.6f) };
         if (bass) layers.Add(Synth.Concat(name + "-bass", basses.ToArray()));
+        var parts = pads.Concat(arps).Concat(basses).ToList();
         // A low hum under the whole loop; it fits a whole number of cycles, so it joins up seamlessly.
-        if (drone) layers.Add(Quieter(Synth.EngineHum(name + "-drone", 55f, ChordSeconds * chords.Length, 0.5f), 0.35f));
-        return Fit(Synth.Mix(name, layers.ToArray()), ChordSeconds * chords.Length, 0.6f);
+        if (drone)
+        {
+            var hum = Synth.EngineHum(name + "-drone", 55f, ChordSeconds * chords.Length, 0.5f);
+            layers.Add(Quieter(hum, 0.35f));
+            parts.Add(hum);
+        }
+        var loop = Fit(Synth.Mix(name, layers.ToArray()), ChordSeconds * chords.Length, 0.6f);
+        // The loop is kept (one per world kind); the chords, runs and hum it was laid from are not.
+        Synth.Forget(parts);
+        return loop;
     }
 
     private static AudioClip Quieter(AudioClip clip, float k)
