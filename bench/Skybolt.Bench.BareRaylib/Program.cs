@@ -99,7 +99,7 @@ for (int f = 0; f < (startup ? 1 : frames) && !Raylib.WindowShouldClose(); f++)
 {
     long t0 = Stopwatch.GetTimestamp();
     Raylib.BeginDrawing();
-    Raylib.ClearBackground(horizon);
+    FrameClear.Clear(horizon);
     Rlgl.DisableColorBlend();
     Raylib.DrawRectangleGradientV(0, 0, 1280, 720 * 2 / 3, skyTop, horizon);
     Rlgl.DrawRenderBatchActive();

@@ -168,6 +168,7 @@ public static class WindowBench
         // Each screen's world is recorded as it is drawn (every tenth frame), and the bare loop
         // draws those frames again with plain Raylib calls and the same shader.
         string drawList = Path.Combine(Path.GetTempPath(), $"skybolt-bench-{Environment.ProcessId}.drawlist");
+        (double Ms, double Without, string Note)? menuLayer = null;
         foreach (var scene in new[] { "Menu" }.Concat(screens))
         {
             // 270 frames after the warm-up: the p95 is the 14th slowest.
@@ -183,8 +184,15 @@ public static class WindowBench
                     g.Median / br <= 1.15, "medians, renderer on 4 threads; the bare loop draws the recorded frames' sky, batches and particles, no UI")
                 : new Figure("Screens", $"{scene}, desktop vs a bare loop replaying its draw list", "failed", "<= 1.15x", false));
             File.Delete(drawList);
+            // The same flight with every other frame drawn without the UI layer: how the desktop's
+            // world alone compares with the bare loop, and what the layer adds on top of it.
+            var layer = UiLayer(desktop, scene, screenFrames);
+            if (scene == "Menu") menuLayer = layer;
+            if (layer is { } l && bareReplay is double b)
+                figures.Add(new Figure("Screens", $"{scene}, desktop without its UI layer vs the bare loop", $"{Measure.Ms(l.Without)} vs {Measure.Ms(b)} ({l.Without / b:F2}x)", "", null,
+                    $"every other frame drawn without the UI layer over the same flight; the layer adds {Measure.Ms(l.Ms)} ({l.Ms / b * 100:F0}% of the bare frame)"));
         }
-        figures.Add(UiLayer(desktop, quick ? "120" : "300") is { } ui
+        figures.Add(menuLayer is { } ui
             ? new Figure("Screens", "the menu's UI layer, renderer on 4 threads", Measure.Ms(ui.Ms), "<= 1 ms", ui.Ms <= 1,
                 $"whole frame with it minus without, every other frame drawn without it over the same flight; {ui.Note}")
             : new Figure("Screens", "the menu's UI layer, renderer on 4 threads", "failed", "<= 1 ms", false));
@@ -271,16 +279,18 @@ public static class WindowBench
     // The desktop's line with SKYBOLT_UI_ALTERNATE: "UI layer 0.84 ms (whole frame ... ); CPU of all threads 2.10 ms (...)".
     private static readonly Regex UiLine = new(@"UI layer (-?[0-9.]+) ms \(whole frame ([0-9.]+) ms median with it, ([0-9.]+) ms without.*CPU of all threads (-?[0-9.]+) ms");
 
-    private static (double Ms, string Note)? UiLayer(string exe, string frames)
+    private static (double Ms, double Without, string Note)? UiLayer(string exe, string scene, string frames)
     {
         var dir = DataDir();
-        var info = Info(exe, new[] { "--scene", "Menu", "--frames", frames, "--seed", "1", "--data-dir", dir });
+        var args = new List<string> { "--scene", scene, "--frames", frames, "--seed", "1", "--data-dir", dir };
+        if (scene != "Menu") args.Add("--autopilot");
+        var info = Info(exe, args.ToArray());
         info.Environment["SKYBOLT_UNCAPPED"] = "1";
         info.Environment["LP_NUM_THREADS"] = "4";
         info.Environment["SKYBOLT_UI_ALTERNATE"] = "1";
         var m = UiLine.Match(Run(info));
         if (!m.Success) return null;
         double Num(int g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
-        return (Num(1), $"medians {Measure.Ms(Num(2))} with, {Measure.Ms(Num(3))} without; {Measure.Ms(Num(4))} of CPU over all threads");
+        return (Num(1), Num(3), $"medians {Measure.Ms(Num(2))} with, {Measure.Ms(Num(3))} without; {Measure.Ms(Num(4))} of CPU over all threads");
     }
 }
