@@ -40,7 +40,9 @@ public sealed class PhysicsWorld
 
     private readonly GameEngine _engine;
     private readonly List<Collider?> _colliders = new(InitialCapacity);
-    private bool _needsCompact;
+    // Slots emptied by removals. The list is compacted once they are a quarter of it: until then
+    // every collider keeps its slot from step to step (holes keep the registration order).
+    private int _holes;
     private bool _bodiesChanged;
     private int _nextPairId = 1;
 
@@ -145,12 +147,12 @@ public sealed class PhysicsWorld
     {
         int i = c.Index;
         if (i < 0 || i >= _colliders.Count || !ReferenceEquals(_colliders[i], c)) return;
-        // The slot is emptied now and compacted before the next step, so a
-        // removal during contact dispatch never shifts anything being walked.
+        // The slot is emptied now and compacted away at the start of a later step, so
+        // a removal during contact dispatch never shifts anything being walked.
         _colliders[i] = null;
         if (c.StaticShape != 0) _staticsChanged = true;
         c.LeaveWorld();
-        _needsCompact = true;
+        _holes++;
         ColliderCount--;
     }
 
@@ -223,7 +225,7 @@ public sealed class PhysicsWorld
 
     private void Compact()
     {
-        _needsCompact = false;
+        _holes = 0;
         int w = 0;
         for (int r = 0; r < _colliders.Count; r++)
         {
@@ -274,7 +276,7 @@ public sealed class PhysicsWorld
     /// </summary>
     public void Step(float dt)
     {
-        if (_needsCompact) Compact();
+        if (_holes > 0 && _holes * 4 > _colliders.Count) Compact();
         if (_bodiesChanged) ResolveBodies();
         int n = _colliders.Count;
         EnsureCapacity(n);
@@ -289,7 +291,8 @@ public sealed class PhysicsWorld
         // Movers are swept from here at the next step.
         for (int i = 0; i < n; i++)
         {
-            var c = _colliders[i]!;
+            var c = _colliders[i];
+            if (c is null) continue;
             bool moving = (_proxies[i].Flags & (FlagActive | FlagMoving)) == (FlagActive | FlagMoving);
             c.EndStep(moving, _shapes[i].Center);
         }
@@ -319,9 +322,10 @@ public sealed class PhysicsWorld
         var margin = new Vector3(KeepMargin);
         for (int i = 0; i < n; i++)
         {
-            var c = _colliders[i]!;
+            var c = _colliders[i];
             ref var p = ref _proxies[i];
             p.Flags = 0;
+            if (c is null) continue;
             if (!c.IsActiveAndEnabled)
             {
                 if (c.StaticShape != 0) _staticsChanged = true;
@@ -427,15 +431,7 @@ public sealed class PhysicsWorld
                 continue;
             }
             _statics.Add(c);
-            if (_staticEntries + cells > _staticEntryCell.Length)
-            {
-                int size = Math.Max(4 * InitialCapacity, Math.Max(_staticEntries + (int)cells, _staticEntryCell.Length * 2));
-                Array.Resize(ref _staticEntryCell, size);
-                Array.Resize(ref _staticEntryItem, size);
-                Array.Resize(ref _staticEntryBucket, size);
-                Array.Resize(ref _staticCell, size);
-                Array.Resize(ref _staticItem, size);
-            }
+            if (_staticEntries + cells > _staticEntryCell.Length) GrowStaticEntries(n, _staticEntries + (int)cells);
             for (int x = x0; x <= x1; x++)
                 for (int y = y0; y <= y1; y++)
                     for (int z = z0; z <= z1; z++)
@@ -453,6 +449,33 @@ public sealed class PhysicsWorld
         GroupByBucket(_staticEntries, _staticBuckets, _staticEntryCell, _staticEntryItem, _staticEntryBucket, _staticCell, _staticItem, _staticStart);
         // The hash holds its colliders, not their slots: nothing of last step's may stay reachable.
         Array.Clear(_staticEntryItem, 0, _staticEntries);
+    }
+
+    /// <summary>
+    /// Room for at least <paramref name="needed"/> static entries. Static colliders are few but
+    /// cover many cells, and a level keeps placing more: the first time, room for four times the
+    /// entries all this step's static colliders need, so that play seldom has to grow it.
+    /// </summary>
+    private void GrowStaticEntries(int n, int needed)
+    {
+        int size = Math.Max(needed, _staticEntryCell.Length * 2);
+        if (_staticEntryCell.Length == 0)
+        {
+            long all = 0;
+            for (int i = 0; i < n; i++)
+            {
+                ref var p = ref _proxies[i];
+                if ((p.Flags & (FlagActive | FlagMoving)) != FlagActive) continue;
+                long cells = (long)(CellOf(p.Max.X) - CellOf(p.Min.X) + 1) * (CellOf(p.Max.Y) - CellOf(p.Min.Y) + 1) * (CellOf(p.Max.Z) - CellOf(p.Min.Z) + 1);
+                if (cells <= MaxCellsPerCollider) all += cells;
+            }
+            size = (int)Math.Max(size, Math.Max(4 * InitialCapacity, Math.Min(4 * all, 1 << 24)));
+        }
+        Array.Resize(ref _staticEntryCell, size);
+        Array.Resize(ref _staticEntryItem, size);
+        Array.Resize(ref _staticEntryBucket, size);
+        Array.Resize(ref _staticCell, size);
+        Array.Resize(ref _staticItem, size);
     }
 
     private static int BucketsFor(int entries)
