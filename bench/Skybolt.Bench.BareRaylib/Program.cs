@@ -15,7 +15,7 @@ using Skybolt.Desktop.Rendering;
 //   --startup                prints "first_frame_ms=<from process start>" and quits
 //   --replay FILE            draws a draw list the desktop recorded (SKYBOLT_DRAW_LIST), its
 //                            frames in turn, with plain Raylib calls and the same lit shader
-//   --shot FILE              with --replay: the last frame saved as a picture
+//   --shot FILE              the last frame saved as a picture (to see that it draws what the desktop drew)
 long start = Process.GetCurrentProcess().StartTime.ToUniversalTime().Ticks;
 int objects = 2000, frames = 300;
 bool startup = false, perDraw = false, instanced = false, lit = false;
@@ -129,6 +129,13 @@ for (int f = 0; f < (startup ? 1 : frames) && !Raylib.WindowShouldClose(); f++)
         for (int i = 0; i < objects; i++) Raylib.DrawCube(positions[i], 1, 1, 1, colors[i % colors.Length]);
     }
     Raylib.EndMode3D();
+    if (shot is not null && f == frames - 1)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, shot);
+        Raylib.UnloadImage(image);
+    }
     Raylib.EndDrawing();
     times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
     if (startup)
