@@ -41,7 +41,8 @@ public static class StartupBench
     /// <param name="start">How each program is started on the bench's display.</param>
     public static IEnumerable<Figure> Run(Programs programs, Func<string, string[], ProcessStartInfo> start, bool quick)
     {
-        int rounds = quick ? 3 : 7;
+        // The machine may be shared: a median of many rounds stays put where one of a few moves with it.
+        int rounds = quick ? 3 : 11;
         string data = Path.Combine(Path.GetTempPath(), "skybolt-bench-start-" + Environment.ProcessId);
         string[] gameArgs = { "--frames", "1", "--data-dir", data };
         string[] bareArgs = { "--startup" };

@@ -139,23 +139,24 @@ public sealed class DesktopHost
     /// <summary>
     /// The thread that works beside the main one through the start: first the check of the
     /// --scene name, then, once told to go, <see cref="Make"/>, then, once the window is open, the
-    /// recording's file (a thread of the pool, kept for the start).
+    /// recording's file. A thread of its own rather than one of the pool: the game uses no pool
+    /// otherwise, and setting one up costs the main thread some 2 ms where starting a thread costs 1.
     /// </summary>
     private sealed class StartThread
     {
         private readonly Options _options;
         private readonly LoadedReplay? _replay;
-        private readonly TaskCompletionSource<string?> _sceneProblem = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        private readonly TaskCompletionSource<Func<Made>?> _go = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        private readonly TaskCompletionSource<Made?> _made = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        private readonly TaskCompletionSource<Func<Log>?> _afterWindow = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        private readonly TaskCompletionSource<Log> _recording = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private readonly TaskCompletionSource<string?> _sceneProblem = new();
+        private readonly TaskCompletionSource<Func<Made>?> _go = new();
+        private readonly TaskCompletionSource<Made?> _made = new();
+        private readonly TaskCompletionSource<Func<Log>?> _afterWindow = new();
+        private readonly TaskCompletionSource<Log> _recording = new();
 
         public StartThread(Options options, LoadedReplay? replay)
         {
             _options = options;
             _replay = replay;
-            Task.Run(() =>
+            new Thread(() =>
             {
                 try
                 {
@@ -173,7 +174,8 @@ public sealed class DesktopHost
                     _made.TrySetException(ex);
                     _recording.TrySetException(ex);
                 }
-            });
+            })
+            { Name = "Start", IsBackground = true }.Start();
         }
 
         /// <summary>What is wrong with the --scene name, or null (waits for the check).</summary>
