@@ -32,7 +32,7 @@ static unsafe class DrawListReplay
             var f = list[n % list.Count];
             long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(f.Horizon);
+            FrameClear.Clear(f.Horizon);
             // The sky and the solid batches are drawn without blending, as the desktop draws them.
             Rlgl.DisableColorBlend();
             Raylib.DrawRectangleGradientV(0, 0, f.Width, f.GradientBottom, f.SkyTop, f.Horizon);

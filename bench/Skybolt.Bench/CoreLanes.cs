@@ -91,6 +91,15 @@ public sealed class CoreLanes
         if (sched_setaffinity(0, sizeof(ulong), ref mask) != 0) throw new InvalidOperationException("could not choose the lane's cores");
     }
 
+    /// <summary>How many cores the calling thread may run on.</summary>
+    public static int CoresOfThisThread()
+    {
+        ulong mask = 0;
+        return OperatingSystem.IsLinux() && sched_getaffinity(0, sizeof(ulong), ref mask) == 0
+            ? System.Numerics.BitOperations.PopCount(mask)
+            : Environment.ProcessorCount;
+    }
+
     // pid 0: the calling thread.
     [DllImport("libc", SetLastError = true)]
     private static extern int sched_setaffinity(int pid, nint size, ref ulong mask);

@@ -54,7 +54,8 @@ void Survey()
 List<(string Level, string Why)> Picked() => picked.Task.GetAwaiter().GetResult();
 
 // The window lane: its builds start at once, beside the survey (neither is timed).
-void WindowLane() => Section("drawing", () => WindowBench.Run(options.Quick, () => Picked().Select(p => p.Level).ToList(), lanes));
+// The quick form shows the screens of the menu and the busiest level only.
+void WindowLane() => Section("drawing", () => WindowBench.Run(options.Quick, () => Picked().Select(p => p.Level).Take(options.Quick ? 1 : int.MaxValue).ToList(), lanes));
 void HeadlessLane()
 {
     Section("broadphase", () => BroadPhaseBench.Run(options.Quick));

@@ -41,7 +41,8 @@ public static class StartupBench
     /// <param name="start">How each program is started on the bench's display.</param>
     public static IEnumerable<Figure> Run(Programs programs, Func<string, string[], ProcessStartInfo> start, bool quick)
     {
-        int rounds = quick ? 3 : 7;
+        // The machine may be shared: a median of many rounds stays put where one of a few moves with it.
+        int rounds = quick ? 3 : 11;
         string data = Path.Combine(Path.GetTempPath(), "skybolt-bench-start-" + Environment.ProcessId);
         string[] gameArgs = { "--frames", "1", "--data-dir", data };
         string[] bareArgs = { "--startup" };
@@ -67,7 +68,7 @@ public static class StartupBench
             catch (IOException) { }
         }
         var figures = new List<Figure>();
-        string how = $"process wall time, median of {rounds} rounds, both started in turn on the same display";
+        string how = $"process wall time, median of {rounds} rounds, both started in turn on the same display and {CoreLanes.CoresOfThisThread()} cores";
         if (programs.GameAhead is null || programs.BareAhead is null)
             figures.Add(new Figure("Start-up", "desktop to its first frame and out vs a bare Raylib window, ReadyToRun", "publish failed", "<= 1.2x", false));
         foreach (var s in sides)

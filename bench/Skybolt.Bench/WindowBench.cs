@@ -17,7 +17,7 @@ public static class WindowBench
     {
         var root = Report.RepoRoot();
         var figures = new List<Figure>();
-        if (!File.Exists("/usr/bin/Xvfb")) { figures.Add(new Figure("Window", "drawing and start-up", "skipped", "", null, "Xvfb is not installed")); return figures; }
+        if (!File.Exists(FreeDisplay.Server)) { figures.Add(new Figure("Window", "drawing and start-up", "skipped", "", null, "Xvfb is not installed")); return figures; }
         string bare = Path.Combine(root, "bench/Skybolt.Bench.BareRaylib/bin/Release/net10.0/Skybolt.Bench.BareRaylib");
         string desktop = Path.Combine(root, "src/Skybolt.Desktop/bin/Release/net10.0/Skybolt.Desktop");
         // The bare loop and the desktop share no project: each is built, then published, beside the
@@ -30,9 +30,11 @@ public static class WindowBench
             if (bareBuilt) bareAhead = StartupBench.Publish(root, StartupBench.Bare, "Skybolt.Bench.BareRaylib");
         });
         bareThread.Start();
+        long built = Stopwatch.GetTimestamp();
         bool desktopBuilt = Build(root, StartupBench.Game);
         string? gameAhead = desktopBuilt ? StartupBench.Publish(root, StartupBench.Game, "Skybolt.Desktop") : null;
         bareThread.Join();
+        Console.Error.WriteLine($"[bench]   builds took {Stopwatch.GetElapsedTime(built).TotalSeconds:F1} s");
         if (!bareBuilt || !desktopBuilt)
         {
             figures.Add(new Figure("Window", "drawing and start-up", "build failed", "", false));
@@ -42,41 +44,52 @@ public static class WindowBench
         var screens = levels();
         var drawing = new List<Figure>();
         var shown = new List<Figure>();
+        var started = new List<Figure>();
         if (lanes.ScreenMask != 0)
         {
             // The screens (the renderer held to four threads) on cores of their own, the drawing
             // figures on the rest: neither takes the other's processor time, nor its display.
-            var screensPart = lanes.Start("screens", lanes.ScreenMask, () => OnOwnDisplay(shown, () => Screens(quick, bare, desktop, screens)));
+            // The start-up follows on the cores of whichever part is done first, with a display
+            // of its own, while the other part goes on.
+            int startupTaken = 0;
+            void StartupOnTheseCores()
+            {
+                if (Interlocked.Exchange(ref startupTaken, 1) == 0) OnOwnDisplay("start-up", started, () => StartupBench.Run(startup, Info, quick));
+            }
+            var screensPart = lanes.Start("screens", lanes.ScreenMask, () =>
+            {
+                OnOwnDisplay("screens", shown, () => Screens(quick, bare, desktop, screens));
+                StartupOnTheseCores();
+            });
             lanes.Hold(lanes.DrawingMask);
-            OnOwnDisplay(drawing, () => Drawing(quick, bare, desktop));
+            OnOwnDisplay("drawing", drawing, () => Drawing(quick, bare, desktop));
+            StartupOnTheseCores();
             screensPart.Join();
             lanes.Hold(lanes.WindowMask);
         }
         else
         {
-            OnOwnDisplay(drawing, () => Drawing(quick, bare, desktop));
-            OnOwnDisplay(shown, () => Screens(quick, bare, desktop, screens));
+            OnOwnDisplay("drawing", drawing, () => Drawing(quick, bare, desktop));
+            OnOwnDisplay("screens", shown, () => Screens(quick, bare, desktop, screens));
+            OnOwnDisplay("start-up", started, () => StartupBench.Run(startup, Info, quick));
         }
-        // Start-up last, with the window lane's cores to itself.
-        var started = new List<Figure>();
-        OnOwnDisplay(started, () => StartupBench.Run(startup, Info, quick));
         return figures.Concat(drawing).Concat(shown).Concat(started).ToList();
     }
 
     /// <summary>Runs one part of the window figures on an Xvfb of its own, started for it and stopped after.</summary>
-    private static void OnOwnDisplay(List<Figure> into, Func<IEnumerable<Figure>> part)
+    private static void OnOwnDisplay(string name, List<Figure> into, Func<IEnumerable<Figure>> part)
     {
-        var xvfb = StartDisplay();
-        if (xvfb is null) { into.Add(new Figure("Window", "display", "no free display", "", false, "Xvfb did not start on any display :90 to :199")); return; }
+        long t0 = Stopwatch.GetTimestamp();
+        using var display = FreeDisplay.Start(out string? why);
+        if (display is null) { into.Add(new Figure("Window", "display", "no free display", "", false, why ?? "")); return; }
+        s_display = display.Name;
         try { into.AddRange(part()); }
         catch (Exception ex) { into.Add(new Figure("Window", "run", "failed", "", false, ex.GetType().Name + ": " + ex.Message)); }
         finally
         {
             try { Directory.Delete(DataDir(), recursive: true); }
             catch (IOException) { }
-            xvfb.Kill();
-            xvfb.WaitForExit();
-            xvfb.Dispose();
+            Console.Error.WriteLine($"[bench]   {name} took {Stopwatch.GetElapsedTime(t0).TotalSeconds:F1} s on {CoreLanes.CoresOfThisThread()} cores");
         }
     }
 
@@ -155,64 +168,61 @@ public static class WindowBench
         // Each screen's world is recorded as it is drawn (every tenth frame), and the bare loop
         // draws those frames again with plain Raylib calls and the same shader.
         string drawList = Path.Combine(Path.GetTempPath(), $"skybolt-bench-{Environment.ProcessId}.drawlist");
+        (double Ms, double Without, string Note)? menuLayer = null;
+        int screenRounds = quick ? 1 : 3;
+        if (EmptyFrame(bare, quick ? "120" : "300") is double empty)
+            figures.Add(new Figure("Screens", "an empty frame at 1280x720, renderer on 4 threads", Measure.Ms(empty), "", null,
+                "a bare window that only clears colour, depth and stencil and shows the frame: the floor under every screen"));
         foreach (var scene in new[] { "Menu" }.Concat(screens))
         {
-            // 270 frames after the warm-up: the p95 is the 14th slowest.
-            string screenFrames = quick ? "120" : "300";
-            var screen = ScreenFrame(desktop, scene, screenFrames, drawList);
+            // 270 frames after the warm-up: the p95 is the 14th slowest. The desktop and the bare
+            // replay of what it just drew take turns, a few rounds, and each figure is the median
+            // round's: other work on the machine can stall one run's frames for a while.
+            string screenFrames = quick ? "120" : "300", replayFrames = quick ? "120" : "150";
+            var runs = new List<(double Median, double P95, string DrawCalls)>();
+            var replays = new List<(double Median, double P95)>();
+            for (int r = 0; r < screenRounds; r++)
+            {
+                if (ScreenFrame(desktop, scene, screenFrames, drawList) is not { } run) continue;
+                runs.Add(run);
+                if (BareReplay(bare, drawList, replayFrames) is { } replay) replays.Add(replay);
+                File.Delete(drawList);
+            }
+            (double Median, double P95, string DrawCalls)? screen = runs.Count == 0 ? null
+                : (Measure.Median(runs.Select(x => x.Median).ToList()), Measure.Median(runs.Select(x => x.P95).ToList()), runs[^1].DrawCalls);
+            (double Median, double P95)? replayed = replays.Count == 0 ? null
+                : (Measure.Median(replays.Select(x => x.Median).ToList()), Measure.Median(replays.Select(x => x.P95).ToList()));
+            string of = $"median of {runs.Count} runs";
             figures.Add(screen is { } f
                 ? new Figure("Screens", $"{scene} at 1280x720, renderer on 4 threads", $"{Measure.Ms(f.Median)} median, {Measure.Ms(f.P95)} p95", "p95 <= 12 ms", f.P95 <= 12,
-                    $"whole frame; {f.DrawCalls}")
+                    $"whole frame, {of}; {f.DrawCalls}")
                 : new Figure("Screens", $"{scene} at 1280x720, renderer on 4 threads", "failed", "p95 <= 12 ms", false));
-            var bareReplay = screen is null ? null : BareReplay(bare, drawList, screenFrames);
-            figures.Add(screen is { } g && bareReplay is double br
-                ? new Figure("Screens", $"{scene}, desktop vs a bare loop replaying its draw list", $"{Measure.Ms(g.Median)} vs {Measure.Ms(br)} ({g.Median / br:F2}x)", "<= 1.15x",
-                    g.Median / br <= 1.15, "medians, renderer on 4 threads; the bare loop draws the recorded frames' sky, batches and particles, no UI")
+            double? bareReplay = replayed?.Median;
+            figures.Add(screen is { } g && replayed is { } br
+                ? new Figure("Screens", $"{scene}, desktop vs a bare loop replaying its draw list", $"{Measure.Ms(g.Median)} vs {Measure.Ms(br.Median)} ({g.Median / br.Median:F2}x)", "<= 1.15x",
+                    g.Median / br.Median <= 1.15, $"medians, renderer on 4 threads, {of} each in turn; the bare loop draws the recorded frames' sky, batches and particles, no UI; its own p95 {Measure.Ms(br.P95)}")
                 : new Figure("Screens", $"{scene}, desktop vs a bare loop replaying its draw list", "failed", "<= 1.15x", false));
-            File.Delete(drawList);
+            // The same flight with every other frame drawn without the UI layer: how the desktop's
+            // world alone compares with the bare loop, and what the layer adds on top of it.
+            var layer = UiLayer(desktop, scene, screenFrames);
+            if (scene == "Menu") menuLayer = layer;
+            if (layer is { } l && bareReplay is double b)
+                figures.Add(new Figure("Screens", $"{scene}, desktop without its UI layer vs the bare loop", $"{Measure.Ms(l.Without)} vs {Measure.Ms(b)} ({l.Without / b:F2}x)", "", null,
+                    $"every other frame drawn without the UI layer over the same flight; the layer adds {Measure.Ms(l.Ms)} ({l.Ms / b * 100:F0}% of the bare frame)"));
         }
-        figures.Add(UiLayer(desktop, quick ? "120" : "300") is { } ui
+        figures.Add(menuLayer is { } ui
             ? new Figure("Screens", "the menu's UI layer, renderer on 4 threads", Measure.Ms(ui.Ms), "<= 1 ms", ui.Ms <= 1,
                 $"whole frame with it minus without, every other frame drawn without it over the same flight; {ui.Note}")
             : new Figure("Screens", "the menu's UI layer, renderer on 4 threads", "failed", "<= 1 ms", false));
         return figures;
     }
 
-    /// <summary>The display this thread's part of the bench draws on, chosen free as xvfb-run -a does.</summary>
+    /// <summary>The display this thread's part of the bench draws on (see <see cref="FreeDisplay"/>).</summary>
     [ThreadStatic]
     private static string? s_display;
 
     /// <summary>The desktop's data directory for this thread's part: two desktops at once never share one.</summary>
     private static string DataDir() => Path.Combine(Path.GetTempPath(), $"skybolt-bench-{Environment.ProcessId}-{s_display?.TrimStart(':')}");
-
-    // Two parts choosing a free display at once would both see the same number free.
-    private static readonly object s_choosing = new();
-
-    /// <summary>
-    /// Starts Xvfb on the first display number nobody holds (no lock file, no socket), so
-    /// two benches or a test run beside it never share a server; tries the next one if
-    /// another process took it in between.
-    /// </summary>
-    private static Process? StartDisplay()
-    {
-        lock (s_choosing) return StartFreeDisplay();
-    }
-
-    private static Process? StartFreeDisplay()
-    {
-        for (int n = 90; n < 200; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var xvfb = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", new[] { ":" + n, "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
-            { RedirectStandardError = true })!;
-            _ = xvfb.StandardError.ReadToEndAsync();
-            for (int waited = 0; waited < 40 && !xvfb.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"); waited++) Thread.Sleep(50);
-            if (xvfb.HasExited) { xvfb.Dispose(); continue; }
-            s_display = ":" + n;
-            return xvfb;
-        }
-        return null;
-    }
 
     private static bool Build(string root, string project)
     {
@@ -226,7 +236,7 @@ public static class WindowBench
     private static ProcessStartInfo Info(string exe, string[] args)
     {
         var info = new ProcessStartInfo(exe, args) { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.Environment["DISPLAY"] = s_display ?? ":90";
+        info.Environment["DISPLAY"] = s_display;
         return info;
     }
 
@@ -262,11 +272,25 @@ public static class WindowBench
 
     private static readonly Regex WholeP95 = new(@"whole frame ([0-9.]+) ms median, ([0-9.]+) ms p95.*?, (\d+ draw calls for \d+ objects(?:, \d+ triangles)?)");
 
-    private static double? BareReplay(string exe, string drawList, string frames)
+    private static (double Median, double P95)? BareReplay(string exe, string drawList, string frames)
     {
         var info = Info(exe, new[] { "--replay", drawList, "--frames", frames });
         info.Environment["LP_NUM_THREADS"] = "4";
-        var line = Run(info).Split('\n').FirstOrDefault(l => l.StartsWith("frame_ms="));
+        var lines = Run(info).Split('\n');
+        double? Value(string key)
+        {
+            var line = lines.FirstOrDefault(l => l.StartsWith(key));
+            return line is not null && double.TryParse(line[key.Length..].Trim(), CultureInfo.InvariantCulture, out double ms) ? ms : null;
+        }
+        return Value("frame_ms=") is double median ? (median, Value("frame_p95_ms=") ?? double.NaN) : null;
+    }
+
+    /// <summary>A bare frame that only clears and shows itself, the renderer on 4 threads: what every screen pays before it draws anything.</summary>
+    private static double? EmptyFrame(string exe, string frames)
+    {
+        var info = Info(exe, new[] { "--empty", "--frames", frames });
+        info.Environment["LP_NUM_THREADS"] = "4";
+        var line = Run(info).Split('\n').LastOrDefault(l => l.StartsWith("frame_ms="));
         return line is not null && double.TryParse(line["frame_ms=".Length..].Trim(), CultureInfo.InvariantCulture, out double ms) ? ms : null;
     }
 
@@ -287,16 +311,18 @@ public static class WindowBench
     // The desktop's line with SKYBOLT_UI_ALTERNATE: "UI layer 0.84 ms (whole frame ... ); CPU of all threads 2.10 ms (...)".
     private static readonly Regex UiLine = new(@"UI layer (-?[0-9.]+) ms \(whole frame ([0-9.]+) ms median with it, ([0-9.]+) ms without.*CPU of all threads (-?[0-9.]+) ms");
 
-    private static (double Ms, string Note)? UiLayer(string exe, string frames)
+    private static (double Ms, double Without, string Note)? UiLayer(string exe, string scene, string frames)
     {
         var dir = DataDir();
-        var info = Info(exe, new[] { "--scene", "Menu", "--frames", frames, "--seed", "1", "--data-dir", dir });
+        var args = new List<string> { "--scene", scene, "--frames", frames, "--seed", "1", "--data-dir", dir };
+        if (scene != "Menu") args.Add("--autopilot");
+        var info = Info(exe, args.ToArray());
         info.Environment["SKYBOLT_UNCAPPED"] = "1";
         info.Environment["LP_NUM_THREADS"] = "4";
         info.Environment["SKYBOLT_UI_ALTERNATE"] = "1";
         var m = UiLine.Match(Run(info));
         if (!m.Success) return null;
         double Num(int g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
-        return (Num(1), $"medians {Measure.Ms(Num(2))} with, {Measure.Ms(Num(3))} without; {Measure.Ms(Num(4))} of CPU over all threads");
+        return (Num(1), Num(3), $"medians {Measure.Ms(Num(2))} with, {Measure.Ms(Num(3))} without; {Measure.Ms(Num(4))} of CPU over all threads");
     }
 }

@@ -138,11 +138,28 @@ public sealed class GameSetup : IDisposable
 
     /// <summary>
     /// The recording's file, for a run whose first scene was built before the file was named
-    /// (the window's: its file is made only once the window is open). Before the first frame.
+    /// (the window's: its file is made only once the window is open), before the first frame;
+    /// without a <paramref name="path"/>, among the data directory's last runs.
+    /// Safe beside the window's thread: what it has to say goes to the notes it returns, for
+    /// <see cref="NoteRecording"/> to log.
     /// </summary>
-    public void OpenRecording(string path)
+    public Log OpenRecording(string? path)
     {
-        Recorder?.Open(path);
+        var notes = new Log();
+        if (Recorder is { } recorder)
+            recorder.Open(path ?? ReplayShelf.NewPath(Options.ResolveDataDir(), StartScene, DateTime.Now, notes), notes);
+        return notes;
+    }
+
+    /// <summary>Logs what <see cref="OpenRecording"/> had to say, then where the run is recorded.</summary>
+    public void NoteRecording(Log notes)
+    {
+        foreach (var line in notes.Lines)
+        {
+            if (line.Level == LogLevel.Error) Engine.Log.Error(line.Message);
+            else if (line.Level == LogLevel.Warning) Engine.Log.Warning(line.Message);
+            else Engine.Log.Info(line.Message);
+        }
         if (Recorder?.Writer is { } writer) Engine.Log.Info($"Recording this run: {writer.Path}");
     }
 

@@ -40,6 +40,8 @@ public static class SceneSource
     /// <summary>What to tell the player when --scene names no scene it could start in; null when it names one (or none is named).</summary>
     public static string? Problem(string? requested)
     {
+        // None named: the run starts in the first of the game's scenes, which are never none.
+        if (string.IsNullOrEmpty(requested)) return null;
         var scenes = Build(requested, out _);
         return Resolve(scenes, requested) < 0 ? NoSuchScene(scenes, requested) : null;
     }

@@ -106,7 +106,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var horizon = SkyPainter.Colors(sky, dayFog).Horizon;
 
         if (scaled) Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(Paint.ToColor(Paint.Dimmed(horizon, Dim)));
+        FrameClear.Clear(Paint.ToColor(Paint.Dimmed(horizon, Dim)));
         HasCamera = cam is not null;
         DrawCalls = 0;
         ObjectsDrawn = 0;

@@ -82,12 +82,15 @@ public sealed class ReplayRecorder : IFrameService, IDisposable
         if (_path is not null) _writer = ReplayWriter.Create(_path, _header, _engine.Log);
     }
 
-    /// <summary>Creates the file at <paramref name="path"/> with the header <see cref="Begin"/> took (before any frame is recorded).</summary>
-    public void Open(string path)
+    /// <summary>
+    /// Creates the file at <paramref name="path"/> with the header <see cref="Begin"/> took (before any
+    /// frame is recorded); a warning that it could not be goes to <paramref name="notes"/> when given.
+    /// </summary>
+    public void Open(string path, Log? notes = null)
     {
         if (_writer is not null || _header is null) return;
         _path = path;
-        _writer = ReplayWriter.Create(path, _header, _engine.Log);
+        _writer = ReplayWriter.Create(path, _header, _engine.Log, notes);
     }
 
     // In key order, so the same store always makes the same header.

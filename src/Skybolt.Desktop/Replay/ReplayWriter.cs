@@ -39,8 +39,12 @@ public sealed class ReplayWriter : IDisposable
     /// <summary>Waits until every piece handed over is in the file: for checking the file while the run goes on.</summary>
     public void Settle() => _sink?.Settle();
 
-    /// <summary>Creates the file and writes its header; null (and a warning) when it cannot be created.</summary>
-    public static ReplayWriter? Create(string path, ReplayHeader header, Log log)
+    /// <summary>
+    /// Creates the file and writes its header; null (and a warning) when it cannot be created.
+    /// The warning goes to <paramref name="notes"/> when given (a start that makes the file beside
+    /// other work and logs its notes after), the later ones of the writing to <paramref name="log"/>.
+    /// </summary>
+    public static ReplayWriter? Create(string path, ReplayHeader header, Log log, Log? notes = null)
     {
         FileStream file;
         try
@@ -51,7 +55,7 @@ public sealed class ReplayWriter : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Warning($"Replay not recorded: {path}: {ex.Message}");
+            (notes ?? log).Warning($"Replay not recorded: {path}: {ex.Message}");
             return null;
         }
         var writer = new ReplayWriter(file, log);

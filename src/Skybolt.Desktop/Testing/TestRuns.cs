@@ -9,6 +9,9 @@ namespace Skybolt.Desktop.Testing;
 /// </summary>
 public static class TestRuns
 {
+    /// <summary>Whether the options ask for a check rather than the game.</summary>
+    public static bool Asked(Options options) => options.Campaign || options.CampaignLevel is not null;
+
     /// <summary>The exit status of the check the options ask for, or null when they ask for the game.</summary>
     public static int? TryRun(Options options, TextWriter stdout) =>
         options.Campaign ? CampaignRunner.Run(options, stdout)

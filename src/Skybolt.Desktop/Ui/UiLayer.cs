@@ -11,10 +11,15 @@ namespace Skybolt.Desktop.Ui;
 /// a caption, a timer, a moved knob), and the texture is laid over the frame with a few
 /// quads covering just the places where something is drawn.
 ///
+/// A command that keeps changing (a clock, a distance, a dragged knob) and that nothing kept
+/// in the texture covers is live: it stays out of the texture and is drawn straight over it
+/// each frame, so the texture is left alone, until it has stood still for a while.
+///
 /// On a software renderer a menu's rounded buttons and their labels are many small
 /// triangles blended one over another each frame; laid from the texture, a screen that
-/// stands still costs one blended pixel for each pixel the layer covers. The texture holds colours already multiplied by their alpha, so
-/// laying it over the frame gives what drawing the same shapes straight onto it gives.
+/// stands still costs one blended pixel for each pixel the layer covers. The texture holds
+/// colours already multiplied by their alpha, so laying it over the frame gives what
+/// drawing the same shapes straight onto it gives.
 ///
 /// Outside Begin/End, or when drawing straight is asked for (<see cref="DirectVariable"/>,
 /// or a multisampled window, whose edges a texture would lose), each call draws at once.
@@ -39,6 +44,8 @@ public sealed class UiLayer : IDisposable
 
     // Beyond this many separate places that changed, the whole layer is drawn again.
     private const int MostPatches = 12;
+    // Frames without a change after which a live command goes back into the texture.
+    private const int Settled = 30;
 
     private readonly Font _font;
     private readonly GlyphBox[] _glyphs = new GlyphBox[256];
@@ -79,33 +86,99 @@ public sealed class UiLayer : IDisposable
         _open = true;
     }
 
-    /// <summary>Brings the texture up to date with what was written down, and lays it over the frame.</summary>
+    /// <summary>
+    /// Brings the texture up to date with what was written down, lays it over the frame,
+    /// then draws the live commands straight over it.
+    /// </summary>
     public void End()
     {
         if (!_open) return;
         _open = false;
-        bool boundsMoved = !_holding || _nowCount != _heldCount;
-        bool all = boundsMoved;
         _patches.Clear();
-        if (!all)
-        {
-            for (int i = 0; i < _nowCount; i++)
-            {
-                ref var now = ref _now[i];
-                ref var was = ref _held[i];
-                if (now.Same(was)) continue;
-                if (!now.Bounds.Equals(was.Bounds)) boundsMoved = true;
-                AddPatch(was.Bounds);
-                AddPatch(now.Bounds);
-                if (_patches.Count > MostPatches) { all = true; break; }
-            }
-        }
+        bool all = !_holding, coverMoved = all;
+        if (all)
+            for (int i = 0; i < _nowCount; i++) { _now[i].Quiet = Settled; _now[i].Live = false; }
+        else
+            all = !Compare(ref coverMoved);
         if (all || _patches.Count > 0) Redraw(all);
-        if (boundsMoved || all) _coverBuilder.Build(_now, _nowCount, _width, _height, _cover);
+        if (coverMoved || all) _coverBuilder.Build(_now, _nowCount, _width, _height, _cover);
         Lay();
+        for (int i = 0; i < _nowCount; i++)
+            if (_now[i].Live) Draw(_now[i]);
         (_now, _held) = (_held, _now);
         _heldCount = _nowCount;
         _holding = true;
+    }
+
+    /// <summary>
+    /// Matches this frame's commands with the ones the texture was drawn from, decides which
+    /// are live, and notes the patches the texture needs. False when so much changed that the
+    /// whole texture had better be drawn again. A command is matched by its place in the list;
+    /// when the count changed, the unchanged run at each end is matched and the middle is new.
+    /// </summary>
+    private bool Compare(ref bool coverMoved)
+    {
+        int n = _nowCount, m = _heldCount;
+        int head = 0, tail = 0;
+        if (n == m) head = n;
+        else
+        {
+            int most = Math.Min(n, m);
+            while (head < most && _now[head].Same(_held[head])) head++;
+            while (tail < most - head && _now[n - 1 - tail].Same(_held[m - 1 - tail])) tail++;
+        }
+        // From the top of the list down: whether a command may be live depends on those drawn after it.
+        for (int i = n - 1; i >= 0; i--)
+        {
+            ref var now = ref _now[i];
+            int o = Matched(i, head, tail, n, m);
+            if (o < 0)
+            {
+                now.Quiet = 0;
+                now.Live = false;
+                AddPatch(now.Bounds);
+                coverMoved = true;
+                continue;
+            }
+            ref var was = ref _held[o];
+            bool changed = !now.Same(was);
+            now.Quiet = changed ? 0 : Math.Min(was.Quiet + 1, Settled);
+            // Live once it changes again soon after a change; back into the texture once it settles.
+            bool wanted = was.Live ? now.Quiet < Settled : changed && was.Quiet < Settled;
+            now.Live = wanted && !UnderTexture(i);
+            if (!now.Live && !was.Live)
+            {
+                if (!changed) continue;
+                AddPatch(was.Bounds);
+                AddPatch(now.Bounds);
+                if (!now.Bounds.Equals(was.Bounds)) coverMoved = true;
+            }
+            else if (now.Live != was.Live)
+            {
+                // Taken out of the texture where it was, or put back where it is.
+                AddPatch(now.Live ? was.Bounds : now.Bounds);
+                coverMoved = true;
+            }
+        }
+        for (int o = head; o < m - tail; o++)
+        {
+            if (_held[o].Live) continue;
+            AddPatch(_held[o].Bounds);
+            coverMoved = true;
+        }
+        return _patches.Count <= MostPatches;
+    }
+
+    /// <summary>The held command that command <paramref name="i"/> of this frame is matched with, or -1.</summary>
+    private static int Matched(int i, int head, int tail, int n, int m) => i < head ? i : i >= n - tail ? i - n + m : -1;
+
+    /// <summary>Whether a command kept in the texture is drawn after command <paramref name="i"/> over its pixels.</summary>
+    private bool UnderTexture(int i)
+    {
+        var b = _now[i].Bounds;
+        for (int j = i + 1; j < _nowCount; j++)
+            if (!_now[j].Live && _now[j].Bounds.Touches(b)) return true;
+        return false;
     }
 
     // ---- what the painters draw -----------------------------------------------------
@@ -187,7 +260,8 @@ public sealed class UiLayer : IDisposable
         if (all)
         {
             Raylib.ClearBackground(Color.Blank);
-            for (int i = 0; i < _nowCount; i++) Draw(_now[i]);
+            for (int i = 0; i < _nowCount; i++)
+                if (!_now[i].Live) Draw(_now[i]);
         }
         else
         {
@@ -196,7 +270,7 @@ public sealed class UiLayer : IDisposable
                 Raylib.BeginScissorMode(p.X0, p.Y0, p.X1 - p.X0, p.Y1 - p.Y0);
                 Raylib.ClearBackground(Color.Blank);
                 for (int i = 0; i < _nowCount; i++)
-                    if (_now[i].Bounds.Touches(p)) Draw(_now[i]);
+                    if (!_now[i].Live && _now[i].Bounds.Touches(p)) Draw(_now[i]);
                 Raylib.EndScissorMode();
             }
         }
@@ -316,6 +390,10 @@ public sealed class UiLayer : IDisposable
         public int N;
         public string? Words;
         public Box Bounds;
+        // Kept from frame to frame, not part of what is drawn: frames since it last changed,
+        // and whether it is drawn straight over the texture instead of in it.
+        public int Quiet;
+        public bool Live;
 
         public Command(Kind kind, Rectangle r, Color color)
         {
@@ -371,6 +449,7 @@ public sealed class UiLayer : IDisposable
             _open.Clear();
             for (int i = 0; i < count; i++)
             {
+                if (commands[i].Live) continue;
                 var b = commands[i].Bounds.Clamped(width, height);
                 if (b.IsEmpty) continue;
                 _edges.Add(b.Y0);
@@ -385,7 +464,7 @@ public sealed class UiLayer : IDisposable
                 for (int i = 0; i < count; i++)
                 {
                     var b = commands[i].Bounds.Clamped(width, height);
-                    if (!b.IsEmpty && b.Y0 <= top && b.Y1 >= bottom) _spans.Add((b.X0, b.X1));
+                    if (!commands[i].Live && !b.IsEmpty && b.Y0 <= top && b.Y1 >= bottom) _spans.Add((b.X0, b.X1));
                 }
                 _spans.Sort(s_byStart);
                 _stillOpen.Clear();

@@ -71,7 +71,7 @@ public sealed class DesktopHost
 
     public static int Run(Options options, PoliteStop? stop = null, LoadedReplay? replay = null)
     {
-        // The start's own thread: it checks the --scene name at once, beside the display's answer;
+        // The start's own thread: it checks a --scene name at once, beside the display's answer;
         // then, while the window opens (the longest wait of the start), it makes the audio device,
         // the engine and its first scene. None of those needs the window, and the window needs none.
         var start = new StartThread(options, replay);
@@ -102,13 +102,17 @@ public sealed class DesktopHost
         }
         if (made!.Setup is null)
         {
+            start.Cancel();
             made.Audio.Shutdown();
             FontLoader.Discard(made.Font);
             Raylib.CloseWindow();
             Console.Error.WriteLine($"skybolt: {made.Error}");
             return 2;
         }
-        var host = new DesktopHost(options, stop, made, app, windowSettings);
+        // The recording's file is named and made on the start thread while the renderer and the
+        // UI are set up here: it may prune old replays, which waits for the window to have opened.
+        var recording = start.OpenRecording(made.Setup, options.RecordPath);
+        var host = new DesktopHost(options, stop, made, recording, app, windowSettings);
         StartupTrace.Mark("host made");
         try
         {
@@ -134,20 +138,25 @@ public sealed class DesktopHost
 
     /// <summary>
     /// The thread that works beside the main one through the start: first the check of the
-    /// --scene name, then, once told to go, <see cref="Make"/>. A thread of its own rather than
-    /// one of the pool: setting the pool up would cost the main thread more than the check.
+    /// --scene name, then, once told to go, <see cref="Make"/>, then, once the window is open, the
+    /// recording's file. A thread of its own rather than one of the pool: the game uses no pool
+    /// otherwise, and setting one up costs the main thread some 2 ms where starting a thread costs 1.
     /// </summary>
     private sealed class StartThread
     {
         private readonly Options _options;
         private readonly LoadedReplay? _replay;
-        private readonly TaskCompletionSource<string?> _sceneProblem = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        private readonly TaskCompletionSource<Func<Made>?> _go = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        private readonly TaskCompletionSource<Made?> _made = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private readonly TaskCompletionSource<string?> _sceneProblem = new();
+        private readonly TaskCompletionSource<Func<Made>?> _go = new();
+        private readonly TaskCompletionSource<Made?> _made = new();
+        private readonly TaskCompletionSource<Func<Log>?> _afterWindow = new();
+        private readonly TaskCompletionSource<Log> _recording = new();
 
         public StartThread(Options options, LoadedReplay? replay)
         {
-            var thread = new Thread(() =>
+            _options = options;
+            _replay = replay;
+            new Thread(() =>
             {
                 try
                 {
@@ -156,17 +165,17 @@ public sealed class DesktopHost
                     _sceneProblem.SetResult(problem);
                     var make = problem is null ? _go.Task.GetAwaiter().GetResult() : null;
                     _made.SetResult(make?.Invoke());
+                    var then = make is null ? null : _afterWindow.Task.GetAwaiter().GetResult();
+                    _recording.SetResult(then?.Invoke() ?? new Log());
                 }
                 catch (Exception ex)
                 {
                     _sceneProblem.TrySetException(ex);
-                    _made.SetException(ex);
+                    _made.TrySetException(ex);
+                    _recording.TrySetException(ex);
                 }
             })
-            { Name = "Start", IsBackground = true };
-            _options = options;
-            _replay = replay;
-            thread.Start();
+            { Name = "Start", IsBackground = true }.Start();
         }
 
         /// <summary>What is wrong with the --scene name, or null (waits for the check).</summary>
@@ -177,7 +186,18 @@ public sealed class DesktopHost
             _go.TrySetResult(() => Make(_options, app, player, _replay, settingsWarnings));
 
         /// <summary>No window: nothing more is made.</summary>
-        public void Cancel() => _go.TrySetResult(null);
+        public void Cancel()
+        {
+            _go.TrySetResult(null);
+            _afterWindow.TrySetResult(null);
+        }
+
+        /// <summary>The window is open: the recording's file is named and made (see <see cref="GameSetup.OpenRecording"/>).</summary>
+        public Task<Log> OpenRecording(GameSetup setup, string? path)
+        {
+            _afterWindow.TrySetResult(() => setup.OpenRecording(path));
+            return _recording.Task;
+        }
 
         /// <summary>What was made (waits for it); null when nothing was.</summary>
         public Made? Made() => _made.Task.GetAwaiter().GetResult();
@@ -261,7 +281,7 @@ public sealed class DesktopHost
         return true;
     }
 
-    private DesktopHost(Options options, PoliteStop? stop, Made made, DesktopAppBackend app, WindowSettings windowSettings)
+    private DesktopHost(Options options, PoliteStop? stop, Made made, Task<Log> recording, DesktopAppBackend app, WindowSettings windowSettings)
     {
         var setup = made.Setup!;
         _options = options;
@@ -290,7 +310,7 @@ public sealed class DesktopHost
         _sheet = ShareBridge.For(engine).Sheet;
         _playback = setup.Player;
         _recorder = setup.Recorder;
-        if (_recorder is not null) setup.OpenRecording(options.RecordPath ?? ShelfPath(options, setup));
+        setup.NoteRecording(recording.GetAwaiter().GetResult());
         _shelved = _playback is null && options.RecordPath is null;
         _frame = _playback?.Frame ?? _recorder!.Frame;
         _playerInput = new PlayerInput(_frame.AsSource());
@@ -460,10 +480,6 @@ public sealed class DesktopHost
     /// <summary>The frame rate that shows a recorded frame for as long as it took (the game's own rate for a frame of no time).</summary>
     internal static int PaceOf(float frameTime, int fallback) =>
         frameTime > 0f ? Math.Clamp((int)MathF.Round(1f / frameTime), 10, 240) : fallback;
-
-    /// <summary>Where a run goes that names no --record file: among the data directory's last runs.</summary>
-    private static string ShelfPath(Options options, GameSetup setup) =>
-        ReplayShelf.NewPath(options.ResolveDataDir(), setup.StartScene, DateTime.Now, setup.Engine.Log);
 
     private static QualityProfile QualityFor(GameEngine engine) =>
         QualityProfile.For(engine.App.QualityLevel, engine.App.QualityNames.Count);

@@ -1,13 +1,15 @@
+using System.Runtime.CompilerServices;
+
 namespace Skybolt.Game.Autopilot;
 
 /// <summary>
 /// The active scene's colliders object by object, in the order of places, kept from one
 /// frame to the next: what the physics world lists for the scene, without asking it every
-/// frame. Each frame drops the colliders that went (their object destroyed, reused or moved
-/// to another scene) and adds those of the objects placed since, which come last in the
-/// scene's list. When what it holds no longer adds up to what the world holds (a collider
-/// added to an object placed earlier, objects moved in from another scene) it asks the
-/// world for the whole list again.
+/// frame. Each frame adds the colliders of the objects placed since (they come last in the
+/// scene's list), and the walk over the list drops those that went (their object destroyed,
+/// reused or moved to another scene). When what is left does not add up to what the world
+/// holds (a collider added to an object placed earlier, objects moved in from another scene),
+/// the world is asked for the whole list again.
 /// </summary>
 internal sealed class ColliderRoster
 {
@@ -26,63 +28,72 @@ internal sealed class ColliderRoster
     private Scene? _scene;
     // Places below this were looked at: objects placed since come after them in the scene's list.
     private int _placed;
-    // The list kept by dropping and adding adds up with the world's; else it is asked for each frame.
-    private bool _kept;
+    private bool _inOrder;
 
     public int Count { get; private set; }
     public Entry[] Entries => _entries;
 
-    /// <summary>Brings the list up to date for the active scene. True when it is in the order of places.</summary>
-    public bool Refresh(GameEngine engine)
+    /// <summary>
+    /// The list is kept by dropping and adding (the walk over it drops what went and
+    /// <see cref="AddsUp"/> is asked); else it was just asked of the world and holds nothing gone.
+    /// </summary>
+    public bool Kept { get; private set; }
+
+    /// <summary>
+    /// Brings in the colliders of objects placed since the last frame (or asks the world for
+    /// the whole list for a new scene). True when the list is in the order of places.
+    /// </summary>
+    public bool Prepare(GameEngine engine)
     {
         var scene = engine.Scenes.Active;
-        if (!_kept || !ReferenceEquals(scene, _scene)) return Rebuild(engine, scene);
-        int w = 0;
-        for (int i = 0; i < Count; i++)
+        if (!Kept || !ReferenceEquals(scene, _scene)) return Rebuild(engine);
+        if (scene.PlacedCount == _placed) return true;
+        var objects = scene.Objects;
+        int first = objects.Count;
+        while (first > 0 && objects[first - 1].PlacedIndex >= _placed) first--;
+        int last = Count > 0 ? _entries[Count - 1].Placed : int.MinValue;
+        for (int i = first; i < objects.Count; i++)
         {
-            ref var e = ref _entries[i];
-            var o = e.Object;
-            // Gone, or gone and made again since (a reused copy is placed anew).
-            if (!e.Collider.IsLive || o.IsDestroyed || !ReferenceEquals(o.Scene, scene) || o.PlacedIndex != e.Placed) continue;
-            if (w != i) _entries[w] = e;
-            w++;
-        }
-        Array.Clear(_entries, w, Count - w);
-        Count = w;
-        if (scene.PlacedCount != _placed)
-        {
-            var objects = scene.Objects;
-            int first = objects.Count;
-            while (first > 0 && objects[first - 1].PlacedIndex >= _placed) first--;
-            int last = Count > 0 ? _entries[Count - 1].Placed : int.MinValue;
-            for (int i = first; i < objects.Count; i++)
-            {
-                var o = objects[i];
-                if (o.IsDestroyed || !ReferenceEquals(o.Scene, scene)) continue;
-                _scratch.Clear();
-                o.GetComponents(_scratch);
-                bool any = false;
-                foreach (var c in _scratch)
-                {
-                    if (!c.IsLive) continue;
-                    // Out of the order of places: let the world sort it out.
-                    if (o.PlacedIndex <= last) return Rebuild(engine, scene);
-                    Add(c, o);
-                    any = true;
-                }
-                if (any) last = o.PlacedIndex;
-            }
+            var o = objects[i];
+            if (o.IsDestroyed || !ReferenceEquals(o.Scene, scene)) continue;
             _scratch.Clear();
-            _placed = scene.PlacedCount;
+            o.GetComponents(_scratch);
+            bool any = false;
+            foreach (var c in _scratch)
+            {
+                if (!c.IsLive) continue;
+                // Out of the order of places: let the world sort it out.
+                if (o.PlacedIndex <= last) { _scratch.Clear(); return Rebuild(engine); }
+                Add(c, o);
+                any = true;
+            }
+            if (any) last = o.PlacedIndex;
         }
-        // Every collider in the world is either listed here or belongs to the persistent set.
-        if (Count + LiveColliders(engine.Scenes.Persistent) != engine.Physics.ColliderCount) return Rebuild(engine, scene);
+        _scratch.Clear();
+        _placed = scene.PlacedCount;
         return true;
     }
 
-    private bool Rebuild(GameEngine engine, Scene scene)
+    /// <summary>Whether a kept entry's collider is still in the scene in the same life of its object.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Stays(in Entry e) =>
+        e.Collider.IsLive && !e.Object.IsDestroyed && ReferenceEquals(e.Object.Scene, _scene) && e.Object.PlacedIndex == e.Placed;
+
+    /// <summary>The walk kept the first <paramref name="count"/> entries (it moved the ones that stay to the front).</summary>
+    public void Cut(int count)
     {
-        bool inOrder = engine.Physics.CollidersIn(scene, _fromWorld);
+        Array.Clear(_entries, count, Count - count);
+        Count = count;
+    }
+
+    /// <summary>Every collider in the world is either one of the list's <paramref name="live"/> ones or belongs to the persistent set.</summary>
+    public bool AddsUp(GameEngine engine, int live) => live + LiveColliders(engine.Scenes.Persistent) == engine.Physics.ColliderCount;
+
+    /// <summary>Asks the world for the scene's whole list. True when it is in the order of places.</summary>
+    public bool Rebuild(GameEngine engine)
+    {
+        var scene = engine.Scenes.Active;
+        _inOrder = engine.Physics.CollidersIn(scene, _fromWorld);
         Array.Clear(_entries, 0, Count);
         Count = 0;
         foreach (var c in _fromWorld) Add(c, c.GameObject);
@@ -91,8 +102,8 @@ internal sealed class ColliderRoster
         _placed = scene.PlacedCount;
         // Kept by dropping and adding only while the scene is in the order of places and the
         // world holds nothing else (objects in no scene): else asked for again every frame.
-        _kept = inOrder && Count + LiveColliders(engine.Scenes.Persistent) == engine.Physics.ColliderCount;
-        return inOrder;
+        Kept = _inOrder && AddsUp(engine, Count);
+        return _inOrder;
     }
 
     private void Add(Collider c, GameObject o)
@@ -122,6 +133,6 @@ internal sealed class ColliderRoster
         Array.Clear(_entries, 0, Count);
         Count = 0;
         _scene = null;
-        _kept = false;
+        Kept = false;
     }
 }

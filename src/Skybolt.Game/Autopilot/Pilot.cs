@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Skybolt.Game.Combat;
 using Skybolt.Game.Content;
 using Skybolt.Game.Content.Combat;
@@ -72,9 +73,11 @@ public sealed class Pilot : IFrameService
     private Thing? _target;
     // The last boss seen, until it is down: the bot goes after it while it is out of sight.
     private GameObject? _boss;
-    private Collider? _focus;
+    private int _bossPlaced;
+    // Enemies by collider and its object's place: a reused copy is a new enemy, not the one given up on.
+    private (Collider Of, int Placed)? _focus;
     private float _focusTime;
-    private readonly HashSet<Collider> _givenUp = new(64);
+    private readonly HashSet<(Collider, int)> _givenUp = new(64);
     private float _lastVertical;
     private float _holdY = float.NaN;
     private GameObject? _craft;
@@ -109,7 +112,7 @@ public sealed class Pilot : IFrameService
     /// What the bot sees of one collider; <paramref name="Scored"/>: it shows a health bar, so shooting it down counts;
     /// <paramref name="Boss"/>: it is a boss, which the level needs downed.
     /// </summary>
-    private readonly record struct Thing(Vector3 At, Vector3 Half, Vector3 Velocity, bool Shootable, bool Scored = false, Collider? Of = null, bool Boss = false);
+    private readonly record struct Thing(Vector3 At, Vector3 Half, Vector3 Velocity, bool Shootable, bool Scored = false, Collider? Of = null, bool Boss = false, int Placed = 0);
 
     /// <summary>Where a collider was seen, with its object's place in the scene's order.</summary>
     private readonly record struct Sighting(Collider Of, int Placed, Vector3 At);
@@ -297,22 +300,87 @@ public sealed class Pilot : IFrameService
         _now.Clear();
         var camera = Traits.SeesOnlyScreen ? Camera.Main(_engine) : null;
         // The scene's colliders object by object, as walking its objects would find them.
-        bool inOrder = _roster.Refresh(_engine);
+        bool inOrder = _roster.Prepare(_engine);
+        if (!Near(craft, p) && _roster.Kept)
+        {
+            // The list no longer adds up with the world's: asked for again, and walked again.
+            inOrder = _roster.Rebuild(_engine);
+            Near(craft, p);
+        }
         var entries = _roster.Entries;
-        int count = _roster.Count;
-        GameObject? o = null;
-        bool skip = true;
-        string tag = GameObject.Untagged;
         int from = 0;
         // Both frames in the order of places: last frame's sighting is found by walking on.
         bool join = inOrder && _lastInOrder;
         // Whether the object last asked about shows a health bar (asked once an object a frame).
         GameObject? barOf = null;
         bool bar = false;
-        for (int i = 0; i < count; i++)
+        foreach (var (i, tag) in _near)
         {
             ref var e = ref entries[i];
             var c = e.Collider;
+            var o = e.Object;
+            if (!c.IsActiveAndEnabled) continue;
+            var at = c.WorldCenter;
+            // What the collider is to the bot; its size and speed are worked out only where they count.
+            bool hostile = !c.IsTrigger && tag is "Stone" or "Enemy" or "Boss";
+            bool moving = !hostile && c.IsMoving;
+            bool pickup = !hostile && !moving && c.IsTrigger && c is SphereCollider;
+            bool used = hostile || moving || pickup;
+            Vector3 half = used || Traits.SeesOnlyScreen ? HalfExtents(c) : default;
+            if (Traits.SeesOnlyScreen && !OnScreen(camera, at, half, p)) continue;
+            _now.Add(new Sighting(c, o.PlacedIndex, at));
+            // A misjudged thing is judged once a spell whether it counts or not (the guesses come in turn).
+            if (!used && !Traits.Misjudges) continue;
+            var vel = SeenBefore(c, o.PlacedIndex, join, ref from, out var before) ? (at - before) / dt : Vector3.Zero;
+            if (vel.Length() > 600f) vel = Vector3.Zero;
+            if (Traits.Misjudges) Misjudge(c, o.PlacedIndex, ref at, ref vel, p);
+            if (hostile)
+            {
+                _hazards.Add(new Thing(at, half, vel, true));
+                // Traffic is tagged like enemies but carries no health bar: no use chasing it.
+                if (tag != "Stone" && !ReferenceEquals(barOf, o)) { barOf = o; bar = HasBar(o); }
+                if (tag != "Stone" && bar) _targets.Add(new Thing(at, half, vel, true, Scored: true, Of: c, Boss: tag == "Boss", Placed: o.PlacedIndex));
+            }
+            else if (moving)
+            {
+                // Anything else that moves on its own is a shot, a bubble or an attacker: keep clear.
+                bool solid = !c.IsTrigger;
+                if (half.X < 100f) _hazards.Add(new Thing(at, half, vel, solid));
+                if (solid && half.X > 1f && half.X < 100f) _targets.Add(new Thing(at, half, vel, true));
+            }
+            else if (pickup && half.X <= 5f)
+            {
+                _pickups.Add(new Thing(at, half, vel, false));
+            }
+        }
+        (_last, _now) = (_now, _last);
+        _lastInOrder = inOrder;
+    }
+
+    // The colliders of objects near enough to look at, by their place in the roster, with their objects' tags.
+    private readonly List<(int Entry, string Tag)> _near = new(256);
+
+    /// <summary>
+    /// Walks the roster for the colliders of objects near the craft (not the craft's own, not its
+    /// shots, within what it plans on along its way), dropping the colliders that went. False when
+    /// what stays does not add up with what the world holds.
+    /// </summary>
+    private bool Near(GameObject craft, Vector3 p)
+    {
+        _near.Clear();
+        var entries = _roster.Entries;
+        int count = _roster.Count;
+        bool kept = _roster.Kept;
+        GameObject? o = null;
+        bool skip = true;
+        string tag = GameObject.Untagged;
+        int w = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref var e = ref entries[i];
+            if (kept && !_roster.Stays(in e)) continue;
+            if (w != i) entries[w] = e;
+            int at = w++;
             if (!ReferenceEquals(e.Object, o))
             {
                 o = e.Object;
@@ -329,43 +397,11 @@ public sealed class Pilot : IFrameService
                     skip = tag is "Player" or "Bullet";
                 }
             }
-            if (skip) continue;
-            if (!c.IsActiveAndEnabled) continue;
-            var at = c.WorldCenter;
-            // What the collider is to the bot; its size and speed are worked out only where they count.
-            bool hostile = !c.IsTrigger && tag is "Stone" or "Enemy" or "Boss";
-            bool moving = !hostile && c.IsMoving;
-            bool pickup = !hostile && !moving && c.IsTrigger && c is SphereCollider;
-            bool used = hostile || moving || pickup;
-            Vector3 half = used || Traits.SeesOnlyScreen ? HalfExtents(c) : default;
-            if (Traits.SeesOnlyScreen && !OnScreen(camera, at, half, p)) continue;
-            _now.Add(new Sighting(c, o!.PlacedIndex, at));
-            // A misjudged thing is judged once a spell whether it counts or not (the guesses come in turn).
-            if (!used && !Traits.Misjudges) continue;
-            var vel = SeenBefore(c, o.PlacedIndex, join, ref from, out var before) ? (at - before) / dt : Vector3.Zero;
-            if (vel.Length() > 600f) vel = Vector3.Zero;
-            if (Traits.Misjudges) Misjudge(c, o.PlacedIndex, ref at, ref vel, p);
-            if (hostile)
-            {
-                _hazards.Add(new Thing(at, half, vel, true));
-                // Traffic is tagged like enemies but carries no health bar: no use chasing it.
-                if (tag != "Stone" && !ReferenceEquals(barOf, o)) { barOf = o; bar = HasBar(o); }
-                if (tag != "Stone" && bar) _targets.Add(new Thing(at, half, vel, true, Scored: true, Of: c, Boss: tag == "Boss"));
-            }
-            else if (moving)
-            {
-                // Anything else that moves on its own is a shot, a bubble or an attacker: keep clear.
-                bool solid = !c.IsTrigger;
-                if (half.X < 100f) _hazards.Add(new Thing(at, half, vel, solid));
-                if (solid && half.X > 1f && half.X < 100f) _targets.Add(new Thing(at, half, vel, true));
-            }
-            else if (pickup && half.X <= 5f)
-            {
-                _pickups.Add(new Thing(at, half, vel, false));
-            }
+            if (!skip) _near.Add((at, tag));
         }
-        (_last, _now) = (_now, _last);
-        _lastInOrder = inOrder;
+        if (!kept) return true;
+        _roster.Cut(w);
+        return _roster.AddsUp(_engine, w);
     }
 
     private void MeasureHull(GameObject craft)
@@ -445,7 +481,7 @@ public sealed class Pilot : IFrameService
         int first = -1;
         for (int i = 0; i < n; i++)
         {
-            _extras[i] = new LaneExtras(_lanes[i], p, target is not null, aim, pickup);
+            _extras[i] = new LaneExtras(_lanes[i], p.X, target is not null, aim, pickup is not null, pickup?.At.X ?? 0f);
             if (_lanes[i] == ChosenLane) first = i;
         }
         float bestCost = float.MaxValue;
@@ -471,13 +507,13 @@ public sealed class Pilot : IFrameService
         private readonly float _near, _pull, _pick;
         private readonly bool _hasPull, _hasPick;
 
-        public LaneExtras(float lane, Vector3 p, bool target, float aim, Thing? pickup)
+        public LaneExtras(float lane, float x, bool target, float aim, bool pickup, float pickupX)
         {
-            _near = MathF.Abs(lane - p.X) * 0.02f + MathF.Abs(lane) * 0.004f;
+            _near = MathF.Abs(lane - x) * 0.02f + MathF.Abs(lane) * 0.004f;
             _hasPull = target;
             _pull = target ? TargetPull * MathF.Min(MathF.Abs(lane - aim), 30f) / 30f : 0f;
-            _hasPick = pickup is not null;
-            _pick = pickup is { } k ? 3f * MathF.Min(MathF.Abs(lane - k.At.X), 30f) / 30f : 0f;
+            _hasPick = pickup;
+            _pick = pickup ? 3f * MathF.Min(MathF.Abs(lane - pickupX), 30f) / 30f : 0f;
         }
 
         /// <summary>The lane's whole cost with <paramref name="danger"/>, added up in one fixed order.</summary>
@@ -520,6 +556,10 @@ public sealed class Pilot : IFrameService
 
     private readonly List<Meeting> _meetings = new(256);
     private readonly List<Reach> _reaches = new(256);
+    // The meetings, in order, that a lane left of the craft's x can run into (they reach as far
+    // left as the craft is), and those a lane at it or right of it can: the others are clear of
+    // every such lane's path.
+    private readonly List<int> _left = new(256), _right = new(256);
 
     /// <summary>
     /// The part of the danger that does not depend on the lane, worked out once a frame: for each
@@ -531,7 +571,7 @@ public sealed class Pilot : IFrameService
     {
         _meetings.Clear();
         _reaches.Clear();
-        foreach (var h in _hazards)
+        foreach (ref readonly var h in CollectionsMarshal.AsSpan(_hazards))
         {
             if (MathF.Abs(h.At.Y - p.Y) > h.Half.Y + _halfY) continue;
             float closing = craftVel.Z - h.Velocity.Z;
@@ -558,6 +598,14 @@ public sealed class Pilot : IFrameService
             _meetings.Add(m);
             _reaches.Add(new Reach(m.Low - m.Width - CostFreeGap, m.High + m.Width + CostFreeGap));
         }
+        _left.Clear();
+        _right.Clear();
+        var reaches = CollectionsMarshal.AsSpan(_reaches);
+        for (int k = 0; k < reaches.Length; k++)
+        {
+            if (!(p.X < reaches[k].Low)) _left.Add(k);
+            if (!(p.X > reaches[k].High)) _right.Add(k);
+        }
     }
 
     /// <summary>
@@ -573,11 +621,18 @@ public sealed class Pilot : IFrameService
         // On the way the craft stays between where it is and its lane; a meeting that keeps
         // clear of all of that adds nothing.
         float pathLow = MathF.Min(p.X, lane), pathHigh = MathF.Max(p.X, lane);
-        for (int k = 0; k < _meetings.Count; k++)
+        var meetings = CollectionsMarshal.AsSpan(_meetings);
+        var reaches = CollectionsMarshal.AsSpan(_reaches);
+        // Only the meetings that reach to the craft's side of where it is (all of them, should either be no number).
+        bool all = float.IsNaN(p.X) || float.IsNaN(lane);
+        var side = CollectionsMarshal.AsSpan(lane < p.X ? _left : _right);
+        int count = all ? meetings.Length : side.Length;
+        for (int j = 0; j < count; j++)
         {
-            var r = _reaches[k];
+            int k = all ? j : side[j];
+            ref readonly var r = ref reaches[k];
             if (pathHigh < r.Low || pathLow > r.High) continue;
-            var m = _meetings[k];
+            ref readonly var m = ref meetings[k];
             // In time order: the span's start, the moment the craft reaches its lane, the end.
             int n = 0;
             ts[n++] = m.TIn;
@@ -617,10 +672,11 @@ public sealed class Pilot : IFrameService
     {
         var t = BestTarget(p);
         if (t?.Of is not { } c) { _focus = null; return t; }
-        if (!ReferenceEquals(c, _focus)) { _focus = c; _focusTime = 0f; }
+        var enemy = (c, t.Value.Placed);
+        if (_focus is not { } f || !ReferenceEquals(f.Of, c) || f.Placed != enemy.Placed) { _focus = enemy; _focusTime = 0f; }
         _focusTime += dt;
         if (t.Value.Boss || _focusTime <= FocusLimit) return t;
-        _givenUp.Add(c);
+        _givenUp.Add(enemy);
         _focus = null;
         return BestTarget(p);
     }
@@ -632,7 +688,7 @@ public sealed class Pilot : IFrameService
         foreach (var t in _targets)
         {
             float dz = t.At.Z - p.Z;
-            if (!t.Scored || (t.Of is { } of && _givenUp.Contains(of)) || dz < 25f || dz > 450f || MathF.Abs(t.At.X) > 70f) continue;
+            if (!t.Scored || (t.Of is { } of && _givenUp.Contains((of, t.Placed))) || dz < 25f || dz > 450f || MathF.Abs(t.At.X) > 70f) continue;
             if (MathF.Abs(t.At.Y - p.Y) > t.Half.Y + 1f) continue;
             // A boss comes first: the level's win hangs on it.
             if (best is { Boss: true } && !t.Boss) continue;
@@ -703,10 +759,10 @@ public sealed class Pilot : IFrameService
         foreach (var t in _targets)
         {
             float dz = t.At.Z - p.Z;
-            if (t.Boss) { seen = true; _boss = t.Of!.GameObject; }
+            if (t.Boss) { seen = true; _boss = t.Of!.GameObject; _bossPlaced = t.Placed; }
             if (t.Half.X > 10f && dz > 330f) return true;
         }
-        return !seen && Live.Is(_boss) && _boss!.ActiveInHierarchy;
+        return !seen && Live.Is(_boss) && _boss!.PlacedIndex == _bossPlaced && _boss.ActiveInHierarchy;
     }
 
     private bool Aligned(Vector3 p)
