@@ -283,7 +283,7 @@ public sealed class PhysicsWorld
         PairTests = 0;
 
         Gather(n);
-        ChooseCellSize(n);
+        ChooseCellSize();
         if (_staticsChanged || _staticCellSize != _cellSize) BuildStatics(n);
         BuildGrid(n);
         FindPairs(n);
@@ -317,9 +317,17 @@ public sealed class PhysicsWorld
         Array.Resize(ref _large, size);
     }
 
+    /// <summary>
+    /// Each collider's shape and bounds for this step. Each collider is also told where the
+    /// next step sweeps it from (nothing after this in the step reads that), and the sizes the
+    /// cell size is chosen from are summed up over the sample it takes.
+    /// </summary>
     private void Gather(int n)
     {
         var margin = new Vector3(KeepMargin);
+        int stride = SampleStride(n);
+        _logSum = 0;
+        _logCount = 0;
         for (int i = 0; i < n; i++)
         {
             var c = _colliders[i];
@@ -329,12 +337,14 @@ public sealed class PhysicsWorld
             if (!c.IsActiveAndEnabled)
             {
                 if (c.StaticShape != 0) _staticsChanged = true;
+                c.EndStep(false, default);
                 continue;
             }
             ref readonly var kept = ref WorldShape.Kept(c);
             if (!kept.Usable)
             {
                 if (c.StaticShape != 0) _staticsChanged = true;
+                c.EndStep(false, default);
                 continue;
             }
             var s = kept.Shape;
@@ -342,13 +352,40 @@ public sealed class PhysicsWorld
             // A static collider is in the static hash with the shape it has now, or the hash is out of date.
             if (c.StaticShape != (moving ? 0 : kept.Generation)) _staticsChanged = true;
             if (moving && c.TryPreviousCenter(out var from) && WorldShape.IsFinite(from)) s.Start = from;
+            // Movers are swept from here at the next step.
+            c.EndStep(moving, s.Center);
             var ext = kept.Extent;
             p.Min = Vector3.Min(s.Start, s.Center) - ext - margin;
             p.Max = Vector3.Max(s.Start, s.Center) + ext + margin;
             p.Extent = ext;
             p.Flags = FlagActive | (moving ? FlagMoving : 0) | (c.IsTrigger ? FlagTrigger : 0);
             _shapes[i] = s;
+            if (i % stride == 0)
+            {
+                _logSum += LogSizeOf(ref c.KeptShape);
+                _logCount++;
+            }
         }
+    }
+
+    // The cell size's sample of this step: the sum of its shapes' log sizes, and how many.
+    private double _logSum;
+    private int _logCount;
+
+    /// <summary>Every how many slots a shape goes into the cell size's sample: about 256 in all.</summary>
+    private static int SampleStride(int n) => Math.Max(1, n / 256);
+
+    /// <summary>The log of a shape's typical size (twice its largest extent), kept with the shape.</summary>
+    private static double LogSizeOf(ref KeptShape kept)
+    {
+        if (!kept.HasLogSize)
+        {
+            var e = kept.Extent;
+            float size = 2f * MathF.Max(e.X, MathF.Max(e.Y, e.Z));
+            kept.LogSize = Math.Log(Math.Clamp(size, 1e-3f, 1e5f));
+            kept.HasLogSize = true;
+        }
+        return kept.LogSize;
     }
 
     /// <summary>
@@ -356,28 +393,11 @@ public sealed class PhysicsWorld
     /// or two cells per axis, and a cell holds few colliders. The typical size
     /// is a geometric mean over a sample, so a few huge ones do not skew it.
     /// </summary>
-    private void ChooseCellSize(int n)
+    private void ChooseCellSize()
     {
-        int stride = Math.Max(1, n / 256);
-        double logSum = 0;
-        int count = 0;
-        for (int i = 0; i < n; i += stride)
-        {
-            if ((_proxies[i].Flags & FlagActive) == 0) continue;
-            // The shape was kept on its collider in this step's gathering, with its extent.
-            ref var kept = ref _colliders[i]!.KeptShape;
-            if (!kept.HasLogSize)
-            {
-                var e = kept.Extent;
-                float size = 2f * MathF.Max(e.X, MathF.Max(e.Y, e.Z));
-                kept.LogSize = Math.Log(Math.Clamp(size, 1e-3f, 1e5f));
-                kept.HasLogSize = true;
-            }
-            logSum += kept.LogSize;
-            count++;
-        }
-        if (count == 0) return;
-        float wanted = 2f * (float)Math.Exp(logSum / count);
+        // The sample was summed up while gathering: every SampleStride-th slot's active shape.
+        if (_logCount == 0) return;
+        float wanted = 2f * (float)Math.Exp(_logSum / _logCount);
         // Keep the cell size unless the typical size really changed.
         if (wanted > _cellSize * 1.25f || wanted < _cellSize * 0.8f || _entryCount == 0)
         {
