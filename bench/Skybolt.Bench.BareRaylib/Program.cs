@@ -12,13 +12,14 @@ using Skybolt.Desktop.Rendering;
 //                            (its source file is compiled into this program too)
 //   --per-draw               one DrawMesh call per cube
 //   (none of these)          Raylib's batched immediate mode (DrawCube)
+//   --empty                  only clears each frame and shows it: the least any frame costs
 //   --startup                prints "first_frame_ms=<from process start>" and quits
 //   --replay FILE            draws a draw list the desktop recorded (SKYBOLT_DRAW_LIST), its
 //                            frames in turn, with plain Raylib calls and the same lit shader
-//   --shot FILE              with --replay: the last frame saved as a picture
+//   --shot FILE              the last frame saved as a picture (to see that it draws what the desktop drew)
 long start = Process.GetCurrentProcess().StartTime.ToUniversalTime().Ticks;
 int objects = 2000, frames = 300;
-bool startup = false, perDraw = false, instanced = false, lit = false;
+bool startup = false, perDraw = false, instanced = false, lit = false, empty = false;
 string? replay = null, shot = null;
 for (int i = 0; i < args.Length; i++)
 {
@@ -29,6 +30,7 @@ for (int i = 0; i < args.Length; i++)
         case "--per-draw": perDraw = true; break;
         case "--instanced": instanced = true; break;
         case "--lit": lit = true; break;
+        case "--empty": empty = true; break;
         case "--startup": startup = true; break;
         case "--replay": replay = args[++i]; break;
         case "--shot": shot = args[++i]; break;
@@ -100,6 +102,12 @@ for (int f = 0; f < (startup ? 1 : frames) && !Raylib.WindowShouldClose(); f++)
     long t0 = Stopwatch.GetTimestamp();
     Raylib.BeginDrawing();
     FrameClear.Clear(horizon);
+    if (empty)
+    {
+        Raylib.EndDrawing();
+        times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        continue;
+    }
     Rlgl.DisableColorBlend();
     Raylib.DrawRectangleGradientV(0, 0, 1280, 720 * 2 / 3, skyTop, horizon);
     Rlgl.DrawRenderBatchActive();
@@ -129,6 +137,13 @@ for (int f = 0; f < (startup ? 1 : frames) && !Raylib.WindowShouldClose(); f++)
         for (int i = 0; i < objects; i++) Raylib.DrawCube(positions[i], 1, 1, 1, colors[i % colors.Length]);
     }
     Raylib.EndMode3D();
+    if (shot is not null && f == frames - 1)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, shot);
+        Raylib.UnloadImage(image);
+    }
     Raylib.EndDrawing();
     times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
     if (startup)

@@ -169,21 +169,39 @@ public static class WindowBench
         // draws those frames again with plain Raylib calls and the same shader.
         string drawList = Path.Combine(Path.GetTempPath(), $"skybolt-bench-{Environment.ProcessId}.drawlist");
         (double Ms, double Without, string Note)? menuLayer = null;
+        int screenRounds = quick ? 1 : 3;
+        if (EmptyFrame(bare, quick ? "120" : "300") is double empty)
+            figures.Add(new Figure("Screens", "an empty frame at 1280x720, renderer on 4 threads", Measure.Ms(empty), "", null,
+                "a bare window that only clears colour, depth and stencil and shows the frame: the floor under every screen"));
         foreach (var scene in new[] { "Menu" }.Concat(screens))
         {
-            // 270 frames after the warm-up: the p95 is the 14th slowest.
-            string screenFrames = quick ? "120" : "300";
-            var screen = ScreenFrame(desktop, scene, screenFrames, drawList);
+            // 270 frames after the warm-up: the p95 is the 14th slowest. The desktop and the bare
+            // replay of what it just drew take turns, a few rounds, and each figure is the median
+            // round's: other work on the machine can stall one run's frames for a while.
+            string screenFrames = quick ? "120" : "300", replayFrames = quick ? "120" : "150";
+            var runs = new List<(double Median, double P95, string DrawCalls)>();
+            var replays = new List<(double Median, double P95)>();
+            for (int r = 0; r < screenRounds; r++)
+            {
+                if (ScreenFrame(desktop, scene, screenFrames, drawList) is not { } run) continue;
+                runs.Add(run);
+                if (BareReplay(bare, drawList, replayFrames) is { } replay) replays.Add(replay);
+                File.Delete(drawList);
+            }
+            (double Median, double P95, string DrawCalls)? screen = runs.Count == 0 ? null
+                : (Measure.Median(runs.Select(x => x.Median).ToList()), Measure.Median(runs.Select(x => x.P95).ToList()), runs[^1].DrawCalls);
+            (double Median, double P95)? replayed = replays.Count == 0 ? null
+                : (Measure.Median(replays.Select(x => x.Median).ToList()), Measure.Median(replays.Select(x => x.P95).ToList()));
+            string of = $"median of {runs.Count} runs";
             figures.Add(screen is { } f
                 ? new Figure("Screens", $"{scene} at 1280x720, renderer on 4 threads", $"{Measure.Ms(f.Median)} median, {Measure.Ms(f.P95)} p95", "p95 <= 12 ms", f.P95 <= 12,
-                    $"whole frame; {f.DrawCalls}")
+                    $"whole frame, {of}; {f.DrawCalls}")
                 : new Figure("Screens", $"{scene} at 1280x720, renderer on 4 threads", "failed", "p95 <= 12 ms", false));
-            var bareReplay = screen is null ? null : BareReplay(bare, drawList, screenFrames);
-            figures.Add(screen is { } g && bareReplay is double br
-                ? new Figure("Screens", $"{scene}, desktop vs a bare loop replaying its draw list", $"{Measure.Ms(g.Median)} vs {Measure.Ms(br)} ({g.Median / br:F2}x)", "<= 1.15x",
-                    g.Median / br <= 1.15, "medians, renderer on 4 threads; the bare loop draws the recorded frames' sky, batches and particles, no UI")
+            double? bareReplay = replayed?.Median;
+            figures.Add(screen is { } g && replayed is { } br
+                ? new Figure("Screens", $"{scene}, desktop vs a bare loop replaying its draw list", $"{Measure.Ms(g.Median)} vs {Measure.Ms(br.Median)} ({g.Median / br.Median:F2}x)", "<= 1.15x",
+                    g.Median / br.Median <= 1.15, $"medians, renderer on 4 threads, {of} each in turn; the bare loop draws the recorded frames' sky, batches and particles, no UI; its own p95 {Measure.Ms(br.P95)}")
                 : new Figure("Screens", $"{scene}, desktop vs a bare loop replaying its draw list", "failed", "<= 1.15x", false));
-            File.Delete(drawList);
             // The same flight with every other frame drawn without the UI layer: how the desktop's
             // world alone compares with the bare loop, and what the layer adds on top of it.
             var layer = UiLayer(desktop, scene, screenFrames);
@@ -258,11 +276,25 @@ public static class WindowBench
 
     private static readonly Regex WholeP95 = new(@"whole frame ([0-9.]+) ms median, ([0-9.]+) ms p95.*?, (\d+ draw calls for \d+ objects(?:, \d+ triangles)?)");
 
-    private static double? BareReplay(string exe, string drawList, string frames)
+    private static (double Median, double P95)? BareReplay(string exe, string drawList, string frames)
     {
         var info = Info(exe, new[] { "--replay", drawList, "--frames", frames });
         info.Environment["LP_NUM_THREADS"] = "4";
-        var line = Run(info).Split('\n').FirstOrDefault(l => l.StartsWith("frame_ms="));
+        var lines = Run(info).Split('\n');
+        double? Value(string key)
+        {
+            var line = lines.FirstOrDefault(l => l.StartsWith(key));
+            return line is not null && double.TryParse(line[key.Length..].Trim(), CultureInfo.InvariantCulture, out double ms) ? ms : null;
+        }
+        return Value("frame_ms=") is double median ? (median, Value("frame_p95_ms=") ?? double.NaN) : null;
+    }
+
+    /// <summary>A bare frame that only clears and shows itself, the renderer on 4 threads: what every screen pays before it draws anything.</summary>
+    private static double? EmptyFrame(string exe, string frames)
+    {
+        var info = Info(exe, new[] { "--empty", "--frames", frames });
+        info.Environment["LP_NUM_THREADS"] = "4";
+        var line = Run(info).Split('\n').LastOrDefault(l => l.StartsWith("frame_ms="));
         return line is not null && double.TryParse(line["frame_ms=".Length..].Trim(), CultureInfo.InvariantCulture, out double ms) ? ms : null;
     }
 

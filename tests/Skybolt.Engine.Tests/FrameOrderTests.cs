@@ -73,6 +73,34 @@ public class FrameOrderTests
         Assert.Contains("a:destroyed", events);
     }
 
+    [Theory]
+    [InlineData("B,D")]
+    [InlineData("A")]
+    [InlineData("E")]
+    [InlineData("D,A")]
+    public void Destroyed_objects_leave_the_scene_and_the_frame_and_the_rest_keep_their_order(string destroyed)
+    {
+        var events = new List<string>();
+        string[] names = { "A", "B", "C", "D", "E" };
+        using var host = TestHost.WithScene(b =>
+        {
+            foreach (var name in names) b.Add(name).AddComponent<Recorder>(r => { r.Events = events; r.Label = name; });
+        });
+        host.Step();
+        var gone = destroyed.Split(',');
+        foreach (var name in gone) host.Engine.Destroy(host.FindObject(name));
+        host.Step();
+        // One placed after the destruction joins at the end.
+        host.Engine.AddToScene(new GameObject("F")).AddComponent<Recorder>(r => { r.Events = events; r.Label = "F"; });
+        events.Clear();
+        host.Step();
+
+        var left = names.Except(gone).Append("F").ToArray();
+        Assert.Equal(left, host.Engine.Scenes.Active.Objects.Select(o => o.Name));
+        Assert.Equal(left, events.Where(e => e.EndsWith(":frame")).Select(e => e.Split(':')[0]));
+        Assert.Equal(left.Length, host.Engine.BehaviourCount);
+    }
+
     private sealed class Holder : Behaviour
     {
         public GameObject? Child;

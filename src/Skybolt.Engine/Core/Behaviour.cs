@@ -16,6 +16,8 @@ public abstract class Behaviour : Component
     [NonSerialized] private bool _started;
     [NonSerialized] private bool _startQueued;
     [NonSerialized] private BehaviourKind? _kind;
+    // When it went live, counted by the engine: the engine's lists of behaviours are in this order.
+    [NonSerialized] internal long LiveSerial;
     private bool _enabled = true;
 
     /// <summary>A disabled behaviour gets no frame, physics-step or contact calls.</summary>

@@ -25,6 +25,10 @@ public sealed class GameEngine : IDisposable
     private readonly List<GameObject> _destroyScratch = new();
     private bool _needsCompact;
     private bool _disposed;
+    // Behaviours go live in the order of this count, and the lists of them keep that order, so
+    // a compaction starts where the first behaviour destroyed since the last one stands.
+    private long _liveSerials;
+    private long _firstGone = long.MaxValue;
 
     public GameEngine(EngineOptions? options = null)
     {
@@ -383,6 +387,7 @@ public sealed class GameEngine : IDisposable
         if (c is Behaviour b)
         {
             var kind = b.GoLive();
+            b.LiveSerial = ++_liveSerials;
             _behaviours.Add(b);
             if (kind.Frame) _frameCalls.Add(b);
             if (kind.Physics) _physicsCalls.Add(b);
@@ -507,6 +512,7 @@ public sealed class GameEngine : IDisposable
         foreach (var c in obj._components) DestroyComponent(c);
         obj.IsDestroyed = true;
         obj.DestroyDone();
+        obj.Scene?.NoteGone(obj);
         if (!kept) obj.Transform.LeaveParent();
         if (keep) _kept.Keep(obj, Time.FrameCount);
         _needsCompact = true;
@@ -520,6 +526,7 @@ public sealed class GameEngine : IDisposable
             try { b.OnDestroyed(); }
             catch (Exception ex) { ReportException(b, "OnDestroyed", ex); }
         }
+        if (c is Behaviour gone && gone.LiveSerial < _firstGone) _firstGone = gone.LiveSerial;
         c.IsDestroyed = true;
         if (c.IsLive)
         {
@@ -533,13 +540,38 @@ public sealed class GameEngine : IDisposable
     private void Compact()
     {
         _needsCompact = false;
-        _behaviours.RemoveAll(static b => b.IsDestroyed);
-        _frameCalls.RemoveAll(static b => b.IsDestroyed);
-        _physicsCalls.RemoveAll(static b => b.IsDestroyed);
+        long from = _firstGone;
+        _firstGone = long.MaxValue;
+        RemoveDestroyed(_behaviours, from);
+        RemoveDestroyed(_frameCalls, from);
+        RemoveDestroyed(_physicsCalls, from);
         Scenes.Active.CompactDestroyed();
         Scenes.Persistent.CompactDestroyed();
         Scheduler.Compact();
         foreach (var set in _tracked.Values) ((ITrackedSet)set).Compact();
+    }
+
+    /// <summary>
+    /// Takes the destroyed behaviours out of a list in the order of going live, keeping the
+    /// order of the others: none stands before the first with <paramref name="from"/> or a later count.
+    /// </summary>
+    private static void RemoveDestroyed(List<Behaviour> list, long from)
+    {
+        if (from == long.MaxValue) return;
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (list[mid].LiveSerial < from) lo = mid + 1;
+            else hi = mid;
+        }
+        int w = lo;
+        for (int r = lo; r < list.Count; r++)
+        {
+            var b = list[r];
+            if (!b.IsDestroyed) list[w++] = b;
+        }
+        list.RemoveRange(w, list.Count - w);
     }
 
     // ---- look-ups -------------------------------------------------------------------

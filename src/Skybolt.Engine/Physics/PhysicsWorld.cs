@@ -40,7 +40,9 @@ public sealed class PhysicsWorld
 
     private readonly GameEngine _engine;
     private readonly List<Collider?> _colliders = new(InitialCapacity);
-    private bool _needsCompact;
+    // Slots emptied by removals. The list is compacted once they are a quarter of it: until then
+    // every collider keeps its slot from step to step (holes keep the registration order).
+    private int _holes;
     private bool _bodiesChanged;
     private int _nextPairId = 1;
 
@@ -145,12 +147,12 @@ public sealed class PhysicsWorld
     {
         int i = c.Index;
         if (i < 0 || i >= _colliders.Count || !ReferenceEquals(_colliders[i], c)) return;
-        // The slot is emptied now and compacted before the next step, so a
-        // removal during contact dispatch never shifts anything being walked.
+        // The slot is emptied now and compacted away at the start of a later step, so
+        // a removal during contact dispatch never shifts anything being walked.
         _colliders[i] = null;
         if (c.StaticShape != 0) _staticsChanged = true;
         c.LeaveWorld();
-        _needsCompact = true;
+        _holes++;
         ColliderCount--;
     }
 
@@ -223,7 +225,7 @@ public sealed class PhysicsWorld
 
     private void Compact()
     {
-        _needsCompact = false;
+        _holes = 0;
         int w = 0;
         for (int r = 0; r < _colliders.Count; r++)
         {
@@ -274,14 +276,14 @@ public sealed class PhysicsWorld
     /// </summary>
     public void Step(float dt)
     {
-        if (_needsCompact) Compact();
+        if (_holes > 0 && _holes * 4 > _colliders.Count) Compact();
         if (_bodiesChanged) ResolveBodies();
         int n = _colliders.Count;
         EnsureCapacity(n);
         PairTests = 0;
 
         Gather(n);
-        ChooseCellSize(n);
+        ChooseCellSize();
         if (_staticsChanged || _staticCellSize != _cellSize) BuildStatics(n);
         BuildGrid(n);
         FindPairs(n);
@@ -289,7 +291,8 @@ public sealed class PhysicsWorld
         // Movers are swept from here at the next step.
         for (int i = 0; i < n; i++)
         {
-            var c = _colliders[i]!;
+            var c = _colliders[i];
+            if (c is null) continue;
             bool moving = (_proxies[i].Flags & (FlagActive | FlagMoving)) == (FlagActive | FlagMoving);
             c.EndStep(moving, _shapes[i].Center);
         }
@@ -314,23 +317,34 @@ public sealed class PhysicsWorld
         Array.Resize(ref _large, size);
     }
 
+    /// <summary>
+    /// Each collider's shape and bounds for this step. Each collider is also told where the
+    /// next step sweeps it from (nothing after this in the step reads that), and the sizes the
+    /// cell size is chosen from are summed up over the sample it takes.
+    /// </summary>
     private void Gather(int n)
     {
         var margin = new Vector3(KeepMargin);
+        int stride = SampleStride(n);
+        _logSum = 0;
+        _logCount = 0;
         for (int i = 0; i < n; i++)
         {
-            var c = _colliders[i]!;
+            var c = _colliders[i];
             ref var p = ref _proxies[i];
             p.Flags = 0;
+            if (c is null) continue;
             if (!c.IsActiveAndEnabled)
             {
                 if (c.StaticShape != 0) _staticsChanged = true;
+                c.EndStep(false, default);
                 continue;
             }
             ref readonly var kept = ref WorldShape.Kept(c);
             if (!kept.Usable)
             {
                 if (c.StaticShape != 0) _staticsChanged = true;
+                c.EndStep(false, default);
                 continue;
             }
             var s = kept.Shape;
@@ -338,13 +352,40 @@ public sealed class PhysicsWorld
             // A static collider is in the static hash with the shape it has now, or the hash is out of date.
             if (c.StaticShape != (moving ? 0 : kept.Generation)) _staticsChanged = true;
             if (moving && c.TryPreviousCenter(out var from) && WorldShape.IsFinite(from)) s.Start = from;
+            // Movers are swept from here at the next step.
+            c.EndStep(moving, s.Center);
             var ext = kept.Extent;
             p.Min = Vector3.Min(s.Start, s.Center) - ext - margin;
             p.Max = Vector3.Max(s.Start, s.Center) + ext + margin;
             p.Extent = ext;
             p.Flags = FlagActive | (moving ? FlagMoving : 0) | (c.IsTrigger ? FlagTrigger : 0);
             _shapes[i] = s;
+            if (i % stride == 0)
+            {
+                _logSum += LogSizeOf(ref c.KeptShape);
+                _logCount++;
+            }
         }
+    }
+
+    // The cell size's sample of this step: the sum of its shapes' log sizes, and how many.
+    private double _logSum;
+    private int _logCount;
+
+    /// <summary>Every how many slots a shape goes into the cell size's sample: about 256 in all.</summary>
+    private static int SampleStride(int n) => Math.Max(1, n / 256);
+
+    /// <summary>The log of a shape's typical size (twice its largest extent), kept with the shape.</summary>
+    private static double LogSizeOf(ref KeptShape kept)
+    {
+        if (!kept.HasLogSize)
+        {
+            var e = kept.Extent;
+            float size = 2f * MathF.Max(e.X, MathF.Max(e.Y, e.Z));
+            kept.LogSize = Math.Log(Math.Clamp(size, 1e-3f, 1e5f));
+            kept.HasLogSize = true;
+        }
+        return kept.LogSize;
     }
 
     /// <summary>
@@ -352,28 +393,11 @@ public sealed class PhysicsWorld
     /// or two cells per axis, and a cell holds few colliders. The typical size
     /// is a geometric mean over a sample, so a few huge ones do not skew it.
     /// </summary>
-    private void ChooseCellSize(int n)
+    private void ChooseCellSize()
     {
-        int stride = Math.Max(1, n / 256);
-        double logSum = 0;
-        int count = 0;
-        for (int i = 0; i < n; i += stride)
-        {
-            if ((_proxies[i].Flags & FlagActive) == 0) continue;
-            // The shape was kept on its collider in this step's gathering, with its extent.
-            ref var kept = ref _colliders[i]!.KeptShape;
-            if (!kept.HasLogSize)
-            {
-                var e = kept.Extent;
-                float size = 2f * MathF.Max(e.X, MathF.Max(e.Y, e.Z));
-                kept.LogSize = Math.Log(Math.Clamp(size, 1e-3f, 1e5f));
-                kept.HasLogSize = true;
-            }
-            logSum += kept.LogSize;
-            count++;
-        }
-        if (count == 0) return;
-        float wanted = 2f * (float)Math.Exp(logSum / count);
+        // The sample was summed up while gathering: every SampleStride-th slot's active shape.
+        if (_logCount == 0) return;
+        float wanted = 2f * (float)Math.Exp(_logSum / _logCount);
         // Keep the cell size unless the typical size really changed.
         if (wanted > _cellSize * 1.25f || wanted < _cellSize * 0.8f || _entryCount == 0)
         {
@@ -427,15 +451,7 @@ public sealed class PhysicsWorld
                 continue;
             }
             _statics.Add(c);
-            if (_staticEntries + cells > _staticEntryCell.Length)
-            {
-                int size = Math.Max(4 * InitialCapacity, Math.Max(_staticEntries + (int)cells, _staticEntryCell.Length * 2));
-                Array.Resize(ref _staticEntryCell, size);
-                Array.Resize(ref _staticEntryItem, size);
-                Array.Resize(ref _staticEntryBucket, size);
-                Array.Resize(ref _staticCell, size);
-                Array.Resize(ref _staticItem, size);
-            }
+            if (_staticEntries + cells > _staticEntryCell.Length) GrowStaticEntries(n, _staticEntries + (int)cells);
             for (int x = x0; x <= x1; x++)
                 for (int y = y0; y <= y1; y++)
                     for (int z = z0; z <= z1; z++)
@@ -453,6 +469,33 @@ public sealed class PhysicsWorld
         GroupByBucket(_staticEntries, _staticBuckets, _staticEntryCell, _staticEntryItem, _staticEntryBucket, _staticCell, _staticItem, _staticStart);
         // The hash holds its colliders, not their slots: nothing of last step's may stay reachable.
         Array.Clear(_staticEntryItem, 0, _staticEntries);
+    }
+
+    /// <summary>
+    /// Room for at least <paramref name="needed"/> static entries. Static colliders are few but
+    /// cover many cells, and a level keeps placing more: the first time, room for four times the
+    /// entries all this step's static colliders need, so that play seldom has to grow it.
+    /// </summary>
+    private void GrowStaticEntries(int n, int needed)
+    {
+        int size = Math.Max(needed, _staticEntryCell.Length * 2);
+        if (_staticEntryCell.Length == 0)
+        {
+            long all = 0;
+            for (int i = 0; i < n; i++)
+            {
+                ref var p = ref _proxies[i];
+                if ((p.Flags & (FlagActive | FlagMoving)) != FlagActive) continue;
+                long cells = (long)(CellOf(p.Max.X) - CellOf(p.Min.X) + 1) * (CellOf(p.Max.Y) - CellOf(p.Min.Y) + 1) * (CellOf(p.Max.Z) - CellOf(p.Min.Z) + 1);
+                if (cells <= MaxCellsPerCollider) all += cells;
+            }
+            size = (int)Math.Max(size, Math.Max(4 * InitialCapacity, Math.Min(4 * all, 1 << 24)));
+        }
+        Array.Resize(ref _staticEntryCell, size);
+        Array.Resize(ref _staticEntryItem, size);
+        Array.Resize(ref _staticEntryBucket, size);
+        Array.Resize(ref _staticCell, size);
+        Array.Resize(ref _staticItem, size);
     }
 
     private static int BucketsFor(int entries)

@@ -11,6 +11,9 @@ public sealed class Scene
     // no longer in the order of places.
     private bool _movedIn;
     private int _nextSerial;
+    // The lowest place of an object destroyed or taken out since the last compaction (the list is
+    // in the order of places unless objects moved in): none of those stands before it.
+    private int _firstGone = int.MaxValue;
 
     internal Scene(GameEngine engine, string name, int buildIndex, bool live = false)
     {
@@ -55,7 +58,17 @@ public sealed class Scene
             if (child.GameObject.Scene is null) Collect(child.GameObject);
     }
 
-    internal void Remove(GameObject obj) => obj.LeaveScene();
+    internal void Remove(GameObject obj)
+    {
+        NoteGone(obj);
+        obj.LeaveScene();
+    }
+
+    /// <summary>The object is being destroyed (or leaves): the next compaction takes it out.</summary>
+    internal void NoteGone(GameObject obj)
+    {
+        if (obj.PlacedIndex < _firstGone) _firstGone = obj.PlacedIndex;
+    }
 
     /// <summary>Takes in an object from another scene, keeping its place (objects kept across a load).</summary>
     internal void TakeIn(GameObject obj)
@@ -83,7 +96,32 @@ public sealed class Scene
         _live = false;
     }
 
-    internal void CompactDestroyed() => _objects.RemoveAll(static o => o.IsDestroyed || o.Scene is null);
+    internal void CompactDestroyed()
+    {
+        int from = _firstGone;
+        _firstGone = int.MaxValue;
+        if (_movedIn)
+        {
+            _objects.RemoveAll(static o => o.IsDestroyed || o.Scene is null);
+            return;
+        }
+        if (from == int.MaxValue) return;
+        // In the order of places: skip the objects placed before the first that went.
+        int lo = 0, hi = _objects.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (_objects[mid].PlacedIndex < from) lo = mid + 1;
+            else hi = mid;
+        }
+        int w = lo;
+        for (int r = lo; r < _objects.Count; r++)
+        {
+            var o = _objects[r];
+            if (!o.IsDestroyed && o.Scene is not null) _objects[w++] = o;
+        }
+        _objects.RemoveRange(w, _objects.Count - w);
+    }
 
     public override string ToString() => $"{Name} ({BuildIndex})";
 }

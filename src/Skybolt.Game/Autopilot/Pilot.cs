@@ -556,6 +556,10 @@ public sealed class Pilot : IFrameService
 
     private readonly List<Meeting> _meetings = new(256);
     private readonly List<Reach> _reaches = new(256);
+    // The meetings, in order, that a lane left of the craft's x can run into (they reach as far
+    // left as the craft is), and those a lane at it or right of it can: the others are clear of
+    // every such lane's path.
+    private readonly List<int> _left = new(256), _right = new(256);
 
     /// <summary>
     /// The part of the danger that does not depend on the lane, worked out once a frame: for each
@@ -594,6 +598,14 @@ public sealed class Pilot : IFrameService
             _meetings.Add(m);
             _reaches.Add(new Reach(m.Low - m.Width - CostFreeGap, m.High + m.Width + CostFreeGap));
         }
+        _left.Clear();
+        _right.Clear();
+        var reaches = CollectionsMarshal.AsSpan(_reaches);
+        for (int k = 0; k < reaches.Length; k++)
+        {
+            if (!(p.X < reaches[k].Low)) _left.Add(k);
+            if (!(p.X > reaches[k].High)) _right.Add(k);
+        }
     }
 
     /// <summary>
@@ -611,8 +623,13 @@ public sealed class Pilot : IFrameService
         float pathLow = MathF.Min(p.X, lane), pathHigh = MathF.Max(p.X, lane);
         var meetings = CollectionsMarshal.AsSpan(_meetings);
         var reaches = CollectionsMarshal.AsSpan(_reaches);
-        for (int k = 0; k < meetings.Length; k++)
+        // Only the meetings that reach to the craft's side of where it is (all of them, should either be no number).
+        bool all = float.IsNaN(p.X) || float.IsNaN(lane);
+        var side = CollectionsMarshal.AsSpan(lane < p.X ? _left : _right);
+        int count = all ? meetings.Length : side.Length;
+        for (int j = 0; j < count; j++)
         {
+            int k = all ? j : side[j];
             ref readonly var r = ref reaches[k];
             if (pathHigh < r.Low || pathLow > r.High) continue;
             ref readonly var m = ref meetings[k];
