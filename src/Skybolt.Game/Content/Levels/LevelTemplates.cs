@@ -55,7 +55,7 @@ public static class LevelTemplates
     /// <summary>A lit tower whose foot stands on the ground although its spawner places it <paramref name="spawnY"/> up.</summary>
     public static GameObject GroundTower(float spawnY, float height, Rgba color)
     {
-        var tower = new GameObject("Tower");
+        var tower = new GameObject("Tower") { ReuseCopies = true };
         tower.AddComponent<DestroyMe>(d => d.aliveTime = WorldTemplates.FarLife);
         float foot = CommonLevel.GroundY - spawnY;
         WorldTemplates.Shape(tower, "Block", MeshKind.Box, color, new Vector3(0, foot + height / 2f, 0), new Vector3(16f, height, 16f));
