@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Skybolt.Game.Combat;
 using Skybolt.Game.Content;
@@ -478,11 +479,13 @@ public sealed class Pilot : IFrameService
         // first, as it mostly stays the best. The result is what trying every lane in full from
         // left to right gives: the lowest lane of the least cost.
         float aim = target is { } t ? Aim(t, p) : 0f;
+        bool pulled = target is not null, picking = pickup is not null;
+        float pickupX = pickup?.At.X ?? 0f, chosen = ChosenLane;
         int first = -1;
         for (int i = 0; i < n; i++)
         {
-            _extras[i] = new LaneExtras(_lanes[i], p.X, target is not null, aim, pickup is not null, pickup?.At.X ?? 0f);
-            if (_lanes[i] == ChosenLane) first = i;
+            _extras[i] = new LaneExtras(_lanes[i], p.X, pulled, aim, picking, pickupX);
+            if (_lanes[i] == chosen) first = i;
         }
         float bestCost = float.MaxValue;
         int best = -1;
@@ -495,7 +498,9 @@ public sealed class Pilot : IFrameService
             ref readonly var extras = ref _extras[i];
             float floor = extras.Total(0f);
             if (floor > bestCost || (floor == bestCost && !winsTie)) continue;
-            float cost = extras.Total(Danger(p, steer, _lanes[i], in extras, bestCost, winsTie));
+            float lane = _lanes[i];
+            bool clear = lane < p.X ? lane > _clearRightOf : lane < _clearLeftOf;
+            float cost = clear ? floor : extras.Total(Danger(p, steer, lane, in extras, bestCost, winsTie));
             if (cost < bestCost || (cost == bestCost && winsTie)) { bestCost = cost; best = i; }
         }
         return best >= 0 ? _lanes[best] : p.X;
@@ -560,6 +565,9 @@ public sealed class Pilot : IFrameService
     // left as the craft is), and those a lane at it or right of it can: the others are clear of
     // every such lane's path.
     private readonly List<int> _left = new(256), _right = new(256);
+    // A lane left of the craft and right of the first of these, or at or right of it and left of
+    // the second, has a path that no meeting reaches: its danger is nothing, without looking.
+    private float _clearRightOf, _clearLeftOf;
 
     /// <summary>
     /// The part of the danger that does not depend on the lane, worked out once a frame: for each
@@ -600,12 +608,20 @@ public sealed class Pilot : IFrameService
         }
         _left.Clear();
         _right.Clear();
+        // The rightmost reach of the meetings on the left list and the leftmost of those on the right.
+        float highest = float.NegativeInfinity, lowest = float.PositiveInfinity;
         var reaches = CollectionsMarshal.AsSpan(_reaches);
+        bool numbers = !float.IsNaN(p.X);
         for (int k = 0; k < reaches.Length; k++)
         {
-            if (!(p.X < reaches[k].Low)) _left.Add(k);
-            if (!(p.X > reaches[k].High)) _right.Add(k);
+            var r = reaches[k];
+            if (float.IsNaN(r.Low) || float.IsNaN(r.High)) numbers = false;
+            if (!(p.X < r.Low)) { _left.Add(k); highest = MathF.Max(highest, r.High); }
+            if (!(p.X > r.High)) { _right.Add(k); lowest = MathF.Min(lowest, r.Low); }
         }
+        // Should any be no number, no lane is taken for clear.
+        _clearRightOf = numbers ? highest : float.PositiveInfinity;
+        _clearLeftOf = numbers ? lowest : float.NegativeInfinity;
     }
 
     /// <summary>
@@ -617,7 +633,6 @@ public sealed class Pilot : IFrameService
     {
         float cost = 0f;
         float reachLane = steer > 0f ? MathF.Abs(lane - p.X) / steer : 0f;
-        Span<float> ts = stackalloc float[3];
         // On the way the craft stays between where it is and its lane; a meeting that keeps
         // clear of all of that adds nothing.
         float pathLow = MathF.Min(p.X, lane), pathHigh = MathF.Max(p.X, lane);
@@ -634,32 +649,40 @@ public sealed class Pilot : IFrameService
             if (pathHigh < r.Low || pathLow > r.High) continue;
             ref readonly var m = ref meetings[k];
             // In time order: the span's start, the moment the craft reaches its lane, the end.
-            int n = 0;
-            ts[n++] = m.TIn;
-            if (reachLane > m.TIn && reachLane < m.TOut) ts[n++] = reachLane;
-            ts[n++] = m.TOut;
-            float before = 0f;
-            for (int s = 0; s < n; s++)
+            float before = 0f, last = m.TIn;
+            Closest(in m, p.X, lane, steer, m.TIn, false, 0f, ref before, ref cost);
+            if (reachLane > m.TIn && reachLane < m.TOut)
             {
-                float t = ts[s];
-                float craftX = p.X + Math.Clamp(lane - p.X, -steer * t, steer * t);
-                float across = craftX - (m.X + m.VelocityX * t);
-                float gap = MathF.Abs(across) - m.Width;
-                if (gap < 0f) cost += 1000f / (t + 0.25f);
-                else if (gap < 4f) cost += (4f - gap) * 6f;
-                // Passing from one side of it to the other on the way is running through it.
-                if (s > 0 && across * before < 0f)
-                {
-                    float tc = ts[s - 1] + (t - ts[s - 1]) * MathF.Abs(before) / (MathF.Abs(before) + MathF.Abs(across));
-                    cost += 1000f / (tc + 0.25f);
-                }
-                before = across;
+                Closest(in m, p.X, lane, steer, reachLane, true, last, ref before, ref cost);
+                last = reachLane;
             }
+            Closest(in m, p.X, lane, steer, m.TOut, true, last, ref before, ref cost);
             // What is to come only adds: once the lane cannot beat the best one, it is out.
             float sofar = extras.Total(cost);
             if (sofar > bestCost || (sofar == bestCost && !winsTie)) return float.PositiveInfinity;
         }
         return cost;
+    }
+
+    /// <summary>
+    /// What one moment of a meeting costs a lane: inside the hazard, close to it, or (since the
+    /// moment <paramref name="earlier"/> before it) passed from one side of it to the other.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Closest(in Meeting m, float x, float lane, float steer, float t, bool later, float earlier, ref float before, ref float cost)
+    {
+        float craftX = x + Math.Clamp(lane - x, -steer * t, steer * t);
+        float across = craftX - (m.X + m.VelocityX * t);
+        float gap = MathF.Abs(across) - m.Width;
+        if (gap < 0f) cost += 1000f / (t + 0.25f);
+        else if (gap < 4f) cost += (4f - gap) * 6f;
+        // Passing from one side of it to the other on the way is running through it.
+        if (later && across * before < 0f)
+        {
+            float tc = earlier + (t - earlier) * MathF.Abs(before) / (MathF.Abs(before) + MathF.Abs(across));
+            cost += 1000f / (tc + 0.25f);
+        }
+        before = across;
     }
 
     /// <summary>
