@@ -237,6 +237,10 @@ public static class WindowBench
     {
         var info = new ProcessStartInfo(exe, args) { RedirectStandardOutput = true, RedirectStandardError = true };
         info.Environment["DISPLAY"] = s_display;
+        // The player's settings of this part's own (the desktop writes them as it quits), not those
+        // of whoever runs the bench: a quality or frame rate chosen there would change the figures,
+        // and two benches at once would share the one file.
+        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(DataDir(), "config");
         return info;
     }
 

@@ -42,6 +42,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly HashSet<TerrainData> _usedTerrain = new();
     private readonly List<Batch> _active = new();
     private RenderTexture2D _target;
+    private Shader _copy;
     private int _targetW, _targetH;
     private QualityProfile _quality;
     private readonly Log _log;
@@ -55,6 +56,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_lit.Ok) _material.Shader = _lit.Shader;
         else log.Warning("Lighting shader unavailable; drawing plain colours");
         _meshes = new MeshLibrary(quality.RoundSegments);
+        var copy = Raylib.LoadShaderFromMemory(null, CopyFragment);
+        // Raylib hands back its own shader when this one does not build: then the copy goes through that.
+        if (copy.Id != 0 && copy.Id != Rlgl.GetShaderIdDefault()) _copy = copy;
     }
 
     public bool Lit => _lit.Ok;
@@ -155,9 +159,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         if (!scaled) return;
         Raylib.EndTextureMode();
+        // The world's picture covers the whole window and is solid: it is copied up unblended,
+        // through a shader that only samples it. Blending and Raylib's tinting multiplies would
+        // cost a software renderer more on every window pixel than the smaller picture saved.
         var src = new Rectangle(0, 0, tw, -th);
+        Rlgl.DisableColorBlend();
+        if (_copy.Id != 0) Raylib.BeginShaderMode(_copy);
         Raylib.DrawTexturePro(_target.Texture, src, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        if (_copy.Id != 0) Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
+
+    // Samples the world's picture and nothing more, for copying it up to the window.
+    private const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0); }
+        """;
 
     /// <summary>Where a point of the game's world shows in the window, or false if it is behind the camera.</summary>
     public bool Project(Vector3 world, int width, int height, out Vector2 screen)
@@ -218,7 +239,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 terrain = obj.GetComponent<Terrain>()?.Data;
                 if (terrain is null) continue;
-                radius = terrain.Size.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+                // The tile's whole box, its height scaled too: the view's sides test against it.
+                radius = (terrain.Size * Vector3.Abs(scale)).Length();
                 var centre = pos + Vector3.Transform(terrain.Size * 0.5f * scale, rot);
                 if (view.Outside(centre, radius * 0.5f)) continue;
             }
@@ -441,5 +463,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         _sky.Dispose();
         _lit.Dispose();
+        if (_copy.Id != 0) Raylib.UnloadShader(_copy);
     }
 }

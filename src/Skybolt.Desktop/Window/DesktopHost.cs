@@ -241,6 +241,7 @@ public sealed class DesktopHost
     /// </summary>
     private static Made Make(Options options, DesktopAppBackend app, PlayerSettingsFile player, LoadedReplay? replay, List<string> settingsWarnings)
     {
+        GlDriverPreload.Start();
         var audio = RaylibAudioBackend.Open(out var audioMessage);
         var setup = GameSetup.Create(options, Console.Out, audio, app, out var error, player, replay);
         if (setup is null) return new Made(audio, null, error);

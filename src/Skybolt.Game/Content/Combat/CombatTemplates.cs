@@ -170,7 +170,7 @@ public static class CombatTemplates
     /// </summary>
     private static GameObject Craft(string name, float health, int score, GameObject drop, float lift, float life = EnemyLife)
     {
-        var craft = new GameObject(name).WithTag("Enemy");
+        var craft = new GameObject(name) { ReuseCopies = true }.WithTag("Enemy");
         craft.AddComponent<RigidBody>();
         craft.AddComponent<BoxCollider>(c => { c.Size = new Vector3(8f, 2f, 6f); c.Center = new Vector3(0f, lift, 0f); });
         Part(craft, "Hull", MeshKind.Box, HullColor, new Vector3(0f, lift, 0f), new Vector3(3f, 1.6f, 6f));
@@ -319,7 +319,7 @@ public static class CombatTemplates
     /// <summary>A homing attacker: an orange dart that turns towards the player and closes in.</summary>
     public static GameObject Hunter(float lift = 0f)
     {
-        var hunter = new GameObject("Hunter");
+        var hunter = new GameObject("Hunter") { ReuseCopies = true };
         hunter.AddComponent<RigidBody>();
         hunter.AddComponent<BoxCollider>(c => { c.Size = new Vector3(2.5f, 1.5f, 4f); c.Center = new Vector3(0f, lift, 0f); });
         Part(hunter, "Dart", MeshKind.Cone, HunterColor, new Vector3(0f, lift, 0f), new Vector3(2f, 4f, 2f)).Turned(90f, 0f, 0f);
@@ -337,7 +337,7 @@ public static class CombatTemplates
 
     private static GameObject BubbleBody(string name, Rgba color, float lift)
     {
-        var bubble = new GameObject(name);
+        var bubble = new GameObject(name) { ReuseCopies = true };
         bubble.AddComponent<RigidBody>();
         bubble.AddComponent<SphereCollider>(c => { c.Radius = BubbleSize / 2f; c.IsTrigger = true; c.Center = new Vector3(0f, lift, 0f); });
         Part(bubble, "Skin", MeshKind.Sphere, color, new Vector3(0f, lift, 0f), new Vector3(BubbleSize));
@@ -366,7 +366,7 @@ public static class CombatTemplates
     /// <summary>A red tower with a wide trigger: once the player passes it, it spits bullets every half second.</summary>
     public static GameObject FiringTower()
     {
-        var tower = new GameObject("Firing tower");
+        var tower = new GameObject("Firing tower") { ReuseCopies = true };
         tower.AddComponent<BoxCollider>(c => { c.Size = new Vector3(60f, 40f, 8f); c.IsTrigger = true; });
         Part(tower, "Mast", MeshKind.Cylinder, HullColor, new Vector3(0f, 0f, 0f), new Vector3(3f, 24f, 3f));
         var muzzle = tower.AddChild("Muzzle").At(0f, 0f, -3f);
@@ -392,7 +392,7 @@ public static class CombatTemplates
 
     private static GameObject PickupBody(string name, MeshKind mesh, Rgba color, Vector3 scale, float lift, float life)
     {
-        var pickup = new GameObject(name);
+        var pickup = new GameObject(name) { ReuseCopies = true };
         pickup.AddComponent<SphereCollider>(c => { c.Radius = 3f; c.IsTrigger = true; c.Center = new Vector3(0f, lift, 0f); });
         Part(pickup, "Body", mesh, color, new Vector3(0f, lift, 0f), scale, emissive: true);
         var flash = Burst("Pickup flash", Rgba.Lerp(color, Rgba.White, 0.6f), color.WithAlpha(0f), 28, 12f, 0.5f, 0.45f);

@@ -193,6 +193,7 @@ public static class WorldTemplates
     public static GameObject TrafficCar(string name, Rgba paint, float speed)
     {
         var car = Root(name, NearLife, "Enemy");
+        car.ReuseCopies = true;
         car.AddComponent<RigidBody>();
         car.AddComponent<BoxCollider>(c => c.Size = new Vector3(2.2f, 1.6f, 4.4f));
         car.AddComponent<EnemyMovecar>(m => m.speed = speed);
