@@ -121,4 +121,53 @@ public class SpawnReuseTests
         Assert.NotSame(first, again);
         Assert.Equal(1, again.Transform.ChildCount);
     }
+
+    /// <summary>A turret with a table it keeps for itself and lists copied from its template.</summary>
+    private sealed class Turret : Behaviour
+    {
+        public List<GameObject> Muzzles = new();
+        public List<Note> Notes = new();
+        [NonSerialized] private readonly Dictionary<string, int> _shots = new(StringComparer.Ordinal);
+        [NonSerialized] public List<int> Fired = new();
+
+        public int Shots(string at) => _shots.TryGetValue(at, out var n) ? n : 0;
+        public void Shoot(string at) { _shots[at] = Shots(at) + 1; Fired.Add(1); }
+    }
+
+    [Serializable]
+    private sealed class Note
+    {
+        public string Text = "";
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_reused_copy_empties_its_own_tables_and_fills_its_lists_again_unless_that_would_make_garbage(bool notes)
+    {
+        var template = new GameObject("Turret") { ReuseCopies = true };
+        var muzzle = template.AddChild("Muzzle");
+        template.AddComponent<Turret>(t =>
+        {
+            t.Muzzles.Add(muzzle);
+            if (notes) t.Notes.Add(new Note { Text = "copied deep" });
+        });
+        using var host = Range();
+        var engine = host.Engine;
+        var first = engine.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        var used = first.GetComponent<Turret>()!;
+        used.Shoot("left");
+        used.Muzzles.Clear();
+        host.Step();
+        engine.Destroy(first);
+        host.Step(2);
+
+        var again = engine.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        var turret = again.GetComponent<Turret>()!;
+        // Items copied deep (a note) would make garbage: such a copy is made new.
+        Assert.Equal(!notes, ReferenceEquals(first, again));
+        Assert.Equal((0, 0), (turret.Shots("left"), turret.Fired.Count));
+        Assert.Equal(new[] { again.Transform.Find("Muzzle")!.GameObject }, turret.Muzzles);
+        Assert.Equal(notes ? 1 : 0, turret.Notes.Count);
+    }
 }

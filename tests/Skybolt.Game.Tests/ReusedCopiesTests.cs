@@ -15,12 +15,18 @@ public sealed class ReusedCopiesTests
 {
     public static TheoryData<string> Spawned => new()
     {
-        "Hunter", "Bubble", "Power drop", "Health drop", "Tower", "Car red", "Van green", "CraftDeathBurst",
+        "Gunship", "Twin gunship", "Striker", "Hunter", "Bubble", "Firing tower", "Power drop", "Health drop",
+        "Drone", "Tower", "Car red", "Van green", "CraftDeathBurst",
     };
 
     private static GameObject Template(string name) => name switch
     {
+        "Gunship" => CombatTemplates.Gunship(),
+        "Twin gunship" => CombatTemplates.TwinGunship(),
+        "Striker" => CombatTemplates.Striker(),
         "Hunter" => CombatTemplates.Hunter(),
+        "Firing tower" => CombatTemplates.FiringTower(),
+        "Drone" => LevelTemplates.Drone(),
         "Bubble" => CombatTemplates.Bubble(),
         "Power drop" => CombatTemplates.PowerDrop(),
         "Health drop" => CombatTemplates.HealthDrop(),

@@ -239,7 +239,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 terrain = obj.GetComponent<Terrain>()?.Data;
                 if (terrain is null) continue;
-                radius = terrain.Size.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+                // The tile's whole box, its height scaled too: the view's sides test against it.
+                radius = (terrain.Size * Vector3.Abs(scale)).Length();
                 var centre = pos + Vector3.Transform(terrain.Size * 0.5f * scale, rot);
                 if (view.Outside(centre, radius * 0.5f)) continue;
             }

@@ -70,7 +70,7 @@ internal static class Cloner
         try
         {
             ReviveTree(template, copy, null, map, pairs);
-            foreach (var (from, to) in pairs) CopyFields(from, to, map);
+            foreach (var (from, to) in pairs) CopyFields(from, to, map, inPlace: true);
             return true;
         }
         finally
@@ -93,7 +93,7 @@ internal static class Cloner
         foreach (var c in src._components)
         {
             if (c is Transform || c.IsDestroyed) continue;
-            if (k >= have.Count || have[k].GetType() != c.GetType() || ResetOf(c.GetType()) is null) return false;
+            if (k >= have.Count || have[k].GetType() != c.GetType() || ResetOf(c.GetType()) is not { } plan || !plan.Fits(c, have[k])) return false;
             k++;
         }
         if (k != have.Count || have[0] is not Transform) return false;
@@ -138,15 +138,38 @@ internal static class Cloner
     {
         public required object Blank;
         public required Action<object, object> Copy;
+        // Running tables and lists the component makes for itself: emptied where they are (by Copy).
+        public required FieldInfo[] Emptied;
+        // Copied lists: filled again where they are with the template's items (see CopyFields).
+        public required FieldInfo[] Lists;
         public void Apply(object used) => Copy(Blank, used);
+
+        /// <summary>
+        /// The used one still holds its own tables and lists, of the classes a new one makes, and
+        /// the template's lists hold only what goes across as it is (or nothing): emptying and
+        /// filling them again makes nothing new.
+        /// </summary>
+        public bool Fits(object template, object used)
+        {
+            foreach (var f in Emptied)
+                if (f.GetValue(used) is not { } mine || mine.GetType() != f.GetValue(Blank)!.GetType()) return false;
+            foreach (var f in Lists)
+            {
+                if (f.GetValue(template) is not IList items) continue;
+                if (f.GetValue(used) is not IList mine || mine.GetType() != items.GetType()) return false;
+                if (items.Count > 0 && !CopiesAsIs(f.FieldType.GetGenericArguments()[0])) return false;
+            }
+            return true;
+        }
     }
 
     private static readonly ConcurrentDictionary<Type, ResetPlan?> s_resets = new();
     private static readonly FieldInfo s_owner = typeof(Component).GetField("_owner", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     // Null for a class a used one of which cannot be made new without garbage: running state
-    // that holds an object from the start or cannot be written, or copied fields that make new
-    // things (lists, arrays, delegates, data copied deep) or box.
+    // that holds an object from the start (other than an empty list, set or table of its own,
+    // which is emptied) or cannot be written, or copied fields that make new things (arrays,
+    // delegates, data copied deep) or box. Copied lists are filled again where they are.
     private static ResetPlan? ResetOf(Type type) => s_resets.GetOrAdd(type, static t =>
     {
         if (t == typeof(Transform) || t.IsAbstract) return null;
@@ -154,18 +177,28 @@ internal static class Cloner
         try { blank = Activator.CreateInstance(t, nonPublic: true)!; }
         catch (Exception) { return null; }
         var running = new List<FieldInfo>();
+        var emptied = new List<FieldInfo>();
+        var lists = new List<FieldInfo>();
         for (var k = t; k is not null && k != typeof(object); k = k.BaseType)
         {
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (!f.IsDefined(typeof(NonSerializedAttribute), false))
                 {
-                    if (!CopiesWithoutGarbage(f)) return null;
-                    continue;
+                    if (CopiesWithoutGarbage(f)) continue;
+                    // A copied list is filled again where it is.
+                    if (IsList(f.FieldType) && !f.IsInitOnly) { lists.Add(f); continue; }
+                    return null;
                 }
                 if (f == s_owner) continue;
+                // A table or list the component makes for itself, empty when new, is emptied.
+                if (!f.FieldType.IsValueType && f.GetValue(blank) is { } made && made is not string)
+                {
+                    if (!Empties(f.FieldType, made)) return null;
+                    emptied.Add(f);
+                    continue;
+                }
                 if (f.IsInitOnly) return null;
-                if (!f.FieldType.IsValueType && f.GetValue(blank) is not (null or string)) return null;
                 running.Add(f);
             }
         }
@@ -179,9 +212,26 @@ internal static class Cloner
             Expression.Assign(dst, Expression.Convert(to, t)),
         };
         foreach (var f in running) body.Add(Expression.Assign(Expression.Field(dst, f), Expression.Field(src, f)));
+        foreach (var f in emptied) body.Add(Expression.Call(Expression.Field(dst, f), f.FieldType.GetMethod("Clear", Type.EmptyTypes)!));
+        body.Add(Expression.Empty());
         var copy = Expression.Lambda<Action<object, object>>(Expression.Block(new[] { src, dst }, body), from, to).Compile();
-        return new ResetPlan { Blank = blank, Copy = copy };
+        return new ResetPlan { Blank = blank, Copy = copy, Emptied = emptied.ToArray(), Lists = lists.ToArray() };
     });
+
+    private static bool IsList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
+
+    // A list, set or table of the framework's own, empty, that its Clear() makes as a new one is.
+    private static bool Empties(Type fieldType, object made)
+    {
+        var type = made.GetType();
+        if (!type.IsGenericType || type != fieldType) return false;
+        var kind = type.GetGenericTypeDefinition();
+        if (kind != typeof(List<>) && kind != typeof(Dictionary<,>) && kind != typeof(HashSet<>) && kind != typeof(Queue<>) && kind != typeof(Stack<>)) return false;
+        return type.GetProperty("Count")!.GetValue(made) is 0;
+    }
+
+    // Items a copied list takes across as they are: text and engine objects (remapped into the copy).
+    private static bool CopiesAsIs(Type item) => item == typeof(string) || typeof(EngineObject).IsAssignableFrom(item);
 
     private static bool CopiesWithoutGarbage(FieldInfo f)
     {
@@ -253,12 +303,23 @@ internal static class Cloner
         return Expression.Lambda<Action<object, object>>(Expression.Block(new[] { src, dst }, body), from, to).Compile();
     }
 
-    private static void CopyFields(object from, object to, Dictionary<object, object> map)
+    private static void CopyFields(object from, object to, Dictionary<object, object> map, bool inPlace = false)
     {
         var plan = PlanOf(from.GetType());
         plan.Plain?.Invoke(from, to);
         foreach (var f in plan.References)
-            f.SetValue(to, CopyValue(f.GetValue(from), map));
+        {
+            var value = f.GetValue(from);
+            // A reset copy's own list is filled again with the template's items (see ResetPlan.Fits).
+            if (inPlace && value is IList items && IsList(f.FieldType) && !map.ContainsKey(value) && f.GetValue(to) is IList mine && mine.GetType() == items.GetType())
+            {
+                map[value] = mine;
+                mine.Clear();
+                for (int i = 0; i < items.Count; i++) mine.Add(CopyValue(items[i], map));
+                continue;
+            }
+            f.SetValue(to, CopyValue(value, map));
+        }
     }
 
     private static object? CopyValue(object? value, Dictionary<object, object> map)

@@ -170,7 +170,7 @@ public static class CombatTemplates
     /// </summary>
     private static GameObject Craft(string name, float health, int score, GameObject drop, float lift, float life = EnemyLife)
     {
-        var craft = new GameObject(name).WithTag("Enemy");
+        var craft = new GameObject(name) { ReuseCopies = true }.WithTag("Enemy");
         craft.AddComponent<RigidBody>();
         craft.AddComponent<BoxCollider>(c => { c.Size = new Vector3(8f, 2f, 6f); c.Center = new Vector3(0f, lift, 0f); });
         Part(craft, "Hull", MeshKind.Box, HullColor, new Vector3(0f, lift, 0f), new Vector3(3f, 1.6f, 6f));
@@ -366,7 +366,7 @@ public static class CombatTemplates
     /// <summary>A red tower with a wide trigger: once the player passes it, it spits bullets every half second.</summary>
     public static GameObject FiringTower()
     {
-        var tower = new GameObject("Firing tower");
+        var tower = new GameObject("Firing tower") { ReuseCopies = true };
         tower.AddComponent<BoxCollider>(c => { c.Size = new Vector3(60f, 40f, 8f); c.IsTrigger = true; });
         Part(tower, "Mast", MeshKind.Cylinder, HullColor, new Vector3(0f, 0f, 0f), new Vector3(3f, 24f, 3f));
         var muzzle = tower.AddChild("Muzzle").At(0f, 0f, -3f);

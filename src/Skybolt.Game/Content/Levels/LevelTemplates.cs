@@ -24,7 +24,7 @@ public static class LevelTemplates
     /// </summary>
     public static GameObject Drone(float speed = 6f)
     {
-        var drone = new GameObject("Drone").WithTag("Enemy");
+        var drone = new GameObject("Drone") { ReuseCopies = true }.WithTag("Enemy");
         drone.AddComponent<RigidBody>();
         drone.AddComponent<BoxCollider>(c => c.Size = new Vector3(5f, 2f, 5f));
         WorldTemplates.Shape(drone, "Body", MeshKind.Sphere, DroneColor, Vector3.Zero, new Vector3(4f, 2f, 4f));
