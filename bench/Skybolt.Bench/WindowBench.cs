@@ -98,8 +98,10 @@ public static class WindowBench
     {
         var figures = new List<Figure>();
         // Each side runs in turn, a few rounds, and the median round counts: the
-        // software renderer shares this machine's cores with everything else on it.
-        int rounds = quick ? 1 : 3;
+        // software renderer shares this machine's cores with everything else on it. Five
+        // rounds, as a 500-cube frame is short enough for one stalled run to sway a median of
+        // three; the screens beside these take longer still, so the bench does not.
+        int rounds = quick ? 1 : 5;
         // Frames per run: enough for a steady median after the desktop's 30 frames of warm-up,
         // fewer where each frame is long (the bigger grids), so each run takes a few seconds.
         string FramesFor(int n) => quick ? "60" : n <= 500 ? "150" : n <= 2_000 ? "100" : "60";

@@ -241,8 +241,9 @@ public sealed class DesktopHost
     /// </summary>
     private static Made Make(Options options, DesktopAppBackend app, PlayerSettingsFile player, LoadedReplay? replay, List<string> settingsWarnings)
     {
-        GlDriverPreload.Start();
         var audio = RaylibAudioBackend.Open(out var audioMessage);
+        // After the audio device, which loads libraries of its own: the system loads one at a time.
+        GlDriverPreload.Start();
         var setup = GameSetup.Create(options, Console.Out, audio, app, out var error, player, replay);
         if (setup is null) return new Made(audio, null, error);
         var engine = setup.Engine;

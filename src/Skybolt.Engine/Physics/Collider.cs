@@ -26,9 +26,8 @@ public abstract class Collider : Component
     // Its world shape as last worked out, and from what (see WorldShape.Kept).
     [NonSerialized] internal KeptShape KeptShape;
     // While it is in the physics world's hash of static colliders: the generation of the kept
-    // shape it went in with (0 when it is not there), and its cells.
+    // shape it went in with (0 when it is not there).
     [NonSerialized] internal int StaticShape;
-    [NonSerialized] internal StaticCells StaticCells;
 
     // Only the engine's own shapes exist; the physics world knows how to test each.
     private protected Collider() { }

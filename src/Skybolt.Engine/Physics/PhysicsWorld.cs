@@ -226,6 +226,8 @@ public sealed class PhysicsWorld
     private void Compact()
     {
         _holes = 0;
+        // Slots move: the static colliders' cells are written to their new slots with the next hash.
+        _staticsChanged = true;
         int w = 0;
         for (int r = 0; r < _colliders.Count; r++)
         {
@@ -328,6 +330,8 @@ public sealed class PhysicsWorld
         int stride = SampleStride(n);
         _logSum = 0;
         _logCount = 0;
+        _moverCount = 0;
+        if (_movers.Length < n) _movers = new int[Math.Max(Math.Max(n, InitialCapacity), _movers.Length * 2)];
         for (int i = 0; i < n; i++)
         {
             var c = _colliders[i];
@@ -360,6 +364,7 @@ public sealed class PhysicsWorld
             p.Extent = ext;
             p.Flags = FlagActive | (moving ? FlagMoving : 0) | (c.IsTrigger ? FlagTrigger : 0);
             _shapes[i] = s;
+            if (moving) _movers[_moverCount++] = i;
             if (i % stride == 0)
             {
                 _logSum += LogSizeOf(ref c.KeptShape);
@@ -443,9 +448,14 @@ public sealed class PhysicsWorld
             int x0 = CellOf(p.Min.X), y0 = CellOf(p.Min.Y), z0 = CellOf(p.Min.Z);
             int x1 = CellOf(p.Max.X), y1 = CellOf(p.Max.Y), z1 = CellOf(p.Max.Z);
             long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
-            bool large = cells > MaxCellsPerCollider;
-            c.StaticCells = new StaticCells(x0, y0, z0, x1, y1, z1, large);
-            if (large)
+            // Its cells stay in its slot's record while it is in the hash: no step writes them for a static collider.
+            p.X0 = x0;
+            p.Y0 = y0;
+            p.Z0 = z0;
+            p.X1 = x1;
+            p.Y1 = y1;
+            p.Z1 = z1;
+            if (cells > MaxCellsPerCollider)
             {
                 _largeStatics.Add(c);
                 continue;
@@ -540,29 +550,17 @@ public sealed class PhysicsWorld
     {
         _entryCount = 0;
         _largeCount = 0;
-        _moverCount = 0;
-        if (_movers.Length < n) _movers = new int[Math.Max(Math.Max(n, InitialCapacity), _movers.Length * 2)];
-        for (int i = 0; i < n; i++)
+        // The very large static colliders, where they stand now (the hash was built again after any compaction).
+        foreach (var c in _largeStatics)
         {
+            int i = c.Index;
+            _proxies[i].Flags |= FlagLarge;
+            _large[_largeCount++] = i;
+        }
+        for (int m = 0; m < _moverCount; m++)
+        {
+            int i = _movers[m];
             ref var p = ref _proxies[i];
-            if ((p.Flags & FlagActive) == 0) continue;
-            if ((p.Flags & FlagMoving) == 0)
-            {
-                var sc = _colliders[i]!.StaticCells;
-                p.X0 = sc.X0;
-                p.Y0 = sc.Y0;
-                p.Z0 = sc.Z0;
-                p.X1 = sc.X1;
-                p.Y1 = sc.Y1;
-                p.Z1 = sc.Z1;
-                if (sc.Large)
-                {
-                    p.Flags |= FlagLarge;
-                    _large[_largeCount++] = i;
-                }
-                continue;
-            }
-            _movers[_moverCount++] = i;
             int x0 = CellOf(p.Min.X), y0 = CellOf(p.Min.Y), z0 = CellOf(p.Min.Z);
             int x1 = CellOf(p.Max.X), y1 = CellOf(p.Max.Y), z1 = CellOf(p.Max.Z);
             long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
@@ -927,6 +925,3 @@ public sealed class PhysicsWorld
         return true;
     }
 }
-
-/// <summary>A static collider's cells in the static hash (the lowest and highest on each axis), and whether it is too large to be hashed.</summary>
-internal readonly record struct StaticCells(int X0, int Y0, int Z0, int X1, int Y1, int Z1, bool Large);
