@@ -454,7 +454,7 @@ public sealed class DesktopHost
         _engine.Log.Info(_stats.Summary(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
             + $", {_renderer.DrawCalls} draw calls for {_renderer.ObjectsDrawn} objects, {_renderer.TrianglesDrawn} triangles" + (_renderer.Lit ? "" : " (unlit)"));
         if (_phases is not null) _engine.Log.Info(_phases.Summary());
-        if (_uiTiming is not null) _engine.Log.Info(_uiTiming.Summary());
+        if (_uiTiming is not null) _engine.Log.Info(_uiTiming.Summary(_ui.Layer.Counts));
         _setup.Finish(_frames);
         if (_playback is not null)
             _engine.Log.Info(_playback.Matches
