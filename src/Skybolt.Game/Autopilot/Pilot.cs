@@ -139,7 +139,7 @@ public sealed class Pilot : IFrameService
             return;
         }
         _holding = true;
-        if (!ReferenceEquals(craft, _craft)) { _craft = craft; _last.Clear(); _lastTime = -1f; _holdY = float.NaN; _lastVertical = 0f; _givenUp.Clear(); _focus = null; _boss = null; _hangBack = HangsBack(_engine.Scenes.Active.Name); MeasureHull(craft); MeasureShots(craft); ForgetSights(); }
+        if (!ReferenceEquals(craft, _craft)) { _craft = craft; _last.Clear(); _lastKept = false; _lastTime = -1f; _holdY = float.NaN; _lastVertical = 0f; _givenUp.Clear(); _focus = null; _boss = null; _hangBack = HangsBack(_engine.Scenes.Active.Name); MeasureHull(craft); MeasureShots(craft); ForgetSights(); }
 
         float now = (float)_engine.Time.TimeAsDouble;
         float dt = now - _lastTime;
@@ -309,30 +309,45 @@ public sealed class Pilot : IFrameService
             Near(craft, p);
         }
         var entries = _roster.Entries;
+        var memos = _roster.Memos;
         int from = 0;
         // Both frames in the order of places: last frame's sighting is found by walking on.
         bool join = inOrder && _lastInOrder;
+        // Each entry remembers whether the last look saw it and where, unless the list was
+        // asked of the world again since (its memos start again) or last look's sightings went.
+        int look = ++_looks;
+        bool recall = _lastKept && _roster.Rebuilds == _lastRebuilds;
         // Whether the object last asked about shows a health bar (asked once an object a frame).
         GameObject? barOf = null;
         bool bar = false;
         foreach (var (i, tag) in _near)
         {
             ref var e = ref entries[i];
+            ref var m = ref memos[i];
             var c = e.Collider;
             var o = e.Object;
             if (!c.IsActiveAndEnabled) continue;
-            var at = c.WorldCenter;
+            // Where it is and how big, worked out again only when its object moved or its shape changed.
+            if (!Holds(in m, c, e.Transform)) Remember(ref m, c, e.Transform);
+            var at = m.At;
             // What the collider is to the bot; its size and speed are worked out only where they count.
             bool hostile = !c.IsTrigger && tag is "Stone" or "Enemy" or "Boss";
             bool moving = !hostile && c.IsMoving;
             bool pickup = !hostile && !moving && c.IsTrigger && c is SphereCollider;
             bool used = hostile || moving || pickup;
-            Vector3 half = used || Traits.SeesOnlyScreen ? HalfExtents(c) : default;
+            if ((used || Traits.SeesOnlyScreen) && !m.HalfKnown) { m.Half = HalfExtents(c); m.HalfKnown = true; }
+            Vector3 half = used || Traits.SeesOnlyScreen ? m.Half : default;
             if (Traits.SeesOnlyScreen && !OnScreen(camera, at, half, p)) continue;
             _now.Add(new Sighting(c, o.PlacedIndex, at));
+            bool seen;
+            Vector3 before;
+            if (recall) { seen = m.SeenBy == look - 1; before = m.SeenAt; }
+            else seen = SeenBefore(c, o.PlacedIndex, join, ref from, out before);
+            m.SeenBy = look;
+            m.SeenAt = at;
             // A misjudged thing is judged once a spell whether it counts or not (the guesses come in turn).
             if (!used && !Traits.Misjudges) continue;
-            var vel = SeenBefore(c, o.PlacedIndex, join, ref from, out var before) ? (at - before) / dt : Vector3.Zero;
+            var vel = seen ? (at - before) / dt : Vector3.Zero;
             if (vel.Length() > 600f) vel = Vector3.Zero;
             if (Traits.Misjudges) Misjudge(c, o.PlacedIndex, ref at, ref vel, p);
             if (hostile)
@@ -356,7 +371,57 @@ public sealed class Pilot : IFrameService
         }
         (_last, _now) = (_now, _last);
         _lastInOrder = inOrder;
+        _lastKept = true;
+        _lastRebuilds = _roster.Rebuilds;
     }
+
+    // Looks so far; whether the last one's sightings are still known and how often the roster was rebuilt by then.
+    private int _looks;
+    private bool _lastKept;
+    private int _lastRebuilds;
+
+    /// <summary>
+    /// Whether the memo's centre and size still hold: the collider's transform and its parent (the
+    /// only ones it hangs from) kept their versions, and the shape its numbers, to the bit.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Holds(in ColliderRoster.Memo m, Collider c, Transform t)
+    {
+        if (!m.Known || m.Version != t.Version) return false;
+        var parent = t.Parent;
+        if (!ReferenceEquals(parent, m.Parent)) return false;
+        if (parent is not null && (parent.Parent is not null || parent.Version != m.ParentVersion)) return false;
+        return Same(c.Center, m.Center) && Same(ShapeSize(c), m.Size);
+    }
+
+    /// <summary>Works out the collider's centre again and notes what it came from; its half size is worked out when first asked for.</summary>
+    private static void Remember(ref ColliderRoster.Memo m, Collider c, Transform t)
+    {
+        var parent = t.Parent;
+        // Deeper in a hierarchy the versions of every ancestor would count: worked out every time.
+        m.Known = parent is null || parent.Parent is null;
+        m.Version = t.Version;
+        m.Parent = parent;
+        m.ParentVersion = parent?.Version ?? 0;
+        m.Center = c.Center;
+        m.Size = ShapeSize(c);
+        m.At = c.WorldCenter;
+        m.HalfKnown = false;
+    }
+
+    private static Vector3 ShapeSize(Collider c) => c switch
+    {
+        BoxCollider box => box.Size,
+        SphereCollider sphere => new Vector3(sphere.Radius, 0f, 0f),
+        _ => Vector3.Zero,
+    };
+
+    /// <summary>The same numbers to the bit (so a change of sign of a zero, or another NaN, counts).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     // The colliders of objects near enough to look at, by their place in the roster, with their objects' tags.
     private readonly List<(int Entry, string Tag)> _near = new(256);
@@ -370,6 +435,7 @@ public sealed class Pilot : IFrameService
     {
         _near.Clear();
         var entries = _roster.Entries;
+        var memos = _roster.Memos;
         int count = _roster.Count;
         bool kept = _roster.Kept;
         GameObject? o = null;
@@ -380,7 +446,11 @@ public sealed class Pilot : IFrameService
         {
             ref var e = ref entries[i];
             if (kept && !_roster.Stays(in e)) continue;
-            if (w != i) entries[w] = e;
+            if (w != i)
+            {
+                entries[w] = e;
+                memos[w] = memos[i];
+            }
             int at = w++;
             if (!ReferenceEquals(e.Object, o))
             {
