@@ -98,8 +98,10 @@ public static class WindowBench
     {
         var figures = new List<Figure>();
         // Each side runs in turn, a few rounds, and the median round counts: the
-        // software renderer shares this machine's cores with everything else on it.
-        int rounds = quick ? 1 : 3;
+        // software renderer shares this machine's cores with everything else on it. Five
+        // rounds, as a 500-cube frame is short enough for one stalled run to sway a median of
+        // three; the screens beside these take longer still, so the bench does not.
+        int rounds = quick ? 1 : 5;
         // Frames per run: enough for a steady median after the desktop's 30 frames of warm-up,
         // fewer where each frame is long (the bigger grids), so each run takes a few seconds.
         string FramesFor(int n) => quick ? "60" : n <= 500 ? "150" : n <= 2_000 ? "100" : "60";
@@ -312,8 +314,9 @@ public static class WindowBench
         return (double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), m.Groups[3].Value);
     }
 
-    // The desktop's line with SKYBOLT_UI_ALTERNATE: "UI layer 0.84 ms (whole frame ... ); CPU of all threads 2.10 ms (...)".
-    private static readonly Regex UiLine = new(@"UI layer (-?[0-9.]+) ms \(whole frame ([0-9.]+) ms median with it, ([0-9.]+) ms without.*CPU of all threads (-?[0-9.]+) ms");
+    // The desktop's line with SKYBOLT_UI_ALTERNATE: "UI layer 0.84 ms (whole frame ... ); CPU of all threads 2.10 ms (...);
+    // the layer's texture drawn whole on 3 and patched on 0 of its 135 frames".
+    private static readonly Regex UiLine = new(@"UI layer (-?[0-9.]+) ms \(whole frame ([0-9.]+) ms median with it, ([0-9.]+) ms without.*CPU of all threads (-?[0-9.]+) ms[^;]*(?:; (the layer.*))?");
 
     private static (double Ms, double Without, string Note)? UiLayer(string exe, string scene, string frames)
     {
@@ -327,6 +330,7 @@ public static class WindowBench
         var m = UiLine.Match(Run(info));
         if (!m.Success) return null;
         double Num(int g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
-        return (Num(1), Num(3), $"medians {Measure.Ms(Num(2))} with, {Measure.Ms(Num(3))} without; {Measure.Ms(Num(4))} of CPU over all threads");
+        string layer = m.Groups[5].Success ? "; " + m.Groups[5].Value.Trim() : "";
+        return (Num(1), Num(3), $"medians {Measure.Ms(Num(2))} with, {Measure.Ms(Num(3))} without; {Measure.Ms(Num(4))} of CPU over all threads{layer}");
     }
 }

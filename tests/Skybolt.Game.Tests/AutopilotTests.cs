@@ -108,6 +108,38 @@ public sealed class AutopilotTests
         Assert.Equal(4, lives.lifeCounter);
     }
 
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("centre")]
+    [InlineData("grown")]
+    public void A_rock_shifted_into_the_lane_the_bot_took_is_flown_round_at_its_new_place(string how)
+    {
+        GameObject? rock = null;
+        using var host = Host(b => rock = CommonLevel.Stone(b, 0f, 150f, new Vector3(14f)));
+        var pilot = Pilot.Attach(host.Engine);
+        var craft = host.FindObject(PlayerCraft.Name).Transform;
+        var lives = host.Find<HInspector>();
+        // The bot has seen the rock for a while and keeps to a lane beside it.
+        host.RunUntil(() => craft.Position.Z > 40f && MathF.Abs(pilot.ChosenLane) > 7f + 2.7f, 600);
+        float lane = pilot.ChosenLane;
+        var box = rock!.GetComponent<BoxCollider>()!;
+        // Now the rock stands across that lane: moved there, its shape's centre moved there, or grown to cover it.
+        float low = lane, high = lane;
+        switch (how)
+        {
+            case "moved": rock.Transform.Position = rock.Transform.Position with { X = lane }; break;
+            case "centre": box.Center = new Vector3(lane / 14f, 0f, 0f); break;
+            default:
+                box.Size = new Vector3(2f * (MathF.Abs(lane) + 7f) / 14f, 1f, 1f);
+                (low, high) = (-MathF.Abs(lane), MathF.Abs(lane));
+                break;
+        }
+        host.Step(20);
+        Assert.True(pilot.ChosenLane < low - 7f - 2.7f || pilot.ChosenLane > high + 7f + 2.7f, $"the plan kept lane {pilot.ChosenLane:0.0}");
+        host.RunUntil(() => craft.Position.Z > 170f, 600);
+        Assert.Equal(4, lives.lifeCounter);
+    }
+
     /// <summary>The shipped boss, <paramref name="toughness"/> times its hit points, keeping pace <paramref name="ahead"/> of a craft flying at <paramref name="speed"/>.</summary>
     private static TestHost BossAhead(float speed, float ahead, float toughness, out GameObject boss)
     {

@@ -16,7 +16,7 @@ public sealed class ReusedCopiesTests
     public static TheoryData<string> Spawned => new()
     {
         "Gunship", "Twin gunship", "Striker", "Hunter", "Bubble", "Firing tower", "Power drop", "Health drop",
-        "Drone", "Tower", "Car red", "Van green", "CraftDeathBurst",
+        "Drone", "Tower", "Car red", "Van green", "CraftDeathBurst", "Road piece",
     };
 
     private static GameObject Template(string name) => name switch
@@ -34,6 +34,7 @@ public sealed class ReusedCopiesTests
         "Car red" => WorldTemplates.TrafficCars()[0],
         "Van green" => WorldTemplates.TrafficCars()[4],
         "CraftDeathBurst" => PlayerCraft.DeathBurst(),
+        "Road piece" => WorldTemplates.RoadPiece(400f),
         _ => throw new ArgumentException(name),
     };
 

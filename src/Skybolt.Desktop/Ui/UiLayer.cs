@@ -69,6 +69,16 @@ public sealed class UiLayer : IDisposable
         for (int c = 0; c < _glyphs.Length; c++) _glyphs[c] = GlyphBoxOf(c);
     }
 
+    /// <summary>Frames the layer was laid on, and of those the ones whose texture was patched or drawn again whole.</summary>
+    public int LaidFrames { get; private set; }
+    public int PatchedFrames { get; private set; }
+    public int RedrawnFrames { get; private set; }
+
+    /// <summary>How the layer's frames went, for the log.</summary>
+    public string Counts => _direct
+        ? "the layer drawn straight"
+        : $"the layer's texture drawn whole on {RedrawnFrames} and patched on {PatchedFrames} of its {LaidFrames} frames";
+
     /// <summary>Starts writing down the layer of a frame of <paramref name="width"/> x <paramref name="height"/>.</summary>
     public void Begin(int width, int height)
     {
@@ -101,6 +111,9 @@ public sealed class UiLayer : IDisposable
         else
             all = !Compare(ref coverMoved);
         if (all || _patches.Count > 0) Redraw(all);
+        LaidFrames++;
+        if (all) RedrawnFrames++;
+        else if (_patches.Count > 0) PatchedFrames++;
         if (coverMoved || all) _coverBuilder.Build(_now, _nowCount, _width, _height, _cover);
         Lay();
         for (int i = 0; i < _nowCount; i++)

@@ -241,8 +241,9 @@ public sealed class DesktopHost
     /// </summary>
     private static Made Make(Options options, DesktopAppBackend app, PlayerSettingsFile player, LoadedReplay? replay, List<string> settingsWarnings)
     {
-        GlDriverPreload.Start();
         var audio = RaylibAudioBackend.Open(out var audioMessage);
+        // After the audio device, which loads libraries of its own: the system loads one at a time.
+        GlDriverPreload.Start();
         var setup = GameSetup.Create(options, Console.Out, audio, app, out var error, player, replay);
         if (setup is null) return new Made(audio, null, error);
         var engine = setup.Engine;
@@ -453,7 +454,7 @@ public sealed class DesktopHost
         _engine.Log.Info(_stats.Summary(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())
             + $", {_renderer.DrawCalls} draw calls for {_renderer.ObjectsDrawn} objects, {_renderer.TrianglesDrawn} triangles" + (_renderer.Lit ? "" : " (unlit)"));
         if (_phases is not null) _engine.Log.Info(_phases.Summary());
-        if (_uiTiming is not null) _engine.Log.Info(_uiTiming.Summary());
+        if (_uiTiming is not null) _engine.Log.Info(_uiTiming.Summary(_ui.Layer.Counts));
         _setup.Finish(_frames);
         if (_playback is not null)
             _engine.Log.Info(_playback.Matches

@@ -46,13 +46,14 @@ public sealed class UiLayerTiming
         (Skips(frame) ? _cpuWithout : _cpuWith).Add(cpuMs);
     }
 
-    public string Summary()
+    /// <param name="layer">How the layer's own frames went (see <see cref="Ui.UiLayer.Counts"/>), told last.</param>
+    public string Summary(string layer)
     {
         if (_with.Count == 0 || _without.Count == 0) return "UI layer: too few frames to measure";
         double with = Median(_with), without = Median(_without);
         double cpuWith = Median(_cpuWith), cpuWithout = Median(_cpuWithout);
         return $"UI layer {with - without:F2} ms (whole frame {with:F2} ms median with it, {without:F2} ms without, {_with.Count} frames each way); "
-            + $"CPU of all threads {cpuWith - cpuWithout:F2} ms ({cpuWith:F2} ms with it, {cpuWithout:F2} ms without)";
+            + $"CPU of all threads {cpuWith - cpuWithout:F2} ms ({cpuWith:F2} ms with it, {cpuWithout:F2} ms without); {layer}";
     }
 
     private static double Median(List<double> values)

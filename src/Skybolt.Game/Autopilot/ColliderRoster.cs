@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Skybolt.Game.Autopilot;
@@ -22,7 +23,26 @@ internal sealed class ColliderRoster
         public int Placed;
     }
 
+    /// <summary>
+    /// What the bot last worked out for an entry's collider: its centre and half size in the
+    /// world, and from what (the versions of its transform and of its parent, the shape's
+    /// numbers), so that a collider whose object did not move is not worked out again; and
+    /// where it was seen by which look, so that last look's place is found without a search.
+    /// </summary>
+    public struct Memo
+    {
+        public bool Known;
+        public int Version, ParentVersion;
+        public Transform? Parent;
+        public Vector3 Center, Size;
+        public Vector3 At, Half;
+        public bool HalfKnown;
+        public int SeenBy;
+        public Vector3 SeenAt;
+    }
+
     private Entry[] _entries = new Entry[512];
+    private Memo[] _memos = new Memo[512];
     private readonly List<Collider> _fromWorld = new(1024);
     private readonly List<Collider> _scratch = new(8);
     private Scene? _scene;
@@ -32,6 +52,11 @@ internal sealed class ColliderRoster
 
     public int Count { get; private set; }
     public Entry[] Entries => _entries;
+    /// <summary>Each entry's memo, at the same place as the entry.</summary>
+    public Memo[] Memos => _memos;
+
+    /// <summary>Counts the times the whole list was asked of the world (the memos start again then).</summary>
+    public int Rebuilds { get; private set; }
 
     /// <summary>
     /// The list is kept by dropping and adding (the walk over it drops what went and
@@ -83,6 +108,7 @@ internal sealed class ColliderRoster
     public void Cut(int count)
     {
         Array.Clear(_entries, count, Count - count);
+        Array.Clear(_memos, count, Count - count);
         Count = count;
     }
 
@@ -94,7 +120,9 @@ internal sealed class ColliderRoster
     {
         var scene = engine.Scenes.Active;
         _inOrder = engine.Physics.CollidersIn(scene, _fromWorld);
+        Rebuilds++;
         Array.Clear(_entries, 0, Count);
+        Array.Clear(_memos, 0, Count);
         Count = 0;
         foreach (var c in _fromWorld) Add(c, c.GameObject);
         _fromWorld.Clear();
@@ -108,7 +136,12 @@ internal sealed class ColliderRoster
 
     private void Add(Collider c, GameObject o)
     {
-        if (Count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+        if (Count == _entries.Length)
+        {
+            Array.Resize(ref _entries, _entries.Length * 2);
+            Array.Resize(ref _memos, _entries.Length);
+        }
+        _memos[Count] = default;
         _entries[Count++] = new Entry { Collider = c, Object = o, Transform = o.Transform, Placed = o.PlacedIndex };
     }
 
@@ -131,6 +164,7 @@ internal sealed class ColliderRoster
     public void Clear()
     {
         Array.Clear(_entries, 0, Count);
+        Array.Clear(_memos, 0, Count);
         Count = 0;
         _scene = null;
         Kept = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Skybolt.Game.Combat;
 using Skybolt.Game.Content;
@@ -138,7 +139,7 @@ public sealed class Pilot : IFrameService
             return;
         }
         _holding = true;
-        if (!ReferenceEquals(craft, _craft)) { _craft = craft; _last.Clear(); _lastTime = -1f; _holdY = float.NaN; _lastVertical = 0f; _givenUp.Clear(); _focus = null; _boss = null; _hangBack = HangsBack(_engine.Scenes.Active.Name); MeasureHull(craft); MeasureShots(craft); ForgetSights(); }
+        if (!ReferenceEquals(craft, _craft)) { _craft = craft; _last.Clear(); _lastKept = false; _lastTime = -1f; _holdY = float.NaN; _lastVertical = 0f; _givenUp.Clear(); _focus = null; _boss = null; _hangBack = HangsBack(_engine.Scenes.Active.Name); MeasureHull(craft); MeasureShots(craft); ForgetSights(); }
 
         float now = (float)_engine.Time.TimeAsDouble;
         float dt = now - _lastTime;
@@ -308,30 +309,45 @@ public sealed class Pilot : IFrameService
             Near(craft, p);
         }
         var entries = _roster.Entries;
+        var memos = _roster.Memos;
         int from = 0;
         // Both frames in the order of places: last frame's sighting is found by walking on.
         bool join = inOrder && _lastInOrder;
+        // Each entry remembers whether the last look saw it and where, unless the list was
+        // asked of the world again since (its memos start again) or last look's sightings went.
+        int look = ++_looks;
+        bool recall = _lastKept && _roster.Rebuilds == _lastRebuilds;
         // Whether the object last asked about shows a health bar (asked once an object a frame).
         GameObject? barOf = null;
         bool bar = false;
         foreach (var (i, tag) in _near)
         {
             ref var e = ref entries[i];
+            ref var m = ref memos[i];
             var c = e.Collider;
             var o = e.Object;
             if (!c.IsActiveAndEnabled) continue;
-            var at = c.WorldCenter;
+            // Where it is and how big, worked out again only when its object moved or its shape changed.
+            if (!Holds(in m, c, e.Transform)) Remember(ref m, c, e.Transform);
+            var at = m.At;
             // What the collider is to the bot; its size and speed are worked out only where they count.
             bool hostile = !c.IsTrigger && tag is "Stone" or "Enemy" or "Boss";
             bool moving = !hostile && c.IsMoving;
             bool pickup = !hostile && !moving && c.IsTrigger && c is SphereCollider;
             bool used = hostile || moving || pickup;
-            Vector3 half = used || Traits.SeesOnlyScreen ? HalfExtents(c) : default;
+            if ((used || Traits.SeesOnlyScreen) && !m.HalfKnown) { m.Half = HalfExtents(c); m.HalfKnown = true; }
+            Vector3 half = used || Traits.SeesOnlyScreen ? m.Half : default;
             if (Traits.SeesOnlyScreen && !OnScreen(camera, at, half, p)) continue;
             _now.Add(new Sighting(c, o.PlacedIndex, at));
+            bool seen;
+            Vector3 before;
+            if (recall) { seen = m.SeenBy == look - 1; before = m.SeenAt; }
+            else seen = SeenBefore(c, o.PlacedIndex, join, ref from, out before);
+            m.SeenBy = look;
+            m.SeenAt = at;
             // A misjudged thing is judged once a spell whether it counts or not (the guesses come in turn).
             if (!used && !Traits.Misjudges) continue;
-            var vel = SeenBefore(c, o.PlacedIndex, join, ref from, out var before) ? (at - before) / dt : Vector3.Zero;
+            var vel = seen ? (at - before) / dt : Vector3.Zero;
             if (vel.Length() > 600f) vel = Vector3.Zero;
             if (Traits.Misjudges) Misjudge(c, o.PlacedIndex, ref at, ref vel, p);
             if (hostile)
@@ -355,7 +371,57 @@ public sealed class Pilot : IFrameService
         }
         (_last, _now) = (_now, _last);
         _lastInOrder = inOrder;
+        _lastKept = true;
+        _lastRebuilds = _roster.Rebuilds;
     }
+
+    // Looks so far; whether the last one's sightings are still known and how often the roster was rebuilt by then.
+    private int _looks;
+    private bool _lastKept;
+    private int _lastRebuilds;
+
+    /// <summary>
+    /// Whether the memo's centre and size still hold: the collider's transform and its parent (the
+    /// only ones it hangs from) kept their versions, and the shape its numbers, to the bit.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Holds(in ColliderRoster.Memo m, Collider c, Transform t)
+    {
+        if (!m.Known || m.Version != t.Version) return false;
+        var parent = t.Parent;
+        if (!ReferenceEquals(parent, m.Parent)) return false;
+        if (parent is not null && (parent.Parent is not null || parent.Version != m.ParentVersion)) return false;
+        return Same(c.Center, m.Center) && Same(ShapeSize(c), m.Size);
+    }
+
+    /// <summary>Works out the collider's centre again and notes what it came from; its half size is worked out when first asked for.</summary>
+    private static void Remember(ref ColliderRoster.Memo m, Collider c, Transform t)
+    {
+        var parent = t.Parent;
+        // Deeper in a hierarchy the versions of every ancestor would count: worked out every time.
+        m.Known = parent is null || parent.Parent is null;
+        m.Version = t.Version;
+        m.Parent = parent;
+        m.ParentVersion = parent?.Version ?? 0;
+        m.Center = c.Center;
+        m.Size = ShapeSize(c);
+        m.At = c.WorldCenter;
+        m.HalfKnown = false;
+    }
+
+    private static Vector3 ShapeSize(Collider c) => c switch
+    {
+        BoxCollider box => box.Size,
+        SphereCollider sphere => new Vector3(sphere.Radius, 0f, 0f),
+        _ => Vector3.Zero,
+    };
+
+    /// <summary>The same numbers to the bit (so a change of sign of a zero, or another NaN, counts).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     // The colliders of objects near enough to look at, by their place in the roster, with their objects' tags.
     private readonly List<(int Entry, string Tag)> _near = new(256);
@@ -369,6 +435,7 @@ public sealed class Pilot : IFrameService
     {
         _near.Clear();
         var entries = _roster.Entries;
+        var memos = _roster.Memos;
         int count = _roster.Count;
         bool kept = _roster.Kept;
         GameObject? o = null;
@@ -379,7 +446,11 @@ public sealed class Pilot : IFrameService
         {
             ref var e = ref entries[i];
             if (kept && !_roster.Stays(in e)) continue;
-            if (w != i) entries[w] = e;
+            if (w != i)
+            {
+                entries[w] = e;
+                memos[w] = memos[i];
+            }
             int at = w++;
             if (!ReferenceEquals(e.Object, o))
             {
@@ -478,11 +549,13 @@ public sealed class Pilot : IFrameService
         // first, as it mostly stays the best. The result is what trying every lane in full from
         // left to right gives: the lowest lane of the least cost.
         float aim = target is { } t ? Aim(t, p) : 0f;
+        bool pulled = target is not null, picking = pickup is not null;
+        float pickupX = pickup?.At.X ?? 0f, chosen = ChosenLane;
         int first = -1;
         for (int i = 0; i < n; i++)
         {
-            _extras[i] = new LaneExtras(_lanes[i], p.X, target is not null, aim, pickup is not null, pickup?.At.X ?? 0f);
-            if (_lanes[i] == ChosenLane) first = i;
+            _extras[i] = new LaneExtras(_lanes[i], p.X, pulled, aim, picking, pickupX);
+            if (_lanes[i] == chosen) first = i;
         }
         float bestCost = float.MaxValue;
         int best = -1;
@@ -495,7 +568,9 @@ public sealed class Pilot : IFrameService
             ref readonly var extras = ref _extras[i];
             float floor = extras.Total(0f);
             if (floor > bestCost || (floor == bestCost && !winsTie)) continue;
-            float cost = extras.Total(Danger(p, steer, _lanes[i], in extras, bestCost, winsTie));
+            float lane = _lanes[i];
+            bool clear = lane < p.X ? lane > _clearRightOf : lane < _clearLeftOf;
+            float cost = clear ? floor : extras.Total(Danger(p, steer, lane, in extras, bestCost, winsTie));
             if (cost < bestCost || (cost == bestCost && winsTie)) { bestCost = cost; best = i; }
         }
         return best >= 0 ? _lanes[best] : p.X;
@@ -560,6 +635,9 @@ public sealed class Pilot : IFrameService
     // left as the craft is), and those a lane at it or right of it can: the others are clear of
     // every such lane's path.
     private readonly List<int> _left = new(256), _right = new(256);
+    // A lane left of the craft and right of the first of these, or at or right of it and left of
+    // the second, has a path that no meeting reaches: its danger is nothing, without looking.
+    private float _clearRightOf, _clearLeftOf;
 
     /// <summary>
     /// The part of the danger that does not depend on the lane, worked out once a frame: for each
@@ -600,12 +678,20 @@ public sealed class Pilot : IFrameService
         }
         _left.Clear();
         _right.Clear();
+        // The rightmost reach of the meetings on the left list and the leftmost of those on the right.
+        float highest = float.NegativeInfinity, lowest = float.PositiveInfinity;
         var reaches = CollectionsMarshal.AsSpan(_reaches);
+        bool numbers = !float.IsNaN(p.X);
         for (int k = 0; k < reaches.Length; k++)
         {
-            if (!(p.X < reaches[k].Low)) _left.Add(k);
-            if (!(p.X > reaches[k].High)) _right.Add(k);
+            var r = reaches[k];
+            if (float.IsNaN(r.Low) || float.IsNaN(r.High)) numbers = false;
+            if (!(p.X < r.Low)) { _left.Add(k); highest = MathF.Max(highest, r.High); }
+            if (!(p.X > r.High)) { _right.Add(k); lowest = MathF.Min(lowest, r.Low); }
         }
+        // Should any be no number, no lane is taken for clear.
+        _clearRightOf = numbers ? highest : float.PositiveInfinity;
+        _clearLeftOf = numbers ? lowest : float.NegativeInfinity;
     }
 
     /// <summary>
@@ -617,7 +703,6 @@ public sealed class Pilot : IFrameService
     {
         float cost = 0f;
         float reachLane = steer > 0f ? MathF.Abs(lane - p.X) / steer : 0f;
-        Span<float> ts = stackalloc float[3];
         // On the way the craft stays between where it is and its lane; a meeting that keeps
         // clear of all of that adds nothing.
         float pathLow = MathF.Min(p.X, lane), pathHigh = MathF.Max(p.X, lane);
@@ -634,32 +719,40 @@ public sealed class Pilot : IFrameService
             if (pathHigh < r.Low || pathLow > r.High) continue;
             ref readonly var m = ref meetings[k];
             // In time order: the span's start, the moment the craft reaches its lane, the end.
-            int n = 0;
-            ts[n++] = m.TIn;
-            if (reachLane > m.TIn && reachLane < m.TOut) ts[n++] = reachLane;
-            ts[n++] = m.TOut;
-            float before = 0f;
-            for (int s = 0; s < n; s++)
+            float before = 0f, last = m.TIn;
+            Closest(in m, p.X, lane, steer, m.TIn, false, 0f, ref before, ref cost);
+            if (reachLane > m.TIn && reachLane < m.TOut)
             {
-                float t = ts[s];
-                float craftX = p.X + Math.Clamp(lane - p.X, -steer * t, steer * t);
-                float across = craftX - (m.X + m.VelocityX * t);
-                float gap = MathF.Abs(across) - m.Width;
-                if (gap < 0f) cost += 1000f / (t + 0.25f);
-                else if (gap < 4f) cost += (4f - gap) * 6f;
-                // Passing from one side of it to the other on the way is running through it.
-                if (s > 0 && across * before < 0f)
-                {
-                    float tc = ts[s - 1] + (t - ts[s - 1]) * MathF.Abs(before) / (MathF.Abs(before) + MathF.Abs(across));
-                    cost += 1000f / (tc + 0.25f);
-                }
-                before = across;
+                Closest(in m, p.X, lane, steer, reachLane, true, last, ref before, ref cost);
+                last = reachLane;
             }
+            Closest(in m, p.X, lane, steer, m.TOut, true, last, ref before, ref cost);
             // What is to come only adds: once the lane cannot beat the best one, it is out.
             float sofar = extras.Total(cost);
             if (sofar > bestCost || (sofar == bestCost && !winsTie)) return float.PositiveInfinity;
         }
         return cost;
+    }
+
+    /// <summary>
+    /// What one moment of a meeting costs a lane: inside the hazard, close to it, or (since the
+    /// moment <paramref name="earlier"/> before it) passed from one side of it to the other.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Closest(in Meeting m, float x, float lane, float steer, float t, bool later, float earlier, ref float before, ref float cost)
+    {
+        float craftX = x + Math.Clamp(lane - x, -steer * t, steer * t);
+        float across = craftX - (m.X + m.VelocityX * t);
+        float gap = MathF.Abs(across) - m.Width;
+        if (gap < 0f) cost += 1000f / (t + 0.25f);
+        else if (gap < 4f) cost += (4f - gap) * 6f;
+        // Passing from one side of it to the other on the way is running through it.
+        if (later && across * before < 0f)
+        {
+            float tc = earlier + (t - earlier) * MathF.Abs(before) / (MathF.Abs(before) + MathF.Abs(across));
+            cost += 1000f / (tc + 0.25f);
+        }
+        before = across;
     }
 
     /// <summary>

@@ -173,7 +173,8 @@ public static class WorldTemplates
     /// <summary>One piece of road along +z from its position, its surface <paramref name="y"/> up: asphalt, shoulders and dashed lane markings.</summary>
     public static GameObject RoadPiece(float length, float y = 0f)
     {
-        var piece = new GameObject("Road piece");
+        // The chain of live pieces, the piece waiting out its last frame and a chain laid again at once.
+        var piece = new GameObject("Road piece") { ReuseCopies = true, ReadyCopies = 4 };
         // The surface stands a hand's breadth proud of the level's ground so the two never fight for the same
         // pixels, and is laid in short slabs so each part is drawn while any of the road near it is in view.
         for (float z0 = 0f; z0 < length; z0 += RoadSlab)
@@ -194,6 +195,8 @@ public static class WorldTemplates
     {
         var car = Root(name, NearLife, "Enemy");
         car.ReuseCopies = true;
+        // Cars outlive the first minute of a level: the most a road shows at once are made at its load.
+        car.ReadyCopies = 32;
         car.AddComponent<RigidBody>();
         car.AddComponent<BoxCollider>(c => c.Size = new Vector3(2.2f, 1.6f, 4.4f));
         car.AddComponent<EnemyMovecar>(m => m.speed = speed);
