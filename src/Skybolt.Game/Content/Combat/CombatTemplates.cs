@@ -430,6 +430,7 @@ public static class CombatTemplates
     {
         var drop = PowerPickup(lift, PickupLife);
         drop.Name = "Power drop";
+        drop.ReadyCopies = 32;
         drop.AddChild(Explosion().At(0f, lift, 0f));
         return drop;
     }
