@@ -17,8 +17,10 @@ namespace Skybolt.Bench;
 /// level with the same seed over the same frames first, unmeasured, as many times as it
 /// takes for tiered compilation to have given the level's code its optimised form (a
 /// method is recompiled in the background once it has been called often enough), and
-/// waits for the compiler to fall idle. Whatever it still compiles while measuring is
-/// counted, and the note gives how much that was.
+/// waits for the compiler to fall idle, before the measured flight and again after its
+/// warm-up frames (loading the level once more makes its loading code hot enough to be
+/// recompiled). Whatever it still compiles while measuring is counted, and the note gives
+/// how much that was.
 /// </remarks>
 public static class HeadlessSpeed
 {
@@ -30,8 +32,12 @@ public static class HeadlessSpeed
     /// <summary>Frames before measuring: the level fills up with what its spawners bring.</summary>
     private const int WarmFrames = 900;
 
-    /// <summary>Unmeasured flights of the level before the measured one; the second finds little left to compile.</summary>
-    private const int CompilerPasses = 2;
+    /// <summary>
+    /// Unmeasured flights of the level before the measured one. Methods a flight calls only a
+    /// few times (those of spawning one kind of enemy, say) reach the count that has them
+    /// recompiled only in a later flight: with three, little is left for the measured one.
+    /// </summary>
+    private const int CompilerPasses = 3;
 
     private const int Windows = 5;
 
@@ -68,7 +74,7 @@ public static class HeadlessSpeed
         return new[]
         {
             new Figure("Headless", $"game seconds per CPU second, {level}, autopilot, one core", $"{r.CpuRate:F0}", ">= 300", r.CpuRate >= 300,
-                $"{pinned}, the CPU time of all of them counted; the compiler out of the measured window by {CompilerPasses} unmeasured flights of the same level, seed and frames first, then waiting for it to fall idle "
+                $"{pinned}, the CPU time of all of them counted; the compiler out of the measured window by {CompilerPasses} unmeasured flights of the same level, seed and frames first, then waiting for it to fall idle before measuring "
                 + $"({r.JitMethods} methods, {r.JitMs:F1} ms compiled while measuring, counted); median of {Windows} windows of {FramesOf(quick) / Windows} frames; wall clock gave {r.WallRate:F0}; {r.Objects} live objects, {r.Colliders} colliders"),
             new Figure("Headless", $"autopilot's share of the frame, {level}", $"{r.BotShare * 100:F0}%", "<= 25%", r.BotShare <= 0.25),
         };
@@ -89,10 +95,16 @@ public static class HeadlessSpeed
 
         using var run = new LevelRun(level, pilot: true);
         run.Step(WarmFrames);
-        var rates = new List<double>();
-        var cpuRates = new List<double>();
+        var rates = new List<double>(Windows);
+        var cpuRates = new List<double>(Windows);
         long botTicks = 0, allTicks = 0;
         run.Pilot!.TakeTicks();
+        // The measuring's own first calls, and what loading the level a third time handed the
+        // compiler (its methods are called often enough now to be recompiled), before the window.
+        rates.Add(Measure.ProcessCpuSeconds());
+        Measure.Median(rates);
+        rates.Clear();
+        WaitForCompilerIdle();
         long jit0 = System.Runtime.JitInfo.GetCompiledMethodCount();
         var jitTime0 = System.Runtime.JitInfo.GetCompilationTime();
         for (int w = 0; w < Windows; w++)
@@ -118,15 +130,20 @@ public static class HeadlessSpeed
         return 0;
     }
 
-    /// <summary>Until the count of compiled methods stops rising over a tenth of a second (two seconds at most).</summary>
+    /// <summary>
+    /// Until the count of compiled methods has not risen for half a second (three seconds at most):
+    /// the runtime holds recompilation back while it keeps seeing new code, so a shorter lull can
+    /// come before the last of it.
+    /// </summary>
     private static void WaitForCompilerIdle()
     {
         long last = System.Runtime.JitInfo.GetCompiledMethodCount();
-        for (int i = 0; i < 20; i++)
+        int quiet = 0;
+        for (int i = 0; i < 30 && quiet < 5; i++)
         {
             Thread.Sleep(100);
             long now = System.Runtime.JitInfo.GetCompiledMethodCount();
-            if (now == last) return;
+            quiet = now == last ? quiet + 1 : 0;
             last = now;
         }
     }

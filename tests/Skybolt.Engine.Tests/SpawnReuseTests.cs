@@ -98,7 +98,7 @@ public class SpawnReuseTests
     [Theory]
     [InlineData("component added")]
     [InlineData("child destroyed")]
-    [InlineData("parented")]
+    [InlineData("destroyed with its parent")]
     [InlineData("not reused")]
     public void Copy_that_changed_make_up_or_a_template_without_reuse_gets_a_new_copy(string change)
     {
@@ -111,15 +111,72 @@ public class SpawnReuseTests
         {
             case "component added": first.AddComponent<BoxCollider>(); break;
             case "child destroyed": engine.Destroy(first.Transform.Find("Trail")!.GameObject); break;
-            case "parented": first.Transform.SetParent(holder.Transform); break;
+            case "destroyed with its parent": first.Transform.SetParent(holder.Transform); break;
             case "not reused": template.ReuseCopies = false; break;
         }
         host.Step();
-        engine.Destroy(first);
+        engine.Destroy(change == "destroyed with its parent" ? holder : first);
         host.Step(3);
         var again = engine.Spawn(template, new Vector3(0f, 0f, -50f), Quaternion.Identity);
         Assert.NotSame(first, again);
         Assert.Equal(1, again.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void A_copy_put_under_a_parent_after_its_spawn_and_destroyed_on_its_own_comes_back_without_it()
+    {
+        var template = ShotTemplate();
+        using var host = Range();
+        var engine = host.Engine;
+        var holder = engine.AddToScene(new GameObject("Holder"));
+        var first = engine.Spawn(template, new Vector3(0f, 0f, -50f), Quaternion.Identity);
+        first.Transform.SetParent(holder.Transform, worldPositionStays: true);
+        host.Step();
+        engine.Destroy(first);
+        host.Step(2);
+        Assert.Equal(0, holder.Transform.ChildCount);
+
+        var again = engine.Spawn(template, new Vector3(0f, 0f, -60f), Quaternion.Identity);
+        Assert.Same(first, again);
+        Assert.Null(again.Transform.Parent);
+        Assert.Equal(new Vector3(0f, 0f, -60f), again.Transform.Position);
+        Assert.True(again.Transform.Find("Trail")!.GameObject.IsLive);
+    }
+
+    /// <summary>A shot that counts the copies of it ever made.</summary>
+    private sealed class CountedShot : Behaviour
+    {
+        public static int Made;
+        public GameObject? Next;
+
+        public CountedShot() => Made++;
+    }
+
+    [Fact]
+    public void A_scene_that_can_spawn_a_template_makes_the_copies_it_asks_for_at_load_and_play_takes_them()
+    {
+        // Found through a template the scene holds: the gun's shot spawns a trail of its own.
+        var trail = new GameObject("Trail") { ReuseCopies = true, ReadyCopies = 2 };
+        trail.AddComponent<CountedShot>();
+        var shot = new GameObject("Shot") { ReuseCopies = true, ReadyCopies = 3 };
+        shot.AddComponent<CountedShot>(s => s.Next = trail);
+        CountedShot.Made = 0;
+        using var host = TestHost.WithScene(b => b.Add("Gun").AddComponent<CountedShot>(g => g.Next = shot));
+        var engine = host.Engine;
+        // Copies made at load: the spawns below, as many as asked for, make none.
+        int atLoad = CountedShot.Made;
+
+        var spawned = new List<GameObject>();
+        for (int i = 0; i < 3; i++) spawned.Add(engine.Spawn(shot, Vector3.Zero, Quaternion.Identity));
+        spawned.Add(engine.Spawn(trail, Vector3.Zero, Quaternion.Identity));
+        host.Step();
+        Assert.Equal(atLoad, CountedShot.Made);
+        Assert.All(spawned, s => Assert.True(s.IsLive));
+        Assert.Same(trail, spawned[0].GetComponent<CountedShot>()!.Next);
+        // One more than it asked for is made in play.
+        engine.Spawn(shot, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(atLoad + 1, CountedShot.Made);
+        Assert.Equal(0, engine.Log.ErrorCount);
     }
 
     /// <summary>A turret with a table it keeps for itself and lists copied from its template.</summary>

@@ -7,7 +7,8 @@ using Skybolt.Game.Content.World;
 namespace Skybolt.Game.Tests;
 
 /// <summary>
-/// What the levels spawn in play (hunters, bubbles, traffic, towers, drops, the craft's death burst)
+/// What the levels spawn in play (hunters, bubbles, traffic, towers, drops, the craft's death burst,
+/// road pieces and scenery)
 /// is served from kept copies: a destroyed copy comes back for a later spawn of its template, whole.
 /// </summary>
 [Collection("Game")]
@@ -16,7 +17,8 @@ public sealed class ReusedCopiesTests
     public static TheoryData<string> Spawned => new()
     {
         "Gunship", "Twin gunship", "Striker", "Hunter", "Bubble", "Firing tower", "Power drop", "Health drop",
-        "Drone", "Tower", "Car red", "Van green", "CraftDeathBurst",
+        "Drone", "Tower", "Car red", "Van green", "CraftDeathBurst", "Road piece",
+        "Rock", "Gate", "Galaxy", "Planet", "Cloud",
     };
 
     private static GameObject Template(string name) => name switch
@@ -34,6 +36,12 @@ public sealed class ReusedCopiesTests
         "Car red" => WorldTemplates.TrafficCars()[0],
         "Van green" => WorldTemplates.TrafficCars()[4],
         "CraftDeathBurst" => PlayerCraft.DeathBurst(),
+        "Road piece" => WorldTemplates.RoadPiece(400f),
+        "Rock" => WorldTemplates.Rock(),
+        "Gate" => WorldTemplates.GateArch(),
+        "Galaxy" => WorldTemplates.Galaxy(Rgba.White, Rgba.Hex(0x8080ff)),
+        "Planet" => WorldTemplates.Planet("Planet", Rgba.Hex(0x80a0c0), Rgba.White, 60f),
+        "Cloud" => WorldTemplates.Cloud(30f),
         _ => throw new ArgumentException(name),
     };
 

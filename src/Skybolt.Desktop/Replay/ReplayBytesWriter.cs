@@ -10,7 +10,9 @@ namespace Skybolt.Desktop.Replay;
 /// </summary>
 public sealed class ReplayBytesWriter
 {
-    private byte[] _buffer = new byte[4096];
+    private byte[] _buffer;
+
+    public ReplayBytesWriter(int capacity = 4096) => _buffer = new byte[capacity];
 
     public int Length { get; private set; }
     public ReadOnlySpan<byte> Written => _buffer.AsSpan(0, Length);

@@ -22,8 +22,11 @@ public sealed class ReplayFileSink
     private readonly AutoResetEvent _wake = new(false);
     private readonly Thread _thread;
     // Filled by the game's thread and emptied by the writer, who swaps it for the one it has written.
-    private ReplayBytesWriter _pending = new();
-    private ReplayBytesWriter _writing = new();
+    // A headless run plays thousands of frames between two looks of a writer that the system is slow
+    // to schedule, so both start with room for that: the game's thread then never grows one in play.
+    private const int BufferBytes = 64 * 1024;
+    private ReplayBytesWriter _pending = new(BufferBytes);
+    private ReplayBytesWriter _writing = new(BufferBytes);
     private long _handed;
     private long _written;
     private long _writeTicks;

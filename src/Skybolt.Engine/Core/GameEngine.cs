@@ -109,6 +109,7 @@ public sealed class GameEngine : IDisposable
     internal void BetweenScenes(Scene next)
     {
         if (_copyEndsWith is not null && _copyEndsWith == next.Name) EndCopy();
+        _kept.PrepareFor(next._objects);
     }
     public SceneManager Scenes { get; }
     public InputState Input { get; }
@@ -501,14 +502,15 @@ public sealed class GameEngine : IDisposable
         _kept.Clear();
     }
 
-    private void DestroyTree(GameObject obj, bool kept = false)
+    private void DestroyTree(GameObject obj, bool kept = false, bool under = false)
     {
-        // A copy to be reused keeps its children where they are, to come back with it.
-        bool keep = !kept && obj.KeptTemplate is not null && obj.Transform.Parent is null;
+        // A copy to be reused keeps its children where they are, to come back with it; one
+        // destroyed with its parent goes with it, one destroyed on its own leaves its parent.
+        bool keep = !kept && !under && obj.KeptTemplate is not null;
         // Children go first so a parent's "when destroyed" still finds nothing half-removed above it.
         var children = obj.Transform._children;
         for (int i = children.Count - 1; i >= 0; i--)
-            if (!children[i].GameObject.IsDestroyed) DestroyTree(children[i].GameObject, kept || keep);
+            if (!children[i].GameObject.IsDestroyed) DestroyTree(children[i].GameObject, kept || keep, under: true);
         foreach (var c in obj._components) DestroyComponent(c);
         obj.IsDestroyed = true;
         obj.DestroyDone();

@@ -25,12 +25,20 @@ public sealed class GameObject : EngineObject
     public string Tag = Untagged;
 
     /// <summary>
-    /// Set on a template: a copy of it spawned without a parent is kept when it is
-    /// destroyed and, a frame later, given to a later spawn of the template, reset to
-    /// it field by field, so spawning in play makes no garbage. For templates whose
-    /// copies nothing keeps a reference to once they are gone (shots, effects).
+    /// Set on a template: a copy of it is kept when it is destroyed (on its own, not with
+    /// a parent it was put under) and, a frame later, given to a later spawn of the
+    /// template without a parent, reset to it field by field, so spawning in play makes
+    /// no garbage. For templates whose copies nothing keeps a reference to once they are
+    /// gone (shots, effects).
     /// </summary>
     public bool ReuseCopies;
+
+    /// <summary>
+    /// Set on a template reusing its copies: how many copies are made when a scene that can
+    /// spawn it loads, about the most that are alive at once in play, so the first ones of a
+    /// level are not made while it is played.
+    /// </summary>
+    public int ReadyCopies;
 
     // The template a kept copy is reset to, and how many times this object has been reused
     // (a timed destruction asked for an earlier life does not reach a later one).

@@ -83,6 +83,23 @@ internal static class Cloner
     }
 
     /// <summary>
+    /// Works out now, rather than at the first copy or reuse, how each class in
+    /// <paramref name="template"/> is copied and (for a template reusing its copies) reset.
+    /// </summary>
+    public static void Prepare(GameObject template) => Prepare(template, template.ReuseCopies);
+
+    private static void Prepare(GameObject part, bool reuse)
+    {
+        foreach (var c in part._components)
+        {
+            if (c is Transform || c.IsDestroyed) continue;
+            PlanOf(c.GetType());
+            if (reuse) ResetOf(c.GetType());
+        }
+        foreach (var child in part.Transform._children) Prepare(child.GameObject, reuse);
+    }
+
+    /// <summary>
     /// The copy still has the template's make-up: on each object the template's components
     /// by class and in order after its own transform, each resettable, and the same children.
     /// </summary>

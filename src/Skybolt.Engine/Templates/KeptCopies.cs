@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Reflection;
 using Skybolt.Engine.Core;
 
 namespace Skybolt.Engine.Templates;
@@ -54,6 +56,97 @@ internal sealed class KeptCopies
     /// <summary>A kept copy of <paramref name="template"/>, if one is ready.</summary>
     public GameObject? Take(GameObject template) =>
         _pools.TryGetValue(template, out var pool) && pool.Ready.Count > 0 ? pool.Ready.Pop() : null;
+
+    /// <summary>
+    /// At a scene's load, before its first frame: every template its objects can spawn (found
+    /// through their fields, and the templates' own fields in turn) has its copying worked out
+    /// now rather than at its first spawn, and a template that reuses its copies has them reset
+    /// ready and as many of them made as it asks for (<see cref="GameObject.ReadyCopies"/>), so
+    /// spawning in play makes nothing new.
+    /// </summary>
+    public void PrepareFor(IReadOnlyList<GameObject> objects)
+    {
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        var templates = new List<GameObject>();
+        var look = new Stack<GameObject>();
+        foreach (var o in objects) look.Push(o);
+        while (look.Count > 0)
+        {
+            var obj = look.Pop();
+            foreach (var c in obj._components)
+                foreach (var f in HoldersOf(c.GetType()))
+                    Gather(f.GetValue(c), seen, templates, look, 0);
+        }
+        foreach (var template in templates)
+        {
+            Cloner.Prepare(template);
+            if (!template.ReuseCopies || template.ReadyCopies <= 0) continue;
+            _pools.TryGetValue(template, out var pool);
+            while ((pool?.Made ?? 0) < template.ReadyCopies)
+            {
+                var copy = Cloner.Clone(template);
+                Made(template);
+                pool ??= _pools[template];
+                copy.KeepFor(template);
+                pool.Ready.Push(copy);
+            }
+        }
+    }
+
+    // A value held by a field: a template (an object in no scene) is listed and looked through;
+    // lists and small data records are looked into.
+    private static void Gather(object? value, HashSet<object> seen, List<GameObject> templates, Stack<GameObject> look, int depth)
+    {
+        switch (value)
+        {
+            case null or string:
+                return;
+            case Component c:
+                Gather(c.GameObject, seen, templates, look, depth);
+                return;
+            case GameObject go:
+                // In a scene, or a copy (gone, or kept for reuse): not a template.
+                if (go.Scene is not null || go.IsDestroyed || go.KeptTemplate is not null || !seen.Add(go)) return;
+                templates.Add(go);
+                LookThrough(go, look);
+                return;
+        }
+        if (depth > 3 || value.GetType().IsValueType || !seen.Add(value)) return;
+        if (value is IList list)
+        {
+            // Lists of values (grids of heights and the like) hold no template.
+            var type = value.GetType();
+            var item = type.IsArray ? type.GetElementType() : type.IsGenericType ? type.GetGenericArguments()[0] : null;
+            if (item is not null && (item.IsValueType || item == typeof(string))) return;
+            foreach (var v in list) Gather(v, seen, templates, look, depth + 1);
+            return;
+        }
+        if (value is EngineObject || !value.GetType().IsDefined(typeof(SerializableAttribute), false)) return;
+        foreach (var f in HoldersOf(value.GetType())) Gather(f.GetValue(value), seen, templates, look, depth + 1);
+    }
+
+    private static void LookThrough(GameObject template, Stack<GameObject> look)
+    {
+        look.Push(template);
+        foreach (var child in template.Transform._children) LookThrough(child.GameObject, look);
+    }
+
+    private static readonly Dictionary<Type, FieldInfo[]> s_holders = new();
+
+    // The fields of a class that may hold a template: references other than text.
+    private static FieldInfo[] HoldersOf(Type type)
+    {
+        lock (s_holders)
+        {
+            if (s_holders.TryGetValue(type, out var known)) return known;
+            var list = new List<FieldInfo>();
+            for (var k = type; k is not null && k != typeof(object); k = k.BaseType)
+                foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (!f.FieldType.IsValueType && f.FieldType != typeof(string) && !typeof(Delegate).IsAssignableFrom(f.FieldType))
+                        list.Add(f);
+            return s_holders[type] = list.ToArray();
+        }
+    }
 
     /// <summary>Drops every kept copy (their scene is gone).</summary>
     public void Clear()

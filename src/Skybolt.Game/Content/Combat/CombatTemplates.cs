@@ -75,10 +75,10 @@ public static class CombatTemplates
         return part;
     }
 
-    private static GameObject Burst(string name, Rgba color, Rgba end, int count, float speed, float size, float lifetime, float spread = 180f)
+    private static GameObject Burst(string name, Rgba color, Rgba end, int count, float speed, float size, float lifetime, float spread = 180f, int ready = 2)
     {
-        // Effects come and go by the hundred: their copies are reused.
-        var fx = new GameObject(name) { ReuseCopies = true };
+        // Effects come and go by the hundred: their copies are reused, the most a busy level shows at once made at its load.
+        var fx = new GameObject(name) { ReuseCopies = true, ReadyCopies = ready };
         fx.AddComponent<ParticleBurst>(p =>
         {
             p.Color = color; p.EndColor = end; p.Count = count; p.Speed = speed; p.Size = size; p.Lifetime = lifetime; p.Spread = spread;
@@ -89,12 +89,12 @@ public static class CombatTemplates
 
     // ---- effects ----------------------------------------------------------------------
 
-    public static GameObject MuzzleFlash() => Burst("Muzzle flash", Rgba.Hex(0xe8ffff), new Rgba(0.2f, 0.8f, 1f, 0f), 12, 16f, 0.32f, 0.12f, 22f);
-    public static GameObject EnemyMuzzleFlash() => Burst("Enemy muzzle flash", Rgba.Hex(0xff9070), new Rgba(1f, 0.2f, 0.1f, 0f), 8, 10f, 0.3f, 0.12f, 25f);
-    public static GameObject HitSpark() => Burst("Hit spark", Rgba.Hex(0xe0ffff), new Rgba(0.2f, 0.6f, 1f, 0f), 22, 13f, 0.4f, 0.35f, 70f);
-    public static GameObject EnemyHitSpark() => Burst("Enemy hit", Rgba.Hex(0xffc890), new Rgba(1f, 0.1f, 0f, 0f), 20, 11f, 0.45f, 0.35f, 70f);
+    public static GameObject MuzzleFlash() => Burst("Muzzle flash", Rgba.Hex(0xe8ffff), new Rgba(0.2f, 0.8f, 1f, 0f), 12, 16f, 0.32f, 0.12f, 22f, ready: 12);
+    public static GameObject EnemyMuzzleFlash() => Burst("Enemy muzzle flash", Rgba.Hex(0xff9070), new Rgba(1f, 0.2f, 0.1f, 0f), 8, 10f, 0.3f, 0.12f, 25f, ready: 40);
+    public static GameObject HitSpark() => Burst("Hit spark", Rgba.Hex(0xe0ffff), new Rgba(0.2f, 0.6f, 1f, 0f), 22, 13f, 0.4f, 0.35f, 70f, ready: 48);
+    public static GameObject EnemyHitSpark() => Burst("Enemy hit", Rgba.Hex(0xffc890), new Rgba(1f, 0.1f, 0f, 0f), 20, 11f, 0.45f, 0.35f, 70f, ready: 64);
     // A fireball burns from white-yellow to sooty grey as it spreads: flame first, smoke last.
-    public static GameObject Explosion(float lift = 0f) => Lifted(Burst("Explosion", Rgba.Hex(0xfff0a0), new Rgba(0.28f, 0.24f, 0.22f, 0f), 80, 22f, 1.5f, 1.2f), lift);
+    public static GameObject Explosion(float lift = 0f) => Lifted(Burst("Explosion", Rgba.Hex(0xfff0a0), new Rgba(0.28f, 0.24f, 0.22f, 0f), 80, 22f, 1.5f, 1.2f, ready: 8), lift);
     public static GameObject BigExplosion() => Burst("Boss explosion", Rgba.Hex(0xfff4d0), new Rgba(0.3f, 0.14f, 0.36f, 0f), 200, 40f, 2.4f, 2.2f);
     public static GameObject BubblePop(float lift = 0f) => Lifted(Burst("Bubble pop", Rgba.Hex(0xd0f4ff), new Rgba(0.6f, 0.8f, 1f, 0f), 24, 9f, 0.4f, 0.5f), lift);
     public static GameObject Impact() => Burst("Impact", Rgba.Hex(0xffffff), new Rgba(1f, 0.9f, 0.2f, 0f), 12, 6f, 0.3f, 0.5f, 40f);
@@ -103,7 +103,7 @@ public static class CombatTemplates
     private static GameObject Lifted(GameObject fx, float lift)
     {
         if (lift == 0f) return fx;
-        var root = new GameObject(fx.Name) { ReuseCopies = true };
+        var root = new GameObject(fx.Name) { ReuseCopies = true, ReadyCopies = fx.ReadyCopies };
         root.AddComponent<DestroyMe>(d => d.aliveTime = fx.GetComponent<DestroyMe>()!.aliveTime);
         root.AddChild(fx.At(0f, lift, 0f));
         return root;
@@ -115,7 +115,7 @@ public static class CombatTemplates
     public static GameObject PlayerShot(float fireRate = ShotRate)
     {
         // Shots come and go by the hundred: their copies are reused.
-        var shot = new GameObject("Player shot") { ReuseCopies = true }.WithTag("Bullet");
+        var shot = new GameObject("Player shot") { ReuseCopies = true, ReadyCopies = 80 }.WithTag("Bullet");
         shot.AddComponent<RigidBody>();
         shot.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.5f, 0.5f, 2.4f));
         Part(shot, "Bolt", MeshKind.Box, ShotColor, Vector3.Zero, new Vector3(0.35f, 0.35f, 2.4f), emissive: true);
@@ -132,7 +132,7 @@ public static class CombatTemplates
     /// <summary>An enemy bullet: a glowing red ball that flies backwards along its forward axis.</summary>
     public static GameObject EnemyBullet()
     {
-        var bullet = new GameObject("Enemy bullet") { ReuseCopies = true };
+        var bullet = new GameObject("Enemy bullet") { ReuseCopies = true, ReadyCopies = 240 };
         bullet.AddComponent<RigidBody>();
         bullet.AddComponent<SphereCollider>(c => c.Radius = 0.6f);
         Part(bullet, "Ball", MeshKind.Sphere, BulletColor, Vector3.Zero, new Vector3(1.1f), emissive: true);
@@ -148,7 +148,7 @@ public static class CombatTemplates
     /// <summary>An enemy laser: a glowing magenta rod that passes through scenery.</summary>
     public static GameObject EnemyLaser()
     {
-        var laser = new GameObject("Enemy laser") { ReuseCopies = true };
+        var laser = new GameObject("Enemy laser") { ReuseCopies = true, ReadyCopies = 320 };
         laser.AddComponent<RigidBody>();
         laser.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.4f, 0.4f, 4f); c.IsTrigger = true; });
         Part(laser, "Rod", MeshKind.Box, LaserColor, Vector3.Zero, new Vector3(0.25f, 0.25f, 4f), emissive: true);
@@ -170,7 +170,7 @@ public static class CombatTemplates
     /// </summary>
     private static GameObject Craft(string name, float health, int score, GameObject drop, float lift, float life = EnemyLife)
     {
-        var craft = new GameObject(name) { ReuseCopies = true }.WithTag("Enemy");
+        var craft = new GameObject(name) { ReuseCopies = true, ReadyCopies = 16 }.WithTag("Enemy");
         craft.AddComponent<RigidBody>();
         craft.AddComponent<BoxCollider>(c => { c.Size = new Vector3(8f, 2f, 6f); c.Center = new Vector3(0f, lift, 0f); });
         Part(craft, "Hull", MeshKind.Box, HullColor, new Vector3(0f, lift, 0f), new Vector3(3f, 1.6f, 6f));
@@ -319,7 +319,7 @@ public static class CombatTemplates
     /// <summary>A homing attacker: an orange dart that turns towards the player and closes in.</summary>
     public static GameObject Hunter(float lift = 0f)
     {
-        var hunter = new GameObject("Hunter") { ReuseCopies = true };
+        var hunter = new GameObject("Hunter") { ReuseCopies = true, ReadyCopies = 24 };
         hunter.AddComponent<RigidBody>();
         hunter.AddComponent<BoxCollider>(c => { c.Size = new Vector3(2.5f, 1.5f, 4f); c.Center = new Vector3(0f, lift, 0f); });
         Part(hunter, "Dart", MeshKind.Cone, HunterColor, new Vector3(0f, lift, 0f), new Vector3(2f, 4f, 2f)).Turned(90f, 0f, 0f);
@@ -337,7 +337,7 @@ public static class CombatTemplates
 
     private static GameObject BubbleBody(string name, Rgba color, float lift)
     {
-        var bubble = new GameObject(name) { ReuseCopies = true };
+        var bubble = new GameObject(name) { ReuseCopies = true, ReadyCopies = 24 };
         bubble.AddComponent<RigidBody>();
         bubble.AddComponent<SphereCollider>(c => { c.Radius = BubbleSize / 2f; c.IsTrigger = true; c.Center = new Vector3(0f, lift, 0f); });
         Part(bubble, "Skin", MeshKind.Sphere, color, new Vector3(0f, lift, 0f), new Vector3(BubbleSize));
@@ -366,7 +366,7 @@ public static class CombatTemplates
     /// <summary>A red tower with a wide trigger: once the player passes it, it spits bullets every half second.</summary>
     public static GameObject FiringTower()
     {
-        var tower = new GameObject("Firing tower") { ReuseCopies = true };
+        var tower = new GameObject("Firing tower") { ReuseCopies = true, ReadyCopies = 4 };
         tower.AddComponent<BoxCollider>(c => { c.Size = new Vector3(60f, 40f, 8f); c.IsTrigger = true; });
         Part(tower, "Mast", MeshKind.Cylinder, HullColor, new Vector3(0f, 0f, 0f), new Vector3(3f, 24f, 3f));
         var muzzle = tower.AddChild("Muzzle").At(0f, 0f, -3f);
@@ -392,7 +392,7 @@ public static class CombatTemplates
 
     private static GameObject PickupBody(string name, MeshKind mesh, Rgba color, Vector3 scale, float lift, float life)
     {
-        var pickup = new GameObject(name) { ReuseCopies = true };
+        var pickup = new GameObject(name) { ReuseCopies = true, ReadyCopies = 20 };
         pickup.AddComponent<SphereCollider>(c => { c.Radius = 3f; c.IsTrigger = true; c.Center = new Vector3(0f, lift, 0f); });
         Part(pickup, "Body", mesh, color, new Vector3(0f, lift, 0f), scale, emissive: true);
         var flash = Burst("Pickup flash", Rgba.Lerp(color, Rgba.White, 0.6f), color.WithAlpha(0f), 28, 12f, 0.5f, 0.45f);
@@ -430,6 +430,7 @@ public static class CombatTemplates
     {
         var drop = PowerPickup(lift, PickupLife);
         drop.Name = "Power drop";
+        drop.ReadyCopies = 32;
         drop.AddChild(Explosion().At(0f, lift, 0f));
         return drop;
     }

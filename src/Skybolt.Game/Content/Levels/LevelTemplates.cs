@@ -24,7 +24,7 @@ public static class LevelTemplates
     /// </summary>
     public static GameObject Drone(float speed = 6f)
     {
-        var drone = new GameObject("Drone") { ReuseCopies = true }.WithTag("Enemy");
+        var drone = new GameObject("Drone") { ReuseCopies = true, ReadyCopies = 12 }.WithTag("Enemy");
         drone.AddComponent<RigidBody>();
         drone.AddComponent<BoxCollider>(c => c.Size = new Vector3(5f, 2f, 5f));
         WorldTemplates.Shape(drone, "Body", MeshKind.Sphere, DroneColor, Vector3.Zero, new Vector3(4f, 2f, 4f));
@@ -55,7 +55,7 @@ public static class LevelTemplates
     /// <summary>A lit tower whose foot stands on the ground although its spawner places it <paramref name="spawnY"/> up.</summary>
     public static GameObject GroundTower(float spawnY, float height, Rgba color)
     {
-        var tower = new GameObject("Tower") { ReuseCopies = true };
+        var tower = new GameObject("Tower") { ReuseCopies = true, ReadyCopies = 20 };
         tower.AddComponent<DestroyMe>(d => d.aliveTime = WorldTemplates.FarLife);
         float foot = CommonLevel.GroundY - spawnY;
         WorldTemplates.Shape(tower, "Block", MeshKind.Box, color, new Vector3(0, foot + height / 2f, 0), new Vector3(16f, height, 16f));

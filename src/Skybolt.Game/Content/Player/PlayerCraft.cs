@@ -74,7 +74,7 @@ public static class PlayerCraft
     /// <summary>The burst left where the craft dies; it removes itself when its particles are gone.</summary>
     public static GameObject DeathBurst()
     {
-        var burst = new GameObject("CraftDeathBurst") { ReuseCopies = true };
+        var burst = new GameObject("CraftDeathBurst") { ReuseCopies = true, ReadyCopies = 2 };
         var p = burst.AddComponent<ParticleBurst>(b =>
         {
             // Engine-orange flame cooling to smoke.

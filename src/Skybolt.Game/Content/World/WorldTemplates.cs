@@ -32,9 +32,11 @@ public static class WorldTemplates
         return part;
     }
 
-    private static GameObject Root(string name, float life, string? tag = null)
+    // Scenery comes and goes all through a level: its copies are reused, the most a level
+    // shows at once (ready) made at its load.
+    private static GameObject Root(string name, float life, string? tag = null, int ready = 8)
     {
-        var root = new GameObject(name);
+        var root = new GameObject(name) { ReuseCopies = true, ReadyCopies = ready };
         if (tag is not null) root.Tag = tag;
         root.AddComponent<DestroyMe>(d => d.aliveTime = life);
         return root;
@@ -45,7 +47,7 @@ public static class WorldTemplates
     /// <summary>A lumpy boulder.</summary>
     public static GameObject Rock(float size = 14f)
     {
-        var rock = Root("Rock", NearLife, "Stone").Scaled(size);
+        var rock = Root("Rock", NearLife, "Stone", ready: 20).Scaled(size);
         rock.AddComponent<MeshRenderer>(r => { r.Mesh = MeshKind.Sphere; r.Color = RockColor; });
         rock.AddComponent<SphereCollider>(c => c.Radius = 0.5f);
         Shape(rock, "Lump", MeshKind.Sphere, RockColor.Scaled(0.85f), new Vector3(0.3f, 0.25f, -0.1f), new Vector3(0.6f));
@@ -55,7 +57,7 @@ public static class WorldTemplates
     /// <summary>A tall column standing up from below (or hanging down when spawned high).</summary>
     public static GameObject Pillar(float height = 90f, float width = 9f)
     {
-        var pillar = Root("Pillar", NearLife, "Stone");
+        var pillar = Root("Pillar", NearLife, "Stone", ready: 20);
         pillar.AddComponent<BoxCollider>(c => c.Size = new Vector3(width, height, width));
         Shape(pillar, "Shaft", MeshKind.Cylinder, PillarColor, Vector3.Zero, new Vector3(width, height, width));
         Shape(pillar, "Cap", MeshKind.Box, PillarColor.Scaled(0.8f), new Vector3(0, height / 2f, 0), new Vector3(width * 1.4f, 3f, width * 1.4f));
@@ -65,7 +67,7 @@ public static class WorldTemplates
     /// <summary>A gate to fly through: two posts ("Stone") and a lit bar across the top.</summary>
     public static GameObject GateArch(float span = 40f, float height = 30f)
     {
-        var gate = Root("Gate", NearLife);
+        var gate = Root("Gate", NearLife, ready: 20);
         foreach (float side in new[] { -1f, 1f })
         {
             var post = Shape(gate, side < 0 ? "Left post" : "Right post", MeshKind.Box, Rgba.Hex(0xd0d4dc), new Vector3(side * span / 2f, height / 2f, 0), new Vector3(3f, height, 3f));
@@ -105,7 +107,7 @@ public static class WorldTemplates
     /// <summary>A galaxy far out and high up: a looping, tilted disc of particles round a glowing core.</summary>
     public static GameObject Galaxy(Rgba core, Rgba rim, Vector3? away = null, float radius = 220f)
     {
-        var galaxy = Root("Galaxy", FarLife);
+        var galaxy = Root("Galaxy", FarLife, ready: 16);
         galaxy.AddComponent<FarScenery>(f => f.away = away ?? new Vector3(640f, 300f, 1400f));
         var disc = galaxy.AddChild("Body").Turned(70f, 0f, 20f);
         disc.AddComponent<ParticleBurst>(p =>
@@ -122,7 +124,7 @@ public static class WorldTemplates
     /// <summary>A wide, soft bank of fog across the corridor.</summary>
     public static GameObject FogBank()
     {
-        var fog = Root("Fog bank", NearLife);
+        var fog = Root("Fog bank", NearLife, ready: 4);
         fog.AddComponent<ParticleBurst>(p =>
         {
             p.Count = 60; p.Color = new Rgba(0.9f, 0.92f, 0.95f, 0.35f); p.EndColor = new Rgba(0.9f, 0.92f, 0.95f, 0f);
@@ -135,7 +137,7 @@ public static class WorldTemplates
     /// <summary>Sparks drifting across the corridor (ParticleGen).</summary>
     public static GameObject Sparks()
     {
-        var sparks = Root("Sparks", NearLife);
+        var sparks = Root("Sparks", NearLife, ready: 4);
         sparks.AddComponent<ParticleBurst>(p =>
         {
             p.Count = 40; p.Color = Rgba.Hex(0xffe080); p.EndColor = Rgba.Hex(0xff6020).WithAlpha(0f);
@@ -157,7 +159,7 @@ public static class WorldTemplates
     /// <summary>A drifting cloud of a few soft white puffs, for high scenery.</summary>
     public static GameObject Cloud(float size)
     {
-        var cloud = Root("Cloud", FarLife);
+        var cloud = Root("Cloud", FarLife, ready: 16);
         var white = new Rgba(0.97f, 0.98f, 1f, 0.9f);
         Shape(cloud, "Puff", MeshKind.Sphere, white, Vector3.Zero, new Vector3(size, size * 0.45f, size * 0.7f));
         Shape(cloud, "Puff", MeshKind.Sphere, white, new Vector3(size * 0.4f, size * 0.1f, 0f), new Vector3(size * 0.6f, size * 0.35f, size * 0.5f));
@@ -173,7 +175,8 @@ public static class WorldTemplates
     /// <summary>One piece of road along +z from its position, its surface <paramref name="y"/> up: asphalt, shoulders and dashed lane markings.</summary>
     public static GameObject RoadPiece(float length, float y = 0f)
     {
-        var piece = new GameObject("Road piece");
+        // The chain of live pieces, the piece waiting out its last frame and a chain laid again at once.
+        var piece = new GameObject("Road piece") { ReuseCopies = true, ReadyCopies = 4 };
         // The surface stands a hand's breadth proud of the level's ground so the two never fight for the same
         // pixels, and is laid in short slabs so each part is drawn while any of the road near it is in view.
         for (float z0 = 0f; z0 < length; z0 += RoadSlab)
@@ -192,8 +195,8 @@ public static class WorldTemplates
     /// <summary>A traffic car tagged "Enemy" that drives along its backward axis.</summary>
     public static GameObject TrafficCar(string name, Rgba paint, float speed)
     {
-        var car = Root(name, NearLife, "Enemy");
-        car.ReuseCopies = true;
+        // Cars outlive the first minute of a level: the most a road shows at once are made at its load.
+        var car = Root(name, NearLife, "Enemy", ready: 32);
         car.AddComponent<RigidBody>();
         car.AddComponent<BoxCollider>(c => c.Size = new Vector3(2.2f, 1.6f, 4.4f));
         car.AddComponent<EnemyMovecar>(m => m.speed = speed);
