@@ -417,6 +417,20 @@ public sealed class PhysicsWorld
         return f < -CellLimit ? -CellLimit : f > CellLimit ? CellLimit : (int)f;
     }
 
+    /// <summary>Writes one entry for each cell of the box from <paramref name="count"/> on; returns the new count.</summary>
+    private static int AddEntries<T>(long[] cells, T[] items, int count, T item, int x0, int y0, int z0, int x1, int y1, int z1)
+    {
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                {
+                    cells[count] = Pack(x, y, z);
+                    items[count] = item;
+                    count++;
+                }
+        return count;
+    }
+
     private static long Pack(int x, int y, int z) =>
         ((long)(x + CellLimit) << 42) | ((long)(y + CellLimit) << 21) | (long)(z + CellLimit);
 
@@ -462,14 +476,7 @@ public sealed class PhysicsWorld
             }
             _statics.Add(c);
             if (_staticEntries + cells > _staticEntryCell.Length) GrowStaticEntries(n, _staticEntries + (int)cells);
-            for (int x = x0; x <= x1; x++)
-                for (int y = y0; y <= y1; y++)
-                    for (int z = z0; z <= z1; z++)
-                    {
-                        _staticEntryCell[_staticEntries] = Pack(x, y, z);
-                        _staticEntryItem[_staticEntries] = c;
-                        _staticEntries++;
-                    }
+            _staticEntries = AddEntries(_staticEntryCell, _staticEntryItem, _staticEntries, c, x0, y0, z0, x1, y1, z1);
         }
         // Slots the last build used beyond this one's are let go, so a collider that left is not held on to.
         if (_staticEntries < _staticUsed) Array.Clear(_staticItem, _staticEntries, _staticUsed - _staticEntries);
@@ -577,14 +584,7 @@ public sealed class PhysicsWorld
             p.Y1 = y1;
             p.Z1 = z1;
             if (_entryCount + cells > _entryItem.Length) GrowEntries(_entryCount + (int)cells);
-            for (int x = x0; x <= x1; x++)
-                for (int y = y0; y <= y1; y++)
-                    for (int z = z0; z <= z1; z++)
-                    {
-                        _entryCell[_entryCount] = Pack(x, y, z);
-                        _entryItem[_entryCount] = i;
-                        _entryCount++;
-                    }
+            _entryCount = AddEntries(_entryCell, _entryItem, _entryCount, i, x0, y0, z0, x1, y1, z1);
         }
         _bucketCount = BucketsFor(_entryCount);
         if (_bucketStart.Length < _bucketCount + 1) _bucketStart = new int[_bucketCount + 1];

@@ -537,12 +537,19 @@ public sealed class Pilot : IFrameService
         var target = _target;
         var pickup = BestPickup(p, craftVel, steer);
         Meetings(p, craftVel);
-        int n = 0;
-        for (float lane = -limit; lane <= limit + 0.01f; lane += LaneStep)
+        // The lanes stay the same while the corridor does.
+        if (BitConverter.SingleToInt32Bits(limit) != _lanesLimit || _laneCount == 0)
         {
-            if (n == _lanes.Length) Grow();
-            _lanes[n++] = lane;
+            int made = 0;
+            for (float lane = -limit; lane <= limit + 0.01f; lane += LaneStep)
+            {
+                if (made == _lanes.Length) Grow();
+                _lanes[made++] = lane;
+            }
+            _laneCount = made;
+            _lanesLimit = BitConverter.SingleToInt32Bits(limit);
         }
+        int n = _laneCount;
         // Every lane's cost is its danger (never below nothing) and its other costs. A lane is
         // given up as soon as what it has come to cannot beat the best one yet, so the danger is
         // worked out in full only for lanes that can still win; the lane chosen last frame goes
@@ -552,11 +559,9 @@ public sealed class Pilot : IFrameService
         bool pulled = target is not null, picking = pickup is not null;
         float pickupX = pickup?.At.X ?? 0f, chosen = ChosenLane;
         int first = -1;
+        Extras(n, p.X, pulled, aim, picking, pickupX);
         for (int i = 0; i < n; i++)
-        {
-            _extras[i] = new LaneExtras(_lanes[i], p.X, pulled, aim, picking, pickupX);
             if (_lanes[i] == chosen) first = i;
-        }
         float bestCost = float.MaxValue;
         int best = -1;
         for (int k = first < 0 ? 0 : -1; k < n; k++)
@@ -583,12 +588,19 @@ public sealed class Pilot : IFrameService
         private readonly bool _hasPull, _hasPick;
 
         public LaneExtras(float lane, float x, bool target, float aim, bool pickup, float pickupX)
+            : this(MathF.Abs(lane - x) * 0.02f + MathF.Abs(lane) * 0.004f,
+                target ? TargetPull * MathF.Min(MathF.Abs(lane - aim), 30f) / 30f : 0f, target,
+                pickup ? 3f * MathF.Min(MathF.Abs(lane - pickupX), 30f) / 30f : 0f, pickup)
         {
-            _near = MathF.Abs(lane - x) * 0.02f + MathF.Abs(lane) * 0.004f;
-            _hasPull = target;
-            _pull = target ? TargetPull * MathF.Min(MathF.Abs(lane - aim), 30f) / 30f : 0f;
-            _hasPick = pickup;
-            _pick = pickup ? 3f * MathF.Min(MathF.Abs(lane - pickupX), 30f) / 30f : 0f;
+        }
+
+        public LaneExtras(float near, float pull, bool hasPull, float pick, bool hasPick)
+        {
+            _near = near;
+            _pull = pull;
+            _hasPull = hasPull;
+            _pick = pick;
+            _hasPick = hasPick;
         }
 
         /// <summary>The lane's whole cost with <paramref name="danger"/>, added up in one fixed order.</summary>
@@ -602,8 +614,9 @@ public sealed class Pilot : IFrameService
         }
     }
 
-    // The lanes of this frame, their costs besides danger, and the order to try them in.
+    // The lanes (and the corridor's limit they were laid out for, as bits), and their costs besides danger this frame.
     private float[] _lanes = new float[128];
+    private int _laneCount, _lanesLimit;
     private LaneExtras[] _extras = new LaneExtras[128];
 
     private void Grow()
@@ -611,6 +624,36 @@ public sealed class Pilot : IFrameService
         Array.Resize(ref _lanes, _lanes.Length * 2);
         Array.Resize(ref _extras, _lanes.Length);
     }
+
+    /// <summary>
+    /// Every lane's costs besides danger, several lanes at a time where the machine can: the same
+    /// operations on each lane, in the same order, as <see cref="LaneExtras"/> works them out one by one.
+    /// </summary>
+    private void Extras(int n, float x, bool pulled, float aim, bool picking, float pickupX)
+    {
+        int i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            int width = Vector<float>.Count;
+            var thirty = new Vector<float>(30f);
+            Span<float> near = stackalloc float[width], pull = stackalloc float[width], pick = stackalloc float[width];
+            for (; i + width <= n; i += width)
+            {
+                var lane = new Vector<float>(_lanes, i);
+                (Vector.Abs(lane - new Vector<float>(x)) * 0.02f + Vector.Abs(lane) * 0.004f).CopyTo(near);
+                if (pulled) (new Vector<float>(TargetPull) * AtMost30(Vector.Abs(lane - new Vector<float>(aim)), thirty) / thirty).CopyTo(pull);
+                else pull.Clear();
+                if (picking) (new Vector<float>(3f) * AtMost30(Vector.Abs(lane - new Vector<float>(pickupX)), thirty) / thirty).CopyTo(pick);
+                else pick.Clear();
+                for (int k = 0; k < width; k++) _extras[i + k] = new LaneExtras(near[k], pull[k], pulled, pick[k], picking);
+            }
+        }
+        for (; i < n; i++) _extras[i] = new LaneExtras(_lanes[i], x, pulled, aim, picking, pickupX);
+    }
+
+    /// <summary>As <see cref="MathF.Min(float, float)"/> with 30 does: a NaN stays NaN.</summary>
+    private static Vector<float> AtMost30(Vector<float> a, Vector<float> thirty) =>
+        Vector.ConditionalSelect(Vector.LessThan(a, thirty) | ~Vector.Equals(a, a), a, thirty);
 
     /// <summary>A hazard the craft can meet within the horizon: when it overlaps along z, and how wide it is across.</summary>
     private readonly record struct Meeting(float TIn, float TOut, float Width, float X, float VelocityX)
@@ -647,6 +690,7 @@ public sealed class Pilot : IFrameService
     /// </summary>
     private void Meetings(Vector3 p, Vector3 craftVel)
     {
+        _probe = -1;
         _meetings.Clear();
         _reaches.Clear();
         foreach (ref readonly var h in CollectionsMarshal.AsSpan(_hazards))
@@ -710,28 +754,56 @@ public sealed class Pilot : IFrameService
         var reaches = CollectionsMarshal.AsSpan(_reaches);
         // Only the meetings that reach to the craft's side of where it is (all of them, should either be no number).
         bool all = float.IsNaN(p.X) || float.IsNaN(lane);
-        var side = CollectionsMarshal.AsSpan(lane < p.X ? _left : _right);
+        bool left = lane < p.X;
+        var side = CollectionsMarshal.AsSpan(left ? _left : _right);
+        // The meeting that put the last lane out mostly puts its neighbour out too: alone, what it
+        // costs is no more than the lane's whole danger (every cost only adds), so when that
+        // already cannot win, the lane is out without the others.
+        if (!all && _probe >= 0)
+        {
+            ref readonly var r = ref reaches[_probe];
+            bool onSide = left ? !(p.X < r.Low) : !(p.X > r.High);
+            if (onSide && !(pathHigh < r.Low || pathLow > r.High))
+            {
+                float alone = 0f;
+                AddMeeting(in meetings[_probe], p.X, lane, steer, reachLane, ref alone);
+                float least = extras.Total(alone);
+                if (least > bestCost || (least == bestCost && !winsTie)) return float.PositiveInfinity;
+            }
+        }
         int count = all ? meetings.Length : side.Length;
         for (int j = 0; j < count; j++)
         {
             int k = all ? j : side[j];
             ref readonly var r = ref reaches[k];
             if (pathHigh < r.Low || pathLow > r.High) continue;
-            ref readonly var m = ref meetings[k];
-            // In time order: the span's start, the moment the craft reaches its lane, the end.
-            float before = 0f, last = m.TIn;
-            Closest(in m, p.X, lane, steer, m.TIn, false, 0f, ref before, ref cost);
-            if (reachLane > m.TIn && reachLane < m.TOut)
-            {
-                Closest(in m, p.X, lane, steer, reachLane, true, last, ref before, ref cost);
-                last = reachLane;
-            }
-            Closest(in m, p.X, lane, steer, m.TOut, true, last, ref before, ref cost);
+            AddMeeting(in meetings[k], p.X, lane, steer, reachLane, ref cost);
             // What is to come only adds: once the lane cannot beat the best one, it is out.
             float sofar = extras.Total(cost);
-            if (sofar > bestCost || (sofar == bestCost && !winsTie)) return float.PositiveInfinity;
+            if (sofar > bestCost || (sofar == bestCost && !winsTie))
+            {
+                _probe = k;
+                return float.PositiveInfinity;
+            }
         }
         return cost;
+    }
+
+    // The meeting that last put a lane out this frame (-1: none yet).
+    private int _probe = -1;
+
+    /// <summary>Adds what one meeting costs the lane, moment by moment in time order: the span's start, the moment the craft reaches its lane, the end.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void AddMeeting(in Meeting m, float x, float lane, float steer, float reachLane, ref float cost)
+    {
+        float before = 0f, last = m.TIn;
+        Closest(in m, x, lane, steer, m.TIn, false, 0f, ref before, ref cost);
+        if (reachLane > m.TIn && reachLane < m.TOut)
+        {
+            Closest(in m, x, lane, steer, reachLane, true, last, ref before, ref cost);
+            last = reachLane;
+        }
+        Closest(in m, x, lane, steer, m.TOut, true, last, ref before, ref cost);
     }
 
     /// <summary>
