@@ -115,10 +115,17 @@ public sealed class GameEngine : IDisposable
         foreach (var o in next._objects)
             foreach (var c in o._components)
                 if (c is Behaviour) behaviours++;
+        // A busy level's room is not kept for a quieter one.
         next._objects.EnsureCapacity(next._objects.Count + objects);
-        _behaviours.EnsureCapacity(Scenes.Persistent.ObjectCount + behaviours);
-        _frameCalls.EnsureCapacity(behaviours);
-        _physicsCalls.EnsureCapacity(behaviours);
+        Room(_behaviours, Scenes.Persistent.ObjectCount + behaviours);
+        Room(_frameCalls, behaviours);
+        Room(_physicsCalls, behaviours);
+    }
+
+    private static void Room(List<Behaviour> list, int room)
+    {
+        room = Math.Max(Math.Max(room, list.Count), FrameListCapacity);
+        if (list.Capacity != room) list.Capacity = room;
     }
     public SceneManager Scenes { get; }
     public InputState Input { get; }

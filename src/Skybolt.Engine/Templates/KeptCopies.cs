@@ -165,6 +165,8 @@ internal sealed class KeptCopies
     {
         _pools.Clear();
         _waiting.Clear();
+        // The room made for a busy level's copies is not kept for the next.
+        _waiting.Capacity = Math.Min(_waiting.Capacity, 1024);
         _made = 0;
     }
 }

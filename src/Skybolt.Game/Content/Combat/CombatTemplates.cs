@@ -90,9 +90,9 @@ public static class CombatTemplates
     // ---- effects ----------------------------------------------------------------------
 
     public static GameObject MuzzleFlash() => Burst("Muzzle flash", Rgba.Hex(0xe8ffff), new Rgba(0.2f, 0.8f, 1f, 0f), 12, 16f, 0.32f, 0.12f, 22f, ready: 12);
-    public static GameObject EnemyMuzzleFlash() => Burst("Enemy muzzle flash", Rgba.Hex(0xff9070), new Rgba(1f, 0.2f, 0.1f, 0f), 8, 10f, 0.3f, 0.12f, 25f, ready: 40);
+    public static GameObject EnemyMuzzleFlash() => Burst("Enemy muzzle flash", Rgba.Hex(0xff9070), new Rgba(1f, 0.2f, 0.1f, 0f), 8, 10f, 0.3f, 0.12f, 25f, ready: 24);
     public static GameObject HitSpark() => Burst("Hit spark", Rgba.Hex(0xe0ffff), new Rgba(0.2f, 0.6f, 1f, 0f), 22, 13f, 0.4f, 0.35f, 70f, ready: 48);
-    public static GameObject EnemyHitSpark() => Burst("Enemy hit", Rgba.Hex(0xffc890), new Rgba(1f, 0.1f, 0f, 0f), 20, 11f, 0.45f, 0.35f, 70f, ready: 64);
+    public static GameObject EnemyHitSpark() => Burst("Enemy hit", Rgba.Hex(0xffc890), new Rgba(1f, 0.1f, 0f, 0f), 20, 11f, 0.45f, 0.35f, 70f, ready: 32);
     // A fireball burns from white-yellow to sooty grey as it spreads: flame first, smoke last.
     public static GameObject Explosion(float lift = 0f) => Lifted(Burst("Explosion", Rgba.Hex(0xfff0a0), new Rgba(0.28f, 0.24f, 0.22f, 0f), 80, 22f, 1.5f, 1.2f, ready: 8), lift);
     public static GameObject BigExplosion() => Burst("Boss explosion", Rgba.Hex(0xfff4d0), new Rgba(0.3f, 0.14f, 0.36f, 0f), 200, 40f, 2.4f, 2.2f);
@@ -132,7 +132,7 @@ public static class CombatTemplates
     /// <summary>An enemy bullet: a glowing red ball that flies backwards along its forward axis.</summary>
     public static GameObject EnemyBullet()
     {
-        var bullet = new GameObject("Enemy bullet") { ReuseCopies = true, ReadyCopies = 240 };
+        var bullet = new GameObject("Enemy bullet") { ReuseCopies = true, ReadyCopies = 96 };
         bullet.AddComponent<RigidBody>();
         bullet.AddComponent<SphereCollider>(c => c.Radius = 0.6f);
         Part(bullet, "Ball", MeshKind.Sphere, BulletColor, Vector3.Zero, new Vector3(1.1f), emissive: true);
@@ -148,7 +148,7 @@ public static class CombatTemplates
     /// <summary>An enemy laser: a glowing magenta rod that passes through scenery.</summary>
     public static GameObject EnemyLaser()
     {
-        var laser = new GameObject("Enemy laser") { ReuseCopies = true, ReadyCopies = 320 };
+        var laser = new GameObject("Enemy laser") { ReuseCopies = true, ReadyCopies = 96 };
         laser.AddComponent<RigidBody>();
         laser.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.4f, 0.4f, 4f); c.IsTrigger = true; });
         Part(laser, "Rod", MeshKind.Box, LaserColor, Vector3.Zero, new Vector3(0.25f, 0.25f, 4f), emissive: true);
