@@ -109,7 +109,16 @@ public sealed class GameEngine : IDisposable
     internal void BetweenScenes(Scene next)
     {
         if (_copyEndsWith is not null && _copyEndsWith == next.Name) EndCopy();
-        _kept.PrepareFor(next._objects);
+        // Copies made ready for the scene's spawns, and room in the lists they join when spawned,
+        // so spawning in play grows nothing.
+        var (objects, behaviours) = _kept.PrepareFor(next._objects);
+        foreach (var o in next._objects)
+            foreach (var c in o._components)
+                if (c is Behaviour) behaviours++;
+        next._objects.EnsureCapacity(next._objects.Count + objects);
+        _behaviours.EnsureCapacity(Scenes.Persistent.ObjectCount + behaviours);
+        _frameCalls.EnsureCapacity(behaviours);
+        _physicsCalls.EnsureCapacity(behaviours);
     }
     public SceneManager Scenes { get; }
     public InputState Input { get; }

@@ -64,8 +64,10 @@ internal sealed class KeptCopies
     /// ready and as many of them made as it asks for (<see cref="GameObject.ReadyCopies"/>), so
     /// spawning in play makes nothing new.
     /// </summary>
-    public void PrepareFor(IReadOnlyList<GameObject> objects)
+    /// <returns>The objects and behaviours in the copies made, for which the engine's lists make room.</returns>
+    public (int Objects, int Behaviours) PrepareFor(IReadOnlyList<GameObject> objects)
     {
+        (int Objects, int Behaviours) room = (0, 0);
         var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
         var templates = new List<GameObject>();
         var look = new Stack<GameObject>();
@@ -85,12 +87,22 @@ internal sealed class KeptCopies
             while ((pool?.Made ?? 0) < template.ReadyCopies)
             {
                 var copy = Cloner.Clone(template);
+                Count(copy, ref room);
                 Made(template);
                 pool ??= _pools[template];
                 copy.KeepFor(template);
                 pool.Ready.Push(copy);
             }
         }
+        return room;
+    }
+
+    private static void Count(GameObject obj, ref (int Objects, int Behaviours) room)
+    {
+        room.Objects++;
+        foreach (var c in obj._components)
+            if (c is Behaviour) room.Behaviours++;
+        foreach (var child in obj.Transform._children) Count(child.GameObject, ref room);
     }
 
     // A value held by a field: a template (an object in no scene) is listed and looked through;
