@@ -50,6 +50,21 @@ public sealed class AutopilotTests
     }
 
     [Fact]
+    public void An_enemy_whose_health_bar_is_hidden_is_not_shot_at_until_it_shows_again()
+    {
+        GameObject? sentry = null;
+        using var host = Host(b => sentry = b.Add(CombatTemplates.Sentry(life: 0f).At(0f, CommonLevel.FlightHeight, 300f)), speed: 0f);
+        Pilot.Attach(host.Engine);
+        host.RunUntil(() => host.VirtualInput.OverrideFire == true, 300);
+        var bar = sentry!.GetComponentInChildren<Slider>()!.GameObject;
+        bar.SetActive(false);
+        host.Step(30);
+        Assert.False(host.VirtualInput.OverrideFire);
+        bar.SetActive(true);
+        host.RunUntil(() => host.VirtualInput.OverrideFire == true, 300);
+    }
+
+    [Fact]
     public void The_bot_hangs_back_behind_the_enemy_it_is_shooting_at()
     {
         using var host = Host(b => b.Add(CombatTemplates.Sentry(life: 0f).At(20f, CommonLevel.FlightHeight, 260f)), speed: 60f);

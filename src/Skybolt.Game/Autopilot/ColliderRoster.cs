@@ -27,7 +27,8 @@ internal sealed class ColliderRoster
     /// What the bot last worked out for an entry's collider: its centre and half size in the
     /// world, and from what (the versions of its transform and of its parent, the shape's
     /// numbers), so that a collider whose object did not move is not worked out again; and
-    /// where it was seen by which look, so that last look's place is found without a search.
+    /// where it was seen by which look, so that last look's place is found without a search; and
+    /// the health bar found on its object.
     /// </summary>
     public struct Memo
     {
@@ -39,6 +40,8 @@ internal sealed class ColliderRoster
         public bool HalfKnown;
         public int SeenBy;
         public Vector3 SeenAt;
+        /// <summary>The health bar last found on the entry's object, if any.</summary>
+        public Slider? Bar;
     }
 
     private Entry[] _entries = new Entry[512];

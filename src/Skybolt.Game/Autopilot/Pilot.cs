@@ -354,7 +354,7 @@ public sealed class Pilot : IFrameService
             {
                 _hazards.Add(new Thing(at, half, vel, true));
                 // Traffic is tagged like enemies but carries no health bar: no use chasing it.
-                if (tag != "Stone" && !ReferenceEquals(barOf, o)) { barOf = o; bar = HasBar(o); }
+                if (tag != "Stone" && !ReferenceEquals(barOf, o)) { barOf = o; bar = HasBar(o, ref m.Bar); }
                 if (tag != "Stone" && bar) _targets.Add(new Thing(at, half, vel, true, Scored: true, Of: c, Boss: tag == "Boss", Placed: o.PlacedIndex));
             }
             else if (moving)
@@ -494,10 +494,28 @@ public sealed class Pilot : IFrameService
         if (speed > 0f) _shotSpeed = speed.Value;
     }
 
-    private static bool HasBar(GameObject o)
+    /// <summary>
+    /// Whether the object shows a health bar: a bar it showed before that is still there, shown,
+    /// and under it through shown objects says so at once (the search would find it or one before
+    /// it); else the search through its children says, and its find is kept in <paramref name="known"/>.
+    /// </summary>
+    private static bool HasBar(GameObject o, ref Slider? known)
     {
+        if (known is { IsDestroyed: false } shown && Under(shown.GameObject, o)) return true;
         var bar = o.GetComponentInChildren<Slider>();
+        known = bar;
         return bar is not null && bar.GameObject.ActiveInHierarchy;
+    }
+
+    /// <summary>Whether <paramref name="o"/> is <paramref name="root"/> or below it, it and every object on the way up shown.</summary>
+    private static bool Under(GameObject o, GameObject root)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (!t.GameObject.ActiveInHierarchy) return false;
+            if (ReferenceEquals(t, root.Transform)) return true;
+        }
+        return false;
     }
 
     private static string Tag(GameObject o)
