@@ -12,6 +12,8 @@ public sealed class BenchOptions
     public IReadOnlyList<string>? SurveyLevels { get; private set; }
     /// <summary>A child process of the headless speed figure: the level it measures (not for people to give).</summary>
     public string? SpeedLevel { get; private set; }
+    /// <summary>A child process of the allocation figures: the levels it measures (not for people to give).</summary>
+    public IReadOnlyList<string>? AllocationLevels { get; private set; }
 
     public bool Wants(string section) => Only.Count == 0 || Only.Contains(section);
 
@@ -33,6 +35,7 @@ public sealed class BenchOptions
                 case "--out" when i + 1 < args.Length: o.Output = args[++i]; break;
                 case LevelSurvey.ChildOption when i + 1 < args.Length: o.SurveyLevels = args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries); break;
                 case HeadlessSpeed.ChildOption when i + 1 < args.Length: o.SpeedLevel = args[++i]; break;
+                case AllocationChild.ChildOption when i + 1 < args.Length: o.AllocationLevels = args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries); break;
                 case "--help":
                     Console.WriteLine("usage: Skybolt.Bench [--quick] [--only SECTION,...] [--out FILE]");
                     Console.WriteLine($"sections: {string.Join(", ", Sections)}");

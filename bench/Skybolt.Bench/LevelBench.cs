@@ -41,7 +41,7 @@ public static class LevelBench
         var figures = new List<Figure>();
         double perFrame = steadyFrames > 0 ? (double)steadyBytes / steadyFrames : 0;
         figures.Add(new Figure("Allocation", $"per frame without a spawn, {level}, autopilot shooting", Measure.Bytes(perFrame), "0 B", steadyBytes == 0,
-            $"all threads; {steadyFrames} of {frames} frames; worst {Measure.Bytes(worst)}"));
+            $"all threads of a child process that holds only the game; {steadyFrames} of {frames} frames; worst {Measure.Bytes(worst)}"));
         double perSpawn = spawned > 0 ? (spawnBytes - perFrame * (frames - steadyFrames)) / spawned : 0;
         figures.Add(new Figure("Allocation", $"per spawned object, {level}", spawned > 0 ? Measure.Bytes(perSpawn) : "no spawns", "", null,
             $"{spawned} spawns in {frames - steadyFrames} frames"));

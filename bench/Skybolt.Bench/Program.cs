@@ -10,6 +10,7 @@ var options = BenchOptions.Parse(args);
 if (options is null) return 2;
 if (options.SurveyLevels is { } surveyed) return LevelSurvey.RunChild(surveyed, options.Quick, Console.Out);
 if (options.SpeedLevel is { } speedLevel) return HeadlessSpeed.RunChild(speedLevel, options.Quick, Console.Out);
+if (options.AllocationLevels is { } allocationLevels) return AllocationChild.RunChild(allocationLevels, options.Quick, Console.Out);
 
 GCSettings.LatencyMode = GCLatencyMode.Batch;
 long start = Stopwatch.GetTimestamp();
@@ -59,7 +60,7 @@ void WindowLane() => Section("drawing", () => WindowBench.Run(options.Quick, () 
 void HeadlessLane()
 {
     Section("broadphase", () => BroadPhaseBench.Run(options.Quick));
-    Section("allocation", () => Picked().SelectMany(p => LevelBench.Allocation(p.Level, options.Quick)).ToList());
+    Section("allocation", () => AllocationChild.Run(Picked().Select(p => p.Level).ToList(), options.Quick));
     Section("headless", () => HeadlessSpeed.Run(Picked()[0].Level, options.Quick));
     Section("campaign", () => LevelBench.Campaign(options.Quick));
     Section("replay", () => ReplayBench.Run(Picked()[0].Level, options.Quick));
