@@ -14,6 +14,8 @@ public sealed class BenchOptions
     public string? SpeedLevel { get; private set; }
     /// <summary>A child process of the allocation figures: the levels it measures (not for people to give).</summary>
     public IReadOnlyList<string>? AllocationLevels { get; private set; }
+    /// <summary>A child process of the campaign's memory figures (not for people to give).</summary>
+    public bool CampaignMemory { get; private set; }
 
     public bool Wants(string section) => Only.Count == 0 || Only.Contains(section);
 
@@ -35,7 +37,8 @@ public sealed class BenchOptions
                 case "--out" when i + 1 < args.Length: o.Output = args[++i]; break;
                 case LevelSurvey.ChildOption when i + 1 < args.Length: o.SurveyLevels = args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries); break;
                 case HeadlessSpeed.ChildOption when i + 1 < args.Length: o.SpeedLevel = args[++i]; break;
-                case AllocationChild.ChildOption when i + 1 < args.Length: o.AllocationLevels = args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries); break;
+                case ChildFigures.AllocationOption when i + 1 < args.Length: o.AllocationLevels = args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries); break;
+                case ChildFigures.CampaignOption: o.CampaignMemory = true; break;
                 case "--help":
                     Console.WriteLine("usage: Skybolt.Bench [--quick] [--only SECTION,...] [--out FILE]");
                     Console.WriteLine($"sections: {string.Join(", ", Sections)}");

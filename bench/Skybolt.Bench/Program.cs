@@ -10,7 +10,8 @@ var options = BenchOptions.Parse(args);
 if (options is null) return 2;
 if (options.SurveyLevels is { } surveyed) return LevelSurvey.RunChild(surveyed, options.Quick, Console.Out);
 if (options.SpeedLevel is { } speedLevel) return HeadlessSpeed.RunChild(speedLevel, options.Quick, Console.Out);
-if (options.AllocationLevels is { } allocationLevels) return AllocationChild.RunChild(allocationLevels, options.Quick, Console.Out);
+if (options.AllocationLevels is { } allocationLevels) return ChildFigures.Print(allocationLevels.SelectMany(l => LevelBench.Allocation(l, options.Quick)), Console.Out);
+if (options.CampaignMemory) return ChildFigures.Print(LevelBench.Campaign(options.Quick), Console.Out);
 
 GCSettings.LatencyMode = GCLatencyMode.Batch;
 long start = Stopwatch.GetTimestamp();
@@ -60,9 +61,9 @@ void WindowLane() => Section("drawing", () => WindowBench.Run(options.Quick, () 
 void HeadlessLane()
 {
     Section("broadphase", () => BroadPhaseBench.Run(options.Quick));
-    Section("allocation", () => AllocationChild.Run(Picked().Select(p => p.Level).ToList(), options.Quick));
+    Section("allocation", () => ChildFigures.Run(options.Quick, ChildFigures.AllocationOption, string.Join(',', Picked().Select(p => p.Level))));
     Section("headless", () => HeadlessSpeed.Run(Picked()[0].Level, options.Quick));
-    Section("campaign", () => LevelBench.Campaign(options.Quick));
+    Section("campaign", () => ChildFigures.Run(options.Quick, ChildFigures.CampaignOption));
     Section("replay", () => ReplayBench.Run(Picked()[0].Level, options.Quick));
 }
 
