@@ -119,8 +119,9 @@ public sealed class ReliabilityStopTests : IDisposable
         Skip.If(skip is not null, skip);
         using var display = OwnDisplay.Start();
         var dir = _scratch.Path;
+        var config = Directory.CreateTempSubdirectory("skybolt-config-");
         var (p, stdout, stderr) = Start(["--scene", "L1", "--data-dir", dir],
-            new Dictionary<string, string> { ["SKYBOLT_SAVE_BURST"] = "1", ["DISPLAY"] = display.Name });
+            new Dictionary<string, string> { ["SKYBOLT_SAVE_BURST"] = "1", ["DISPLAY"] = display.Name, ["XDG_CONFIG_HOME"] = config.FullName });
         using (new TheProgram.Owned(p))
         {
             Assert.True(WaitFor(() => stdout.Count >= 30 && display.HasWindow("Skybolt"), 90_000), $"the window never played\n{stdout.Text()}\n{stderr.Text()}");
@@ -147,6 +148,20 @@ public sealed class ReliabilityStopTests : IDisposable
             AssertHoldsTheLastWrite(dir, stdout, end.ToString());
             var log = File.ReadAllText(Path.Combine(dir, "skybolt.log"));
             Assert.DoesNotContain("[Error]", log);
+            AssertNoPlaceOffTheScreen(config.FullName, end.ToString());
         }
+        config.Delete(recursive: true);
+    }
+
+    /// <summary>A window the window system took away must not leave a place off the 1280x720 screen to open at next time.</summary>
+    private static void AssertNoPlaceOffTheScreen(string configHome, string what)
+    {
+        var file = Path.Combine(configHome, "skybolt", "player-settings.json");
+        if (!File.Exists(file)) return;
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+        if (!doc.RootElement.TryGetProperty("window", out var window)) return;
+        foreach (var (axis, size) in new[] { ("x", 1280), ("y", 720) })
+            if (window.TryGetProperty(axis, out var v) && v.ValueKind == System.Text.Json.JsonValueKind.Number)
+                Assert.True(v.GetInt32() > -size && v.GetInt32() < size, $"{what}: saved window {axis} {v.GetInt32()} is off the screen\n{File.ReadAllText(file)}");
     }
 }

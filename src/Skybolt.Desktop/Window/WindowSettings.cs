@@ -44,7 +44,9 @@ public sealed class WindowSettings
     /// <summary>After the window opened: its saved place, and fullscreen from the command line or the settings.</summary>
     public void Place(FullscreenToggle fullscreen)
     {
-        if (!_options.WindowGiven && S.WindowX is { } x && S.WindowY is { } y) Raylib.SetWindowPosition(x, y);
+        // A place on a monitor that is gone (or one saved wrong) would open the window where no one sees it.
+        if (!_options.WindowGiven && S.WindowX is { } x && S.WindowY is { } y && OnAMonitor(x, y, S.WindowWidth, S.WindowHeight))
+            Raylib.SetWindowPosition(x, y);
         bool full = _options.Fullscreen || (!_options.WindowGiven && S.Fullscreen);
         if (full) fullscreen.Toggle();
         _shown = fullscreen.IsFullscreen;
@@ -53,6 +55,21 @@ public sealed class WindowSettings
 
     private bool _shown;
     private (int W, int H, int X, int Y) _opened;
+
+    /// <summary>
+    /// Whether a window of this size at this place would show on one of the monitors. A window the
+    /// window system has already destroyed reads back a place from no monitor at all: that is not kept.
+    /// </summary>
+    private static bool OnAMonitor(int x, int y, int w, int h)
+    {
+        for (int i = 0, n = Raylib.GetMonitorCount(); i < n; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            int mx = (int)at.X, my = (int)at.Y, mw = Raylib.GetMonitorWidth(i), mh = Raylib.GetMonitorHeight(i);
+            if (x < mx + mw && x + Math.Max(w, 1) > mx && y < my + mh && y + Math.Max(h, 1) > my) return true;
+        }
+        return false;
+    }
 
     private static (int W, int H, int X, int Y) Geometry()
     {
@@ -80,7 +97,8 @@ public sealed class WindowSettings
     public void Remember(FullscreenToggle fullscreen)
     {
         // Only a window the player moved or sized is kept: a run that left it alone writes nothing.
-        if (!Scripted && !fullscreen.IsFullscreen && !Raylib.IsWindowMinimized() && Geometry() is var now && now != _opened)
+        if (!Scripted && !fullscreen.IsFullscreen && !Raylib.IsWindowMinimized() && Geometry() is var now && now != _opened
+            && OnAMonitor(now.X, now.Y, now.W, now.H))
         {
             var (w, h, x, y) = now;
             if (w != S.WindowWidth || h != S.WindowHeight || x != S.WindowX || y != S.WindowY)
