@@ -49,8 +49,8 @@ public static class FontLoader
     private const int Padding = 4;
 
     /// <summary>
-    /// What <see cref="Load(out bool)"/> does short of the GPU: the font file found, read and its
-    /// glyphs drawn into one picture, exactly as Raylib's own loader draws them.
+    /// Loading a font short of the GPU: the font file found, read and its glyphs drawn into one
+    /// picture, exactly as Raylib's own loader draws them.
     /// </summary>
     public static unsafe Prepared Prepare()
     {
@@ -116,23 +116,5 @@ public static class FontLoader
         var codepoints = new int[224];
         for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
         return codepoints;
-    }
-
-    public static Font Load(out bool isTtf)
-    {
-        isTtf = false;
-        var path = FindSystemFont();
-        if (path is not null)
-        {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, Size, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0)
-            {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                isTtf = true;
-                return font;
-            }
-        }
-        return Raylib.GetFontDefault();
     }
 }

@@ -15,21 +15,13 @@ public sealed class UiPainter : IDisposable
     private readonly Font _font;
     private readonly bool _ownsFont;
 
-    public UiPainter()
-    {
-        _font = FontLoader.Load(out _ownsFont);
-        Layer = NewLayer(_font);
-    }
-
     /// <summary>With the font prepared beforehand (see <see cref="FontLoader.Prepare"/>): only its atlas goes to the GPU here.</summary>
     public UiPainter(FontLoader.Prepared font)
     {
         _font = FontLoader.Load(font, out _ownsFont);
-        Layer = NewLayer(_font);
+        // A multisampled window smooths the shapes' edges as they are drawn; a texture would lose that.
+        Layer = new UiLayer(_font, direct: Raylib.IsWindowState(ConfigFlags.Msaa4xHint));
     }
-
-    // A multisampled window smooths the shapes' edges as they are drawn; a texture would lose that.
-    private static UiLayer NewLayer(Font font) => new(font, direct: Raylib.IsWindowState(ConfigFlags.Msaa4xHint));
 
     /// <summary>What the painters draw through: kept in a texture between <see cref="BeginLayer"/> and <see cref="EndLayer"/>.</summary>
     public UiLayer Layer { get; }
