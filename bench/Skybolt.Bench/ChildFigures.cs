@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Skybolt.Bench;
 
 /// <summary>
@@ -22,18 +20,7 @@ public static class ChildFigures
     /// <summary>The figures a child started with these arguments prints.</summary>
     public static IEnumerable<Figure> Run(bool quick, params string[] args)
     {
-        var info = SelfCommand.Info(args);
-        if (quick) info.ArgumentList.Add("--quick");
-        info.RedirectStandardOutput = true;
-        info.RedirectStandardError = true;
-        using var p = Process.Start(info)!;
-        var err = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"the child run {args[0]} exited with {p.ExitCode}: {err.Result.Trim()}");
-        var figures = new List<Figure>();
-        foreach (var line in output.Split('\n'))
-            if (line.StartsWith(LinePrefix, StringComparison.Ordinal)) figures.Add(Parse(line[LinePrefix.Length..].TrimEnd('\r')));
+        var figures = SelfCommand.Start(quick, args).Lines(LinePrefix, $"the child run {args[0]}").Select(Parse).ToList();
         if (figures.Count == 0) throw new InvalidOperationException($"the child run {args[0]} printed no figures");
         return figures;
     }

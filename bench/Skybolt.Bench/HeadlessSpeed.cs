@@ -45,29 +45,19 @@ public static class HeadlessSpeed
     public static IEnumerable<Figure> Run(string level, bool quick)
     {
         int core = OneCore.Lowest();
-        string output = "", errors = "";
-        int exit = -1;
+        SelfCommand.Child? child = null;
         // The child takes its cores from the thread that starts it: a thread held to the one core.
         var starter = new Thread(() =>
         {
             OneCore.Hold(core);
-            var info = SelfCommand.Info(ChildOption, level);
-            if (quick) info.ArgumentList.Add("--quick");
-            info.RedirectStandardOutput = true;
-            info.RedirectStandardError = true;
-            using var p = Process.Start(info)!;
-            var err = p.StandardError.ReadToEndAsync();
-            output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            errors = err.Result;
-            exit = p.ExitCode;
+            child = SelfCommand.Start(quick, ChildOption, level);
         })
         { Name = "headless speed" };
         starter.Start();
         starter.Join();
-        var line = output.Split('\n', StringSplitOptions.TrimEntries).FirstOrDefault(l => l.StartsWith(LinePrefix, StringComparison.Ordinal));
-        if (exit != 0 || line is null) throw new InvalidOperationException($"the headless speed run exited with {exit}: {errors.Trim()}");
-        var r = Result.Parse(line[LinePrefix.Length..]);
+        string line = child!.Lines(LinePrefix, "the headless speed run").FirstOrDefault()
+            ?? throw new InvalidOperationException("the headless speed run printed no results");
+        var r = Result.Parse(line);
         string pinned = r.Threads == r.ThreadsOnOneCore
             ? $"in a child process started on core {core}: all {r.Threads} of its threads held there"
             : $"in a child process started on core {core}: {r.ThreadsOnOneCore} of its {r.Threads} threads held there";

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Skybolt.Game.Content;
 using Skybolt.Game.Content.Levels;
@@ -69,35 +68,19 @@ public static class LevelSurvey
         var slices = Enumerable.Range(0, children)
             .Select(c => rows.Where((_, i) => i % children == c).Select(r => r.SceneName).ToList())
             .ToList();
-        var runs = slices.Select(slice => StartChild(slice, quick)).ToList();
+        var runs = slices.Select(slice => SelfCommand.Start(quick, ChildOption, string.Join(',', slice))).ToList();
         var counts = new Dictionary<string, (double Objects, double Colliders)>();
         for (int c = 0; c < runs.Count; c++)
         {
-            using var p = runs[c].Process;
-            string output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            string errors = runs[c].Errors.Result;
-            if (p.ExitCode != 0) throw new InvalidOperationException($"the survey of {string.Join(", ", slices[c])} exited with {p.ExitCode}: {errors.Trim()}");
-            foreach (var line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            foreach (var line in runs[c].Lines(LinePrefix, $"the survey of {string.Join(", ", slices[c])}"))
             {
-                if (!line.StartsWith(LinePrefix, StringComparison.Ordinal)) continue;
-                var parts = line[LinePrefix.Length..].Split(' ');
+                var parts = line.Split(' ');
                 counts[parts[0]] = (double.Parse(parts[1], CultureInfo.InvariantCulture), double.Parse(parts[2], CultureInfo.InvariantCulture));
             }
         }
         var missing = rows.Where(r => !counts.ContainsKey(r.SceneName)).Select(r => r.SceneName).ToList();
         if (missing.Count > 0) throw new InvalidOperationException("the survey has no counts for " + string.Join(", ", missing));
         return rows.Select(r => new Busyness(r, counts[r.SceneName].Objects, counts[r.SceneName].Colliders)).ToList();
-    }
-
-    private static (Process Process, Task<string> Errors) StartChild(IReadOnlyList<string> levels, bool quick)
-    {
-        var info = SelfCommand.Info(ChildOption, string.Join(',', levels));
-        if (quick) info.ArgumentList.Add("--quick");
-        info.RedirectStandardOutput = true;
-        info.RedirectStandardError = true;
-        var p = Process.Start(info)!;
-        return (p, p.StandardError.ReadToEndAsync());
     }
 
     /// <summary>

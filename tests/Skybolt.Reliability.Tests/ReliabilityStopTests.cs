@@ -119,9 +119,10 @@ public sealed class ReliabilityStopTests : IDisposable
         Skip.If(skip is not null, skip);
         using var display = OwnDisplay.Start();
         var dir = _scratch.Path;
-        var config = Directory.CreateTempSubdirectory("skybolt-config-");
+        // The player's settings of this run, apart from its saves; removed however the test ends.
+        using var config = new ScratchDir();
         var (p, stdout, stderr) = Start(["--scene", "L1", "--data-dir", dir],
-            new Dictionary<string, string> { ["SKYBOLT_SAVE_BURST"] = "1", ["DISPLAY"] = display.Name, ["XDG_CONFIG_HOME"] = config.FullName });
+            new Dictionary<string, string> { ["SKYBOLT_SAVE_BURST"] = "1", ["DISPLAY"] = display.Name, ["XDG_CONFIG_HOME"] = config.Path });
         using (new TheProgram.Owned(p))
         {
             Assert.True(WaitFor(() => stdout.Count >= 30 && display.HasWindow("Skybolt"), 90_000), $"the window never played\n{stdout.Text()}\n{stderr.Text()}");
@@ -148,9 +149,8 @@ public sealed class ReliabilityStopTests : IDisposable
             AssertHoldsTheLastWrite(dir, stdout, end.ToString());
             var log = File.ReadAllText(Path.Combine(dir, "skybolt.log"));
             Assert.DoesNotContain("[Error]", log);
-            AssertNoPlaceOffTheScreen(config.FullName, end.ToString());
+            AssertNoPlaceOffTheScreen(config.Path, end.ToString());
         }
-        config.Delete(recursive: true);
     }
 
     /// <summary>A window the window system took away must not leave a place off the 1280x720 screen to open at next time.</summary>
