@@ -52,9 +52,8 @@ public sealed class CoreLanes
 
     public static CoreLanes Choose()
     {
-        if (!OperatingSystem.IsLinux()) return new CoreLanes(0, 0);
-        ulong mask = 0;
-        if (sched_getaffinity(0, sizeof(ulong), ref mask) != 0 || System.Numerics.BitOperations.PopCount(mask) < FewestForTwoLanes) return new CoreLanes(0, 0);
+        ulong mask = ThreadMask();
+        if (System.Numerics.BitOperations.PopCount(mask) < FewestForTwoLanes) return new CoreLanes(0, 0);
         ulong headless = 0, rest = mask;
         for (int i = 0; i < HeadlessCores; i++)
         {
@@ -87,20 +86,27 @@ public sealed class CoreLanes
     /// <summary>Holds the calling thread (and what it starts from now on) to the cores of <paramref name="mask"/>.</summary>
     public void Hold(ulong mask)
     {
-        if (!Split) return;
-        if (sched_setaffinity(0, sizeof(ulong), ref mask) != 0) throw new InvalidOperationException("could not choose the lane's cores");
+        if (Split) HoldThread(mask);
     }
 
     /// <summary>How many cores the calling thread may run on.</summary>
-    public static int CoresOfThisThread()
+    public static int CoresOfThisThread() => ThreadMask() is var mask and not 0 ? System.Numerics.BitOperations.PopCount(mask) : Environment.ProcessorCount;
+
+    /// <summary>The cores a thread of this process may run on (0, the calling thread); 0 where that cannot be asked (not Linux).</summary>
+    public static ulong ThreadMask(int thread = 0)
     {
         ulong mask = 0;
-        return OperatingSystem.IsLinux() && sched_getaffinity(0, sizeof(ulong), ref mask) == 0
-            ? System.Numerics.BitOperations.PopCount(mask)
-            : Environment.ProcessorCount;
+        return OperatingSystem.IsLinux() && sched_getaffinity(thread, sizeof(ulong), ref mask) == 0 ? mask : 0;
     }
 
-    // pid 0: the calling thread.
+    /// <summary>Holds the calling thread (and what it starts from now on) to the cores of <paramref name="mask"/> (Linux; elsewhere nothing).</summary>
+    public static void HoldThread(ulong mask)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        if (sched_setaffinity(0, sizeof(ulong), ref mask) != 0) throw new InvalidOperationException("could not hold the thread to its cores");
+    }
+
+    // pid 0: the calling thread; otherwise a thread id.
     [DllImport("libc", SetLastError = true)]
     private static extern int sched_setaffinity(int pid, nint size, ref ulong mask);
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 
 namespace Skybolt.Bench;
 
@@ -156,20 +155,10 @@ public static class HeadlessSpeed
     private static class OneCore
     {
         /// <summary>The lowest core the calling thread may use.</summary>
-        public static int Lowest()
-        {
-            ulong mask = 0;
-            if (!OperatingSystem.IsLinux() || sched_getaffinity(0, sizeof(ulong), ref mask) != 0 || mask == 0) return 0;
-            return System.Numerics.BitOperations.TrailingZeroCount(mask);
-        }
+        public static int Lowest() => CoreLanes.ThreadMask() is var mask and not 0 ? System.Numerics.BitOperations.TrailingZeroCount(mask) : 0;
 
         /// <summary>Holds the calling thread, and what it starts from now on, to the core.</summary>
-        public static void Hold(int core)
-        {
-            if (!OperatingSystem.IsLinux()) return;
-            ulong mask = 1UL << core;
-            if (sched_setaffinity(0, sizeof(ulong), ref mask) != 0) throw new InvalidOperationException($"could not hold the thread to core {core}");
-        }
+        public static void Hold(int core) => CoreLanes.HoldThread(1UL << core);
 
         /// <summary>This process's threads, and (out) how many of them may run on one core only.</summary>
         public static int Threads(out int onOneCore)
@@ -178,19 +167,8 @@ public static class HeadlessSpeed
             if (!OperatingSystem.IsLinux()) return 0;
             var tasks = Directory.GetDirectories("/proc/self/task");
             foreach (var task in tasks)
-            {
-                ulong mask = 0;
-                if (int.TryParse(Path.GetFileName(task), out int tid) && sched_getaffinity(tid, sizeof(ulong), ref mask) == 0
-                    && System.Numerics.BitOperations.PopCount(mask) == 1) onOneCore++;
-            }
+                if (int.TryParse(Path.GetFileName(task), out int tid) && System.Numerics.BitOperations.PopCount(CoreLanes.ThreadMask(tid)) == 1) onOneCore++;
             return tasks.Length;
         }
-
-        // pid 0: the calling thread; otherwise a thread id.
-        [DllImport("libc", SetLastError = true)]
-        private static extern int sched_setaffinity(int pid, nint size, ref ulong mask);
-
-        [DllImport("libc", SetLastError = true)]
-        private static extern int sched_getaffinity(int pid, nint size, ref ulong mask);
     }
 }

@@ -449,6 +449,7 @@ public sealed class UiLayer : IDisposable
     /// </summary>
     private sealed class CoverBuilder
     {
+        private readonly List<Box> _boxes = new();
         private readonly List<int> _edges = new();
         private readonly List<(int X0, int X1)> _spans = new();
         private readonly List<int> _open = new();
@@ -458,6 +459,7 @@ public sealed class UiLayer : IDisposable
         public void Build(Command[] commands, int count, int width, int height, List<Box> cover)
         {
             cover.Clear();
+            _boxes.Clear();
             _edges.Clear();
             _open.Clear();
             for (int i = 0; i < count; i++)
@@ -465,6 +467,7 @@ public sealed class UiLayer : IDisposable
                 if (commands[i].Live) continue;
                 var b = commands[i].Bounds.Clamped(width, height);
                 if (b.IsEmpty) continue;
+                _boxes.Add(b);
                 _edges.Add(b.Y0);
                 _edges.Add(b.Y1);
             }
@@ -474,11 +477,8 @@ public sealed class UiLayer : IDisposable
                 int top = _edges[e], bottom = _edges[e + 1];
                 if (bottom == top) continue;
                 _spans.Clear();
-                for (int i = 0; i < count; i++)
-                {
-                    var b = commands[i].Bounds.Clamped(width, height);
-                    if (!commands[i].Live && !b.IsEmpty && b.Y0 <= top && b.Y1 >= bottom) _spans.Add((b.X0, b.X1));
-                }
+                foreach (var b in _boxes)
+                    if (b.Y0 <= top && b.Y1 >= bottom) _spans.Add((b.X0, b.X1));
                 _spans.Sort(s_byStart);
                 _stillOpen.Clear();
                 int s = 0;
