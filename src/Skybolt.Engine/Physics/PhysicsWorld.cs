@@ -290,15 +290,6 @@ public sealed class PhysicsWorld
         BuildGrid(n);
         FindPairs(n);
 
-        // Movers are swept from here at the next step.
-        for (int i = 0; i < n; i++)
-        {
-            var c = _colliders[i];
-            if (c is null) continue;
-            bool moving = (_proxies[i].Flags & (FlagActive | FlagMoving)) == (FlagActive | FlagMoving);
-            c.EndStep(moving, _shapes[i].Center);
-        }
-
         // Pairs not seen touching in this step have separated.
         (_touching, _touchingNow) = (_touchingNow, _touching);
         _touchingNow.Clear();
