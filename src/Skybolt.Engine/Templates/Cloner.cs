@@ -159,6 +159,8 @@ internal static class Cloner
         public required FieldInfo[] Emptied;
         // Copied lists: filled again where they are with the template's items (see CopyFields).
         public required FieldInfo[] Lists;
+        // For each of the copied lists: whether its items go across as they are.
+        public required bool[] ListsAsIs;
         public void Apply(object used) => Copy(Blank, used);
 
         /// <summary>
@@ -170,11 +172,12 @@ internal static class Cloner
         {
             foreach (var f in Emptied)
                 if (f.GetValue(used) is not { } mine || mine.GetType() != f.GetValue(Blank)!.GetType()) return false;
-            foreach (var f in Lists)
+            for (int i = 0; i < Lists.Length; i++)
             {
+                var f = Lists[i];
                 if (f.GetValue(template) is not IList items) continue;
                 if (f.GetValue(used) is not IList mine || mine.GetType() != items.GetType()) return false;
-                if (items.Count > 0 && !CopiesAsIs(f.FieldType.GetGenericArguments()[0])) return false;
+                if (items.Count > 0 && !ListsAsIs[i]) return false;
             }
             return true;
         }
@@ -232,7 +235,14 @@ internal static class Cloner
         foreach (var f in emptied) body.Add(Expression.Call(Expression.Field(dst, f), f.FieldType.GetMethod("Clear", Type.EmptyTypes)!));
         body.Add(Expression.Empty());
         var copy = Expression.Lambda<Action<object, object>>(Expression.Block(new[] { src, dst }, body), from, to).Compile();
-        return new ResetPlan { Blank = blank, Copy = copy, Emptied = emptied.ToArray(), Lists = lists.ToArray() };
+        return new ResetPlan
+        {
+            Blank = blank,
+            Copy = copy,
+            Emptied = emptied.ToArray(),
+            Lists = lists.ToArray(),
+            ListsAsIs = lists.Select(static f => CopiesAsIs(f.FieldType.GetGenericArguments()[0])).ToArray(),
+        };
     });
 
     private static bool IsList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
