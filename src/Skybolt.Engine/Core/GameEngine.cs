@@ -569,27 +569,11 @@ public sealed class GameEngine : IDisposable
         foreach (var set in _tracked.Values) ((ITrackedSet)set).Compact();
     }
 
-    /// <summary>
-    /// Takes the destroyed behaviours out of a list in the order of going live, keeping the
-    /// order of the others: none stands before the first with <paramref name="from"/> or a later count.
-    /// </summary>
+    /// <summary>Takes the destroyed behaviours out of a list in the order of going live, keeping the order of the others.</summary>
     private static void RemoveDestroyed(List<Behaviour> list, long from)
     {
         if (from == long.MaxValue) return;
-        int lo = 0, hi = list.Count;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >>> 1;
-            if (list[mid].LiveSerial < from) lo = mid + 1;
-            else hi = mid;
-        }
-        int w = lo;
-        for (int r = lo; r < list.Count; r++)
-        {
-            var b = list[r];
-            if (!b.IsDestroyed) list[w++] = b;
-        }
-        list.RemoveRange(w, list.Count - w);
+        OrderedCompaction.RemoveGone(list, from, static b => b.LiveSerial, static b => b.IsDestroyed);
     }
 
     // ---- look-ups -------------------------------------------------------------------

@@ -411,6 +411,21 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Writes the cells the proxy's bounds cover into its record; returns how many there are.
+    /// A very large one's are written too, but only the hashed ones are read.
+    /// </summary>
+    private long SetCells(ref Proxy p)
+    {
+        p.X0 = CellOf(p.Min.X);
+        p.Y0 = CellOf(p.Min.Y);
+        p.Z0 = CellOf(p.Min.Z);
+        p.X1 = CellOf(p.Max.X);
+        p.Y1 = CellOf(p.Max.Y);
+        p.Z1 = CellOf(p.Max.Z);
+        return (long)(p.X1 - p.X0 + 1) * (p.Y1 - p.Y0 + 1) * (p.Z1 - p.Z0 + 1);
+    }
+
     private int CellOf(float v)
     {
         float f = MathF.Floor(v * _invCell);
@@ -459,16 +474,8 @@ public sealed class PhysicsWorld
             if ((p.Flags & (FlagActive | FlagMoving)) != FlagActive) continue;
             var c = _colliders[i]!;
             c.StaticShape = c.KeptShape.Generation;
-            int x0 = CellOf(p.Min.X), y0 = CellOf(p.Min.Y), z0 = CellOf(p.Min.Z);
-            int x1 = CellOf(p.Max.X), y1 = CellOf(p.Max.Y), z1 = CellOf(p.Max.Z);
-            long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
             // Its cells stay in its slot's record while it is in the hash: no step writes them for a static collider.
-            p.X0 = x0;
-            p.Y0 = y0;
-            p.Z0 = z0;
-            p.X1 = x1;
-            p.Y1 = y1;
-            p.Z1 = z1;
+            long cells = SetCells(ref p);
             if (cells > MaxCellsPerCollider)
             {
                 _largeStatics.Add(c);
@@ -476,7 +483,7 @@ public sealed class PhysicsWorld
             }
             _statics.Add(c);
             if (_staticEntries + cells > _staticEntryCell.Length) GrowStaticEntries(n, _staticEntries + (int)cells);
-            _staticEntries = AddEntries(_staticEntryCell, _staticEntryItem, _staticEntries, c, x0, y0, z0, x1, y1, z1);
+            _staticEntries = AddEntries(_staticEntryCell, _staticEntryItem, _staticEntries, c, p.X0, p.Y0, p.Z0, p.X1, p.Y1, p.Z1);
         }
         // Slots the last build used beyond this one's are let go, so a collider that left is not held on to.
         if (_staticEntries < _staticUsed) Array.Clear(_staticItem, _staticEntries, _staticUsed - _staticEntries);
@@ -503,7 +510,7 @@ public sealed class PhysicsWorld
             {
                 ref var p = ref _proxies[i];
                 if ((p.Flags & (FlagActive | FlagMoving)) != FlagActive) continue;
-                long cells = (long)(CellOf(p.Max.X) - CellOf(p.Min.X) + 1) * (CellOf(p.Max.Y) - CellOf(p.Min.Y) + 1) * (CellOf(p.Max.Z) - CellOf(p.Min.Z) + 1);
+                long cells = SetCells(ref p);
                 if (cells <= MaxCellsPerCollider) all += cells;
             }
             size = (int)Math.Max(size, Math.Max(4 * InitialCapacity, Math.Min(4 * all, 1 << 24)));
@@ -568,23 +575,15 @@ public sealed class PhysicsWorld
         {
             int i = _movers[m];
             ref var p = ref _proxies[i];
-            int x0 = CellOf(p.Min.X), y0 = CellOf(p.Min.Y), z0 = CellOf(p.Min.Z);
-            int x1 = CellOf(p.Max.X), y1 = CellOf(p.Max.Y), z1 = CellOf(p.Max.Z);
-            long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+            long cells = SetCells(ref p);
             if (cells > MaxCellsPerCollider)
             {
                 p.Flags |= FlagLarge;
                 _large[_largeCount++] = i;
                 continue;
             }
-            p.X0 = x0;
-            p.Y0 = y0;
-            p.Z0 = z0;
-            p.X1 = x1;
-            p.Y1 = y1;
-            p.Z1 = z1;
             if (_entryCount + cells > _entryItem.Length) GrowEntries(_entryCount + (int)cells);
-            _entryCount = AddEntries(_entryCell, _entryItem, _entryCount, i, x0, y0, z0, x1, y1, z1);
+            _entryCount = AddEntries(_entryCell, _entryItem, _entryCount, i, p.X0, p.Y0, p.Z0, p.X1, p.Y1, p.Z1);
         }
         _bucketCount = BucketsFor(_entryCount);
         if (_bucketStart.Length < _bucketCount + 1) _bucketStart = new int[_bucketCount + 1];

@@ -106,21 +106,8 @@ public sealed class Scene
             return;
         }
         if (from == int.MaxValue) return;
-        // In the order of places: skip the objects placed before the first that went.
-        int lo = 0, hi = _objects.Count;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >>> 1;
-            if (_objects[mid].PlacedIndex < from) lo = mid + 1;
-            else hi = mid;
-        }
-        int w = lo;
-        for (int r = lo; r < _objects.Count; r++)
-        {
-            var o = _objects[r];
-            if (!o.IsDestroyed && o.Scene is not null) _objects[w++] = o;
-        }
-        _objects.RemoveRange(w, _objects.Count - w);
+        // In the order of places: the objects placed before the first that went are skipped.
+        OrderedCompaction.RemoveGone(_objects, from, static o => o.PlacedIndex, static o => o.IsDestroyed || o.Scene is null);
     }
 
     public override string ToString() => $"{Name} ({BuildIndex})";
