@@ -259,8 +259,14 @@ public static class WindowBench
     {
         var args = new List<string> { "--objects", n.ToString(), "--frames", frames };
         args.AddRange(mode);
-        var line = Run(Info(exe, args.ToArray())).Split('\n').LastOrDefault(l => l.StartsWith("frame_ms="));
-        return line is not null && double.TryParse(line["frame_ms=".Length..].Trim(), CultureInfo.InvariantCulture, out double ms) ? ms : null;
+        return Printed(Run(Info(exe, args.ToArray())), "frame_ms=");
+    }
+
+    /// <summary>The number the bare loop printed after <paramref name="key"/> ("frame_ms=8.42"), or null when it printed none.</summary>
+    private static double? Printed(string output, string key)
+    {
+        var line = output.Split('\n').LastOrDefault(l => l.StartsWith(key, StringComparison.Ordinal));
+        return line is not null && double.TryParse(line[key.Length..].Trim(), CultureInfo.InvariantCulture, out double value) ? value : null;
     }
 
     // The desktop's own frame-time line at exit: "... whole frame 8.99 ms median, ... 6 draw calls for 2000 objects".
@@ -282,13 +288,8 @@ public static class WindowBench
     {
         var info = Info(exe, new[] { "--replay", drawList, "--frames", frames });
         info.Environment["LP_NUM_THREADS"] = "4";
-        var lines = Run(info).Split('\n');
-        double? Value(string key)
-        {
-            var line = lines.FirstOrDefault(l => l.StartsWith(key));
-            return line is not null && double.TryParse(line[key.Length..].Trim(), CultureInfo.InvariantCulture, out double ms) ? ms : null;
-        }
-        return Value("frame_ms=") is double median ? (median, Value("frame_p95_ms=") ?? double.NaN) : null;
+        string output = Run(info);
+        return Printed(output, "frame_ms=") is double median ? (median, Printed(output, "frame_p95_ms=") ?? double.NaN) : null;
     }
 
     /// <summary>A bare frame that only clears and shows itself, the renderer on 4 threads: what every screen pays before it draws anything.</summary>
@@ -296,8 +297,7 @@ public static class WindowBench
     {
         var info = Info(exe, new[] { "--empty", "--frames", frames });
         info.Environment["LP_NUM_THREADS"] = "4";
-        var line = Run(info).Split('\n').LastOrDefault(l => l.StartsWith("frame_ms="));
-        return line is not null && double.TryParse(line["frame_ms=".Length..].Trim(), CultureInfo.InvariantCulture, out double ms) ? ms : null;
+        return Printed(Run(info), "frame_ms=");
     }
 
     private static (double Median, double P95, string DrawCalls)? ScreenFrame(string exe, string scene, string frames, string drawList)
